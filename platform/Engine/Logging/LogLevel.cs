@@ -1,0 +1,8 @@
+namespace Frondix.Platform.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,81 @@
+namespace Frondix.Platform.Logging;
+
+/// <summary>
+/// The engine's log: lines kept exactly as given, written to standard output and, when a file is
+/// attached, to the log file. Recent lines stay readable in memory for tests and the dump.
+/// </summary>
+public sealed class Logger : IDisposable
+{
+    private readonly List<(LogLevel Level, string Text)> lines = new();
+    private readonly int keep;
+    private StreamWriter? file;
+
+    public Logger(int keep = 4096, bool toConsole = true)
+    {
+        this.keep = keep;
+        ToConsole = toConsole;
+    }
+
+    public bool ToConsole { get; set; }
+
+    /// <summary>Raised for every line after it is written; hosts and tests may listen.</summary>
+    public event Action<LogLevel, string>? LineWritten;
+
+    public IReadOnlyList<(LogLevel Level, string Text)> Lines => lines;
+
+    public int ErrorCount { get; private set; }
+
+    public void AttachFile(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        file?.Dispose();
+        file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+    }
+
+    public void Info(string text) => Write(LogLevel.Info, text);
+
+    public void Warning(string text) => Write(LogLevel.Warning, text);
+
+    public void Error(string text) => Write(LogLevel.Error, text);
+
+    public void Write(LogLevel level, string text)
+    {
+        if (level == LogLevel.Error)
+        {
+            ErrorCount++;
+        }
+
+        if (lines.Count >= keep)
+        {
+            lines.RemoveRange(0, keep / 2);
+        }
+
+        lines.Add((level, text));
+        if (ToConsole)
+        {
+            (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(text);
+        }
+
+        file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {level,-7} {text}");
+        LineWritten?.Invoke(level, text);
+    }
+
+    public bool Contains(string text)
+    {
+        foreach (var line in lines)
+        {
+            if (line.Text == text)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public void Dispose()
+    {
+        file?.Dispose();
+        file = null;
+    }
+}
