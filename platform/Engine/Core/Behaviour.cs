@@ -1,0 +1,117 @@
+using System.Collections;
+using Frondix.Platform.Devices;
+using Frondix.Platform.Input;
+using Frondix.Platform.Logging;
+using Frondix.Platform.Randomness;
+using Frondix.Platform.Timing;
+
+namespace Frondix.Platform.Core;
+
+/// <summary>
+/// A scene behaviour. The engine calls its moments in the fixed order of a frame; override what
+/// you need. Facilities of the engine are reachable through the shortcuts below.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool enabled = true;
+
+    internal bool Created;
+    internal bool HadFirstFrame;
+    internal bool FirstFramePending;
+    internal bool Active;
+    internal int Slot = -1;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+            {
+                return;
+            }
+
+            enabled = value;
+            if (Engine is { } engine && GameObject.IsLive && GameObject.ActiveInHierarchy)
+            {
+                engine.BehaviourActiveChanged(this, value);
+            }
+        }
+    }
+
+    public bool IsActiveAndEnabled => Active;
+
+    protected GameEngine Game => Engine ?? throw new InvalidOperationException($"{GetType().Name} is not live");
+
+    protected GameClock Time => Game.Time;
+
+    protected InputState Input => Game.Input;
+
+    protected SceneManager Scenes => Game.Scenes;
+
+    protected Logger Log => Game.Log;
+
+    protected GameRandom Random => Game.Random;
+
+    protected DeviceInfo Device => Game.Device;
+
+    protected internal virtual void OnCreated()
+    {
+    }
+
+    protected internal virtual void OnActivated()
+    {
+    }
+
+    protected internal virtual void OnDeactivated()
+    {
+    }
+
+    /// <summary>Runs once before the first per-frame step; a non-null routine is started as a frame routine.</summary>
+    protected internal virtual IEnumerator? OnFirstFrame() => null;
+
+    protected internal virtual void OnFrame()
+    {
+    }
+
+    protected internal virtual void OnAfterFrame()
+    {
+    }
+
+    protected internal virtual void OnSceneLoaded(int index)
+    {
+    }
+
+    protected internal virtual void OnQuit()
+    {
+    }
+
+    protected internal virtual void OnDestroyed()
+    {
+    }
+
+    /// <summary>Starts a frame routine owned by this behaviour; it runs to its first wait at once.</summary>
+    public Routine StartRoutine(IEnumerator routine) => Game.Routines.Start(this, routine);
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllRoutines() => Engine?.Routines.StopAll(this);
+
+    /// <summary>Calls the operation of this behaviour with that name after some seconds of game time.</summary>
+    public void Invoke(string operation, float seconds) => Game.DelayedCalls.Add(this, operation, seconds);
+
+    public void CancelInvoke() => Engine?.DelayedCalls.Cancel(this);
+
+    internal bool gameObjectDestroyed() => !IsAttached || GameObject.IsDestroyed;
+
+    internal override Component ShallowCopy()
+    {
+        var copy = (Behaviour)base.ShallowCopy();
+        copy.Created = false;
+        copy.HadFirstFrame = false;
+        copy.FirstFramePending = false;
+        copy.Active = false;
+        copy.Slot = -1;
+        return copy;
+    }
+}

@@ -1,0 +1,159 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Frondix.Platform.Core;
+
+/// <summary>
+/// Copies a whole hierarchy with its components. Fields are copied member-wise; references to
+/// objects or components inside the hierarchy point to their copies, arrays and lists are copied
+/// so clones never share mutable scene data.
+/// </summary>
+internal static class Cloner
+{
+    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+
+    public static SceneObject CloneHierarchy(SceneObject template)
+    {
+        var map = new CloneMap();
+        var copy = CopyObjects(template, null, map);
+        foreach (var (original, clone) in Pairs(template, copy))
+        {
+            for (var i = 0; i < original.Components.Count; i++)
+            {
+                RemapFields(clone.Components[i], map);
+            }
+        }
+
+        foreach (var (_, clone) in Pairs(template, copy))
+        {
+            foreach (var c in clone.Components)
+            {
+                c.OnCloned(map);
+            }
+        }
+
+        return copy;
+    }
+
+    private static SceneObject CopyObjects(SceneObject original, SceneObject? parent, CloneMap map)
+    {
+        var copy = new SceneObject(original.Name) { Tag = original.Tag };
+        copy.SetActiveSilently(original.ActiveSelf);
+        map.Add(original, copy);
+        map.Add(original.Transform, copy.Transform);
+        copy.Transform.CopyLocalFrom(original.Transform);
+        if (parent is not null)
+        {
+            copy.Transform.AttachChildSilently(parent.Transform);
+        }
+
+        foreach (var component in original.Components)
+        {
+            var c = component.ShallowCopy();
+            map.Add(component, c);
+            copy.AttachComponentSilently(c);
+        }
+
+        foreach (var child in original.Transform.Children)
+        {
+            CopyObjects(child.GameObject, copy, map);
+        }
+
+        return copy;
+    }
+
+    private static IEnumerable<(SceneObject Original, SceneObject Copy)> Pairs(SceneObject a, SceneObject b)
+    {
+        yield return (a, b);
+        for (var i = 0; i < a.Transform.Children.Count; i++)
+        {
+            foreach (var pair in Pairs(a.Transform.Children[i].GameObject, b.Transform.Children[i].GameObject))
+            {
+                yield return pair;
+            }
+        }
+    }
+
+    private static void RemapFields(Component component, CloneMap map)
+    {
+        foreach (var field in Fields(component.GetType()))
+        {
+            var value = field.GetValue(component);
+            if (value is null)
+            {
+                continue;
+            }
+
+            var remapped = RemapValue(value, map);
+            if (!ReferenceEquals(remapped, value))
+            {
+                field.SetValue(component, remapped);
+            }
+        }
+    }
+
+    private static object RemapValue(object value, CloneMap map)
+    {
+        switch (value)
+        {
+            case SceneObject or Component or Transform:
+                return map.TryRemap(value, out var copy) ? copy : value;
+            case Array array when !array.GetType().GetElementType()!.IsValueType || array.GetType().GetElementType() == typeof(string):
+            {
+                var copyArray = (Array)array.Clone();
+                for (var i = 0; i < copyArray.Length; i++)
+                {
+                    if (copyArray.GetValue(i) is { } item)
+                    {
+                        copyArray.SetValue(RemapValue(item, map), i);
+                    }
+                }
+
+                return copyArray;
+            }
+
+            case Array valueArray:
+                return valueArray.Clone();
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var copyList = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                foreach (var item in list)
+                {
+                    copyList.Add(item is null ? null : RemapValue(item, map));
+                }
+
+                return copyList;
+            }
+
+            default:
+                return value;
+        }
+    }
+
+    private static FieldInfo[] Fields(Type type)
+    {
+        lock (FieldCache)
+        {
+            if (FieldCache.TryGetValue(type, out var cached))
+            {
+                return cached;
+            }
+
+            var fields = new List<FieldInfo>();
+            for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+            {
+                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (!f.FieldType.IsPrimitive && !f.FieldType.IsEnum && f.FieldType != typeof(string))
+                    {
+                        fields.Add(f);
+                    }
+                }
+            }
+
+            cached = fields.ToArray();
+            FieldCache[type] = cached;
+            return cached;
+        }
+    }
+}

@@ -1,0 +1,474 @@
+using Frondix.Platform.Devices;
+using Frondix.Platform.Input;
+using Frondix.Platform.Logging;
+using Frondix.Platform.Randomness;
+using Frondix.Platform.Timing;
+
+namespace Frondix.Platform.Core;
+
+/// <summary>
+/// The world and its frame loop. One thread runs everything; a host (window, headless runner or test)
+/// fills the input and calls <see cref="Step"/> once per frame.
+/// </summary>
+public sealed class GameEngine : IDisposable
+{
+    private readonly List<SceneObject> objects = new();
+    private readonly List<Behaviour> behaviours = new();
+    private readonly List<Behaviour> firstFramePending = new();
+    private readonly List<SceneObject> destroyQueue = new();
+    private long serial;
+
+    public GameEngine(SceneCatalogue catalogue, EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Options = options;
+        Log = options.Log ?? new Logger();
+        Time = new GameClock(options.StartTick);
+        Random = new GameRandom(options.Seed ?? (int)options.StartTick);
+        Device = options.Device;
+        Scenes = new SceneManager(this, catalogue);
+        Routines = new RoutineScheduler(this);
+        DelayedCalls = new DelayedCalls(this);
+    }
+
+    public EngineOptions Options { get; }
+
+    public GameClock Time { get; }
+
+    public InputState Input { get; } = new();
+
+    public SceneManager Scenes { get; }
+
+    public Logger Log { get; }
+
+    public GameRandom Random { get; }
+
+    public DeviceInfo Device { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public DelayedCalls DelayedCalls { get; }
+
+    public string DataDir => Options.DataDir;
+
+    public bool QuitRequested { get; private set; }
+
+    public bool HasQuit { get; private set; }
+
+    public IReadOnlyList<SceneObject> LiveObjects => objects;
+
+    public int BehaviourCount => behaviours.Count;
+
+    /// <summary>A setting of the app (service URL, key), or null.</summary>
+    public string? Config(string key) => Options.Config.TryGetValue(key, out var v) ? v : null;
+
+    /// <summary>Loads the first scene at once, as a start-up single load.</summary>
+    public void Start(string? sceneName = null)
+    {
+        if (sceneName is null)
+        {
+            Scenes.Load(0);
+        }
+        else
+        {
+            Scenes.Load(sceneName);
+        }
+
+        ApplySceneLoads();
+    }
+
+    /// <summary>Runs one frame with the given real step (seconds); input must already be filled.</summary>
+    public void Step(float realStep)
+    {
+        Time.Advance(realStep);
+        FrameStarting?.Invoke();
+        UiEvents?.Invoke();
+
+        RunFirstFrames();
+        var count = behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = behaviours[i];
+            if (b.Active)
+            {
+                Guard(b, static x => x.OnFrame());
+            }
+        }
+
+        Routines.ResumeReady();
+        TweensAdvance?.Invoke();
+        DelayedCalls.RunDue();
+
+        count = behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = behaviours[i];
+            if (b.Active)
+            {
+                Guard(b, static x => x.OnAfterFrame());
+            }
+        }
+
+        ApplyDestroys();
+        ApplySceneLoads();
+        if (QuitRequested && !HasQuit)
+        {
+            Quit();
+        }
+    }
+
+    /// <summary>Raised at the start of a frame after the clock: completed transfers are published here.</summary>
+    public event Action? FrameStarting;
+
+    /// <summary>The UI dispatch of the frame, before any behaviour runs.</summary>
+    public event Action? UiEvents;
+
+    /// <summary>Tweens advance after the routines.</summary>
+    public event Action? TweensAdvance;
+
+    /// <summary>Raised when an object leaves the world, so systems can drop what belongs to it.</summary>
+    public event Action<SceneObject>? ObjectDestroyed;
+
+    /// <summary>Asks the application to quit at the end of the frame.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>The quit step of every live behaviour, once.</summary>
+    public void Quit()
+    {
+        if (HasQuit)
+        {
+            return;
+        }
+
+        HasQuit = true;
+        QuitRequested = true;
+        foreach (var b in behaviours.ToArray())
+        {
+            if (b.Active)
+            {
+                Guard(b, static x => x.OnQuit());
+            }
+        }
+    }
+
+    public void Dispose() => Log.Dispose();
+
+    internal void EnterWorld(SceneObject root)
+    {
+        var added = new List<SceneObject>();
+        Register(root, added);
+        var created = new List<Behaviour>();
+        foreach (var o in added)
+        {
+            foreach (var c in o.Components)
+            {
+                c.EnterWorld();
+                if (c is Behaviour b)
+                {
+                    created.Add(b);
+                }
+            }
+        }
+
+        foreach (var b in created)
+        {
+            b.Created = true;
+            Guard(b, static x => x.OnCreated());
+        }
+
+        foreach (var b in created)
+        {
+            if (!b.gameObjectDestroyed() && b.GameObject.ActiveInHierarchy && b.Enabled)
+            {
+                Activate(b);
+            }
+        }
+    }
+
+    internal void ComponentEntered(Component component, bool active)
+    {
+        component.EnterWorld();
+        if (component is not Behaviour b)
+        {
+            return;
+        }
+
+        AddBehaviour(b);
+        b.Created = true;
+        Guard(b, static x => x.OnCreated());
+        if (active && b.Enabled && !b.gameObjectDestroyed())
+        {
+            Activate(b);
+        }
+    }
+
+    internal void HierarchyActiveChanged(SceneObject target, bool active)
+    {
+        var list = new List<SceneObject>();
+        Collect(target, list, onlyActiveSelf: true);
+        foreach (var o in list)
+        {
+            foreach (var c in o.Components)
+            {
+                c.ActiveChanged(active);
+                if (c is Behaviour b && b.Enabled && b.Created)
+                {
+                    if (active)
+                    {
+                        Activate(b);
+                    }
+                    else
+                    {
+                        Deactivate(b);
+                    }
+                }
+            }
+        }
+    }
+
+    internal void BehaviourActiveChanged(Behaviour b, bool enabled)
+    {
+        if (enabled)
+        {
+            Activate(b);
+        }
+        else
+        {
+            Deactivate(b);
+        }
+    }
+
+    internal void QueueDestroy(SceneObject target) => destroyQueue.Add(target);
+
+    private void Register(SceneObject o, List<SceneObject> added)
+    {
+        if (o.IsLive)
+        {
+            return;
+        }
+
+        o.BindEngine(this);
+        o.Serial = ++serial;
+        objects.Add(o);
+        added.Add(o);
+        foreach (var c in o.Components)
+        {
+            if (c is Behaviour b)
+            {
+                AddBehaviour(b);
+            }
+        }
+
+        foreach (var child in o.Transform.Children)
+        {
+            Register(child.GameObject, added);
+        }
+    }
+
+    private void AddBehaviour(Behaviour b)
+    {
+        b.Slot = behaviours.Count;
+        behaviours.Add(b);
+    }
+
+    private void Activate(Behaviour b)
+    {
+        if (b.Active)
+        {
+            return;
+        }
+
+        b.Active = true;
+        Guard(b, static x => x.OnActivated());
+        if (!b.HadFirstFrame && !b.FirstFramePending && b.Active)
+        {
+            b.FirstFramePending = true;
+            firstFramePending.Add(b);
+        }
+    }
+
+    private void Deactivate(Behaviour b)
+    {
+        if (!b.Active)
+        {
+            return;
+        }
+
+        b.Active = false;
+        Routines.StopAll(b);
+        Guard(b, static x => x.OnDeactivated());
+    }
+
+    private void RunFirstFrames()
+    {
+        if (firstFramePending.Count == 0)
+        {
+            return;
+        }
+
+        var batch = firstFramePending.ToArray();
+        firstFramePending.Clear();
+        foreach (var b in batch)
+        {
+            b.FirstFramePending = false;
+            if (!b.Active || b.HadFirstFrame || b.gameObjectDestroyed())
+            {
+                continue;
+            }
+
+            b.HadFirstFrame = true;
+            try
+            {
+                if (b.OnFirstFrame() is { } routine)
+                {
+                    Routines.Start(b, routine);
+                }
+            }
+            catch (Exception e)
+            {
+                Report(b, e);
+            }
+        }
+    }
+
+    private void ApplyDestroys()
+    {
+        if (destroyQueue.Count == 0)
+        {
+            return;
+        }
+
+        while (destroyQueue.Count > 0)
+        {
+            var batch = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (var root in batch)
+            {
+                DestroyNow(root);
+            }
+        }
+
+        Compact();
+    }
+
+    private void DestroyNow(SceneObject root)
+    {
+        if (root.IsDestroyed)
+        {
+            return;
+        }
+
+        var list = new List<SceneObject>();
+        Collect(root, list, onlyActiveSelf: false);
+        foreach (var o in list)
+        {
+            foreach (var c in o.Components)
+            {
+                if (c is Behaviour b)
+                {
+                    Deactivate(b);
+                    CancelOwned(b);
+                    Guard(b, static x => x.OnDestroyed());
+                }
+            }
+        }
+
+        root.Transform.DetachSilently();
+        foreach (var o in list)
+        {
+            foreach (var c in o.Components)
+            {
+                c.LeaveWorld();
+            }
+
+            o.MarkDestroyed();
+            ObjectDestroyed?.Invoke(o);
+        }
+    }
+
+    private void CancelOwned(Behaviour b)
+    {
+        Routines.StopAll(b);
+        DelayedCalls.Cancel(b);
+    }
+
+    private void Compact()
+    {
+        objects.RemoveAll(static o => o.IsDestroyed);
+        behaviours.RemoveAll(static b => b.gameObjectDestroyed());
+        for (var i = 0; i < behaviours.Count; i++)
+        {
+            behaviours[i].Slot = i;
+        }
+    }
+
+    private void ApplySceneLoads()
+    {
+        while (Scenes.TakeRequest(out var index, out var additive))
+        {
+            if (!additive)
+            {
+                foreach (var o in objects.ToArray())
+                {
+                    if (o.Transform.Parent is null && !o.SurvivesLoads && !o.IsDestroyed)
+                    {
+                        DestroyNow(o);
+                    }
+                }
+
+                destroyQueue.Clear();
+                Compact();
+            }
+
+            var build = new SceneBuild(this);
+            try
+            {
+                Scenes.Catalogue[index]!.Build(build);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Scene '{Scenes.Catalogue[index]!.Name}' failed to build: {e}");
+            }
+
+            Scenes.Loaded(index, additive);
+            foreach (var root in build.Roots)
+            {
+                EnterWorld(root);
+            }
+
+            foreach (var b in behaviours.ToArray())
+            {
+                if (b.Active)
+                {
+                    Guard(b, x => x.OnSceneLoaded(index));
+                }
+            }
+        }
+    }
+
+    private static void Collect(SceneObject o, List<SceneObject> into, bool onlyActiveSelf)
+    {
+        into.Add(o);
+        foreach (var child in o.Transform.Children)
+        {
+            if (!onlyActiveSelf || child.GameObject.ActiveSelf)
+            {
+                Collect(child.GameObject, into, onlyActiveSelf);
+            }
+        }
+    }
+
+    private void Guard(Behaviour b, Action<Behaviour> step)
+    {
+        try
+        {
+            step(b);
+        }
+        catch (Exception e)
+        {
+            Report(b, e);
+        }
+    }
+
+    private void Report(Behaviour b, Exception e) => Log.Error($"{b}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+}

@@ -1,0 +1,63 @@
+using System.Collections;
+
+namespace Frondix.Platform.Core;
+
+/// <summary>A running frame routine. It belongs to the behaviour that started it.</summary>
+public sealed class Routine : ICompletion
+{
+    private readonly IEnumerator body;
+    private Wait? wait;
+    private bool waitsOneFrame;
+
+    internal Routine(Behaviour owner, IEnumerator body)
+    {
+        Owner = owner;
+        this.body = body;
+    }
+
+    public Behaviour Owner { get; }
+
+    public bool IsDone { get; private set; }
+
+    public void Stop() => IsDone = true;
+
+    /// <summary>Runs the routine up to its next wait; false once it has ended.</summary>
+    internal bool Advance(GameEngine engine)
+    {
+        if (IsDone)
+        {
+            return false;
+        }
+
+        if (!body.MoveNext())
+        {
+            IsDone = true;
+            return false;
+        }
+
+        switch (body.Current)
+        {
+            case null:
+                wait = null;
+                waitsOneFrame = true;
+                break;
+            case Wait w:
+                w.Begin(engine);
+                wait = w;
+                waitsOneFrame = false;
+                break;
+            case ICompletion completion:
+                wait = Wait.For(completion);
+                waitsOneFrame = false;
+                break;
+            default:
+                wait = null;
+                waitsOneFrame = true;
+                break;
+        }
+
+        return true;
+    }
+
+    internal bool Ready(GameEngine engine) => waitsOneFrame || wait is null || wait.IsOver(engine);
+}

@@ -1,0 +1,58 @@
+using System.Collections;
+
+namespace Frondix.Platform.Core;
+
+/// <summary>Keeps every running frame routine and resumes those whose wait is over.</summary>
+public sealed class RoutineScheduler
+{
+    private readonly GameEngine engine;
+    private readonly List<Routine> running = new();
+
+    internal RoutineScheduler(GameEngine engine) => this.engine = engine;
+
+    public int Count => running.Count;
+
+    internal Routine Start(Behaviour owner, IEnumerator body)
+    {
+        var routine = new Routine(owner, body);
+        if (!owner.IsActiveAndEnabled)
+        {
+            routine.Stop();
+            return routine;
+        }
+
+        if (routine.Advance(engine))
+        {
+            running.Add(routine);
+        }
+
+        return routine;
+    }
+
+    internal void StopAll(Behaviour owner)
+    {
+        foreach (var r in running)
+        {
+            if (ReferenceEquals(r.Owner, owner))
+            {
+                r.Stop();
+            }
+        }
+    }
+
+    /// <summary>Resumes ready routines; routines started during this pass wait for the next frame.</summary>
+    internal void ResumeReady()
+    {
+        var count = running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var r = running[i];
+            if (!r.IsDone && r.Ready(engine))
+            {
+                r.Advance(engine);
+            }
+        }
+
+        running.RemoveAll(static r => r.IsDone);
+    }
+}

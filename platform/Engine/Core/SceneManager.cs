@@ -1,0 +1,203 @@
+using System.Numerics;
+
+namespace Frondix.Platform.Core;
+
+/// <summary>
+/// Scenes and scene objects as the game sees them: loads by name (applied at the end of the frame),
+/// finding active objects, cloning, destroying, surviving loads and by-name messages.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly GameEngine engine;
+    private readonly Queue<(int Index, bool Additive)> requests = new();
+
+    internal SceneManager(GameEngine engine, SceneCatalogue catalogue)
+    {
+        this.engine = engine;
+        Catalogue = catalogue;
+    }
+
+    public SceneCatalogue Catalogue { get; }
+
+    /// <summary>The scene of the last single load, or null before the first.</summary>
+    public string? ActiveSceneName { get; private set; }
+
+    public int ActiveSceneIndex { get; private set; } = -1;
+
+    /// <summary>The most recent load, single or additive.</summary>
+    public SceneLoad? LastLoad { get; private set; }
+
+    public bool LoadPending => requests.Count > 0;
+
+    /// <summary>Asks for a load at the end of this frame; an unknown name logs an error and does nothing.</summary>
+    public void Load(string name, bool additive = false)
+    {
+        var index = Catalogue.IndexOf(name);
+        if (index < 0)
+        {
+            engine.Log.Error($"Scene '{name}' is not in the catalogue");
+            return;
+        }
+
+        requests.Enqueue((index, additive));
+    }
+
+    public void Load(int index, bool additive = false)
+    {
+        if (Catalogue[index] is null)
+        {
+            engine.Log.Error($"Scene index {index} is not in the catalogue");
+            return;
+        }
+
+        requests.Enqueue((index, additive));
+    }
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var o in engine.LiveObjects)
+        {
+            if (o.Tag == tag && !o.IsDestroyed && o.ActiveInHierarchy)
+            {
+                return o;
+            }
+        }
+
+        return null;
+    }
+
+    public SceneObject[] FindAllWithTag(string tag)
+    {
+        var found = new List<SceneObject>();
+        foreach (var o in engine.LiveObjects)
+        {
+            if (o.Tag == tag && !o.IsDestroyed && o.ActiveInHierarchy)
+            {
+                found.Add(o);
+            }
+        }
+
+        return found.ToArray();
+    }
+
+    public SceneObject? FindByName(string name)
+    {
+        foreach (var o in engine.LiveObjects)
+        {
+            if (o.Name == name && !o.IsDestroyed && o.ActiveInHierarchy)
+            {
+                return o;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The first live component of that type on an active object.</summary>
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (var o in engine.LiveObjects)
+        {
+            if (!o.IsDestroyed && o.ActiveInHierarchy && o.GetComponent<T>() is { } c)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Creates a live root object (or a child of a live parent).</summary>
+    public SceneObject Create(string name, SceneObject? parent = null)
+    {
+        var o = new SceneObject(name);
+        if (parent is not null)
+        {
+            o.Transform.AttachChildSilently(parent.Transform);
+        }
+
+        engine.EnterWorld(o);
+        return o;
+    }
+
+    /// <summary>Copies a whole hierarchy with its behaviours into the world, at a world position and rotation.</summary>
+    public SceneObject Clone(SceneObject template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
+    {
+        var copy = Cloner.CloneHierarchy(template);
+        if (parent is not null)
+        {
+            copy.Transform.AttachChildSilently(parent.Transform);
+        }
+
+        copy.Transform.Position = position;
+        copy.Transform.Rotation = rotation;
+        engine.EnterWorld(copy);
+        return copy;
+    }
+
+    /// <summary>Copies a hierarchy keeping the template's local placement under the given parent.</summary>
+    public SceneObject Clone(SceneObject template, SceneObject? parent = null)
+    {
+        var copy = Cloner.CloneHierarchy(template);
+        if (parent is not null)
+        {
+            copy.Transform.AttachChildSilently(parent.Transform);
+        }
+
+        engine.EnterWorld(copy);
+        return copy;
+    }
+
+    /// <summary>Destroys the object with its children at the end of this frame.</summary>
+    public void Destroy(SceneObject? target)
+    {
+        if (target is null || target.DestroyRequested || target.IsDestroyed)
+        {
+            return;
+        }
+
+        target.DestroyRequested = true;
+        engine.QueueDestroy(target);
+    }
+
+    public void MarkSurvivesLoads(SceneObject target)
+    {
+        var root = target;
+        while (root.Transform.Parent is { } p)
+        {
+            root = p.GameObject;
+        }
+
+        root.SurvivesLoads = true;
+    }
+
+    /// <summary>Calls every behaviour of the object with an operation of that name; false when none did.</summary>
+    public bool SendMessage(SceneObject? target, string operation) => Messenger.Send(target, operation, null, false);
+
+    public bool SendMessage(SceneObject? target, string operation, object? argument) => Messenger.Send(target, operation, argument, true);
+
+    internal bool TakeRequest(out int index, out bool additive)
+    {
+        if (requests.Count == 0)
+        {
+            index = -1;
+            additive = false;
+            return false;
+        }
+
+        (index, additive) = requests.Dequeue();
+        return true;
+    }
+
+    internal void Loaded(int index, bool additive)
+    {
+        var name = Catalogue[index]!.Name;
+        if (!additive)
+        {
+            ActiveSceneName = name;
+            ActiveSceneIndex = index;
+        }
+
+        LastLoad = new SceneLoad(index, name, additive);
+    }
+}

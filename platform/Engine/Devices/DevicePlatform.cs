@@ -1,0 +1,8 @@
+namespace Frondix.Platform.Devices;
+
+public enum DevicePlatform
+{
+    Desktop,
+    Android,
+    IOS,
+}
