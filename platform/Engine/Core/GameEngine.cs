@@ -1,7 +1,9 @@
 using Frondix.Platform.Devices;
 using Frondix.Platform.Input;
 using Frondix.Platform.Logging;
+using Frondix.Platform.Net;
 using Frondix.Platform.Randomness;
+using Frondix.Platform.Storage;
 using Frondix.Platform.Timing;
 
 namespace Frondix.Platform.Core;
@@ -29,6 +31,8 @@ public sealed class GameEngine : IDisposable
         Scenes = new SceneManager(this, catalogue);
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCalls(this);
+        Settings = new StoredSettings(options.DataDir, Log);
+        Http = new HttpFacility(Log);
     }
 
     public EngineOptions Options { get; }
@@ -48,6 +52,12 @@ public sealed class GameEngine : IDisposable
     public RoutineScheduler Routines { get; }
 
     public DelayedCalls DelayedCalls { get; }
+
+    /// <summary>The player's stored settings, one file in the data folder.</summary>
+    public StoredSettings Settings { get; }
+
+    /// <summary>HTTP transfers; their completion is published at the start of a frame.</summary>
+    public HttpFacility Http { get; }
 
     public string DataDir => Options.DataDir;
 
@@ -81,6 +91,7 @@ public sealed class GameEngine : IDisposable
     public void Step(float realStep)
     {
         Time.Advance(realStep);
+        Http.PublishCompleted();
         FrameStarting?.Invoke();
         UiEvents?.Invoke();
 
@@ -151,7 +162,11 @@ public sealed class GameEngine : IDisposable
         }
     }
 
-    public void Dispose() => Log.Dispose();
+    public void Dispose()
+    {
+        Http.Dispose();
+        Log.Dispose();
+    }
 
     internal void EnterWorld(SceneObject root)
     {

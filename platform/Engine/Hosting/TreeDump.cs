@@ -1,0 +1,52 @@
+using System.Globalization;
+using System.Text;
+using Frondix.Platform.Core;
+
+namespace Frondix.Platform.Hosting;
+
+/// <summary>Prints the tree of active objects with their positions and the texts their components show.</summary>
+public static class TreeDump
+{
+    public static string Write(GameEngine engine)
+    {
+        var sb = new StringBuilder();
+        sb.Append(CultureInfo.InvariantCulture, $"scene {engine.Scenes.ActiveSceneName} frame {engine.Time.FrameCount} time {engine.Time.Time:0.000}\n");
+        foreach (var o in engine.LiveObjects)
+        {
+            if (o.Transform.Parent is null && o.ActiveInHierarchy)
+            {
+                Write(o, 0, sb);
+            }
+        }
+
+        return sb.ToString();
+    }
+
+    private static void Write(SceneObject o, int depth, StringBuilder sb)
+    {
+        var p = o.Transform.Position;
+        sb.Append(' ', depth * 2).Append(o.Name);
+        if (o.Tag != "Untagged")
+        {
+            sb.Append(" [").Append(o.Tag).Append(']');
+        }
+
+        sb.Append(CultureInfo.InvariantCulture, $" ({p.X:0.##}, {p.Y:0.##})");
+        foreach (var c in o.Components)
+        {
+            if (c.DumpText is { } text)
+            {
+                sb.Append(" \"").Append(text.Replace("\n", "\\n")).Append('"');
+            }
+        }
+
+        sb.Append('\n');
+        foreach (var child in o.Transform.Children)
+        {
+            if (child.GameObject.ActiveSelf)
+            {
+                Write(child.GameObject, depth + 1, sb);
+            }
+        }
+    }
+}
