@@ -8,6 +8,7 @@ public sealed class Routine : ICompletion
     private readonly IEnumerator body;
     private Wait? wait;
     private bool waitsOneFrame;
+    private long advancedInFrame = -1;
 
     internal Routine(Behaviour owner, IEnumerator body)
     {
@@ -29,6 +30,7 @@ public sealed class Routine : ICompletion
             return false;
         }
 
+        advancedInFrame = engine.Time.FrameCount;
         if (!body.MoveNext())
         {
             IsDone = true;
@@ -59,5 +61,7 @@ public sealed class Routine : ICompletion
         return true;
     }
 
-    internal bool Ready(GameEngine engine) => waitsOneFrame || wait is null || wait.IsOver(engine);
+    // Every wait lasts at least until the next frame, even when it was begun in this frame's earlier steps.
+    internal bool Ready(GameEngine engine) =>
+        engine.Time.FrameCount > advancedInFrame && (waitsOneFrame || wait is null || wait.IsOver(engine));
 }

@@ -1,0 +1,126 @@
+using System.Collections;
+using Frondix.Platform.Core;
+
+namespace Frondix.Platform.Tests.Core;
+
+public sealed class FrameOrderTests
+{
+    [Fact]
+    public void A_frame_runs_first_frame_per_frame_routines_after_all_destroys_then_loads()
+    {
+        var journal = new List<string>();
+        Recorder? a = null;
+        var second = new LambdaScene("Second", s => s.Object("b").Add(new Recorder { journal = journal, label = "b" }));
+        var first = new LambdaScene("First", s =>
+        {
+            a = s.Object("a").Add(new Recorder
+            {
+                journal = journal,
+                label = "a",
+                firstFrame = r => Steps(r),
+            });
+        });
+        using var f = new EngineFixture(first, second);
+        Assert.Equal(new[] { "a.created", "a.activated", "a.loaded0" }, journal);
+
+        journal.Clear();
+        f.Host.StepFrame();
+        Assert.Equal(new[] { "a.first", "a.routine0", "a.frame", "a.after" }, journal);
+
+        journal.Clear();
+        a!.onFrame = r =>
+        {
+            f.Engine.Scenes.Load("Second");
+            f.Engine.Scenes.Destroy(r.GameObject);
+        };
+        f.Host.StepFrame();
+        Assert.Equal(
+            new[] { "a.frame", "a.routine1", "a.after", "a.deactivated", "a.destroyed", "b.created", "b.activated", "b.loaded1" },
+            journal);
+        Assert.True(a.GameObject.IsDestroyed);
+        Assert.Equal("Second", f.Engine.Scenes.ActiveSceneName);
+
+        static IEnumerator Steps(Recorder r)
+        {
+            r.journal.Add("a.routine0");
+            yield return null;
+            r.journal.Add("a.routine1");
+        }
+    }
+
+    [Fact]
+    public void An_object_created_during_a_frame_gets_its_first_per_frame_step_next_frame()
+    {
+        var journal = new List<string>();
+        using var f = EngineFixture.With(s => s.Object("spawner").Add(new Recorder
+        {
+            journal = journal,
+            label = "s",
+            onFrame = r =>
+            {
+                if (r.Engine!.Time.FrameCount == 1)
+                {
+                    r.GameObject.CreateChild("late").Add(new Recorder { journal = journal, label = "late" });
+                }
+            },
+        }));
+        f.Host.StepFrame();
+        Assert.DoesNotContain("late.frame", journal);
+        Assert.Contains("late.created", journal);
+        f.Host.StepFrame();
+        Assert.Equal(new[] { "late.first", "late.frame" }, journal.Where(j => j.StartsWith("late.f")).ToArray());
+    }
+
+    [Fact]
+    public void Single_load_keeps_survivors_and_every_live_behaviour_gets_the_after_load_step()
+    {
+        var journal = new List<string>();
+        Recorder? keeper = null;
+        var home = new LambdaScene("Home", s =>
+        {
+            keeper = s.Object("keeper").Add(new Recorder { journal = journal, label = "k" });
+            s.Object("gone").Add(new Recorder { journal = journal, label = "g" });
+        });
+        var next = new LambdaScene("Next", s => s.Object("n"));
+        using var f = new EngineFixture(home, next);
+        f.Engine.Scenes.MarkSurvivesLoads(keeper!.GameObject);
+        f.Engine.Scenes.Load("Next");
+        f.Host.StepFrame();
+        Assert.False(keeper.GameObject.IsDestroyed);
+        Assert.Contains("g.destroyed", journal);
+        Assert.Equal(2, keeper.SceneLoads);
+
+        f.Engine.Scenes.Load("Home", additive: true);
+        f.Host.StepFrame();
+        Assert.NotNull(f.Engine.Scenes.FindByName("n"));
+        Assert.Equal("Next", f.Engine.Scenes.ActiveSceneName);
+        Assert.True(f.Engine.Scenes.LastLoad!.Value.Additive);
+    }
+
+    [Fact]
+    public void Deactivating_stops_the_routines_and_reactivating_does_not_repeat_the_first_frame()
+    {
+        var journal = new List<string>();
+        Recorder? r = null;
+        using var f = EngineFixture.With(s => r = s.Object("o").Add(new Recorder { journal = journal, firstFrame = Forever }));
+        f.Host.StepFrames(2);
+        r!.GameObject.SetActive(false);
+        journal.Clear();
+        f.Host.StepFrames(3);
+        Assert.Empty(journal);
+        Assert.Equal(0, f.Engine.Routines.Count);
+
+        r.GameObject.SetActive(true);
+        f.Host.StepFrame();
+        Assert.Equal(new[] { "r.activated", "r.frame", "r.after" }, journal);
+
+        static IEnumerator Forever(Recorder rec)
+        {
+            while (true)
+            {
+                rec.journal.Add("tick");
+                yield return null;
+            }
+        }
+    }
+}
