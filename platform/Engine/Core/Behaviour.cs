@@ -2,8 +2,10 @@ using System.Collections;
 using Frondix.Platform.Devices;
 using Frondix.Platform.Input;
 using Frondix.Platform.Logging;
+using Frondix.Platform.Physics;
 using Frondix.Platform.Randomness;
 using Frondix.Platform.Timing;
+using Frondix.Platform.Tweening;
 
 namespace Frondix.Platform.Core;
 
@@ -54,6 +56,10 @@ public abstract class Behaviour : Component
     protected GameRandom Random => Game.Random;
 
     protected DeviceInfo Device => Game.Device;
+
+    protected TweenRunner Tweens => Game.Tweens;
+
+    protected Physics2D Physics => Game.Physics;
 
     protected internal virtual void OnCreated()
     {

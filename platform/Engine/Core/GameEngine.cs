@@ -2,9 +2,11 @@ using Frondix.Platform.Devices;
 using Frondix.Platform.Input;
 using Frondix.Platform.Logging;
 using Frondix.Platform.Net;
+using Frondix.Platform.Physics;
 using Frondix.Platform.Randomness;
 using Frondix.Platform.Storage;
 using Frondix.Platform.Timing;
+using Frondix.Platform.Tweening;
 
 namespace Frondix.Platform.Core;
 
@@ -33,6 +35,7 @@ public sealed class GameEngine : IDisposable
         DelayedCalls = new DelayedCalls(this);
         Settings = new StoredSettings(options.DataDir, Log);
         Http = new HttpFacility(Log);
+        Tweens = new TweenRunner(this);
     }
 
     public EngineOptions Options { get; }
@@ -58,6 +61,10 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>HTTP transfers; their completion is published at the start of a frame.</summary>
     public HttpFacility Http { get; }
+
+    public TweenRunner Tweens { get; }
+
+    public Physics2D Physics { get; } = new();
 
     public string DataDir => Options.DataDir;
 

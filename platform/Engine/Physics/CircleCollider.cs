@@ -1,0 +1,23 @@
+using System.Numerics;
+
+namespace Frondix.Platform.Physics;
+
+/// <summary>
+/// A circle around a local offset. Under a non-uniform scale the circle would become an ellipse;
+/// it is taken as the circle of the largest axis scale instead, so it never misses a touch of the
+/// ellipse and may report one slightly outside its narrow sides.
+/// </summary>
+public sealed class CircleCollider : Collider
+{
+    public Vector2 Offset { get; set; }
+
+    public float Radius { get; set; } = 0.5f;
+
+    internal override bool OverlapsCircle(Vector2 centre, float radius, Physics2D physics)
+    {
+        var m = Transform.LocalToWorld;
+        var scale = MathF.Max(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
+        var reach = Radius * scale + radius;
+        return Vector2.DistanceSquared(ToWorld(m, Offset), centre) <= reach * reach;
+    }
+}

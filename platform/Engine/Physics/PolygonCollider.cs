@@ -1,0 +1,22 @@
+using System.Numerics;
+
+namespace Frondix.Platform.Physics;
+
+/// <summary>A polygon through local points, in order; it may be concave.</summary>
+public sealed class PolygonCollider : Collider
+{
+    public Vector2[] Points { get; set; } = [];
+
+    internal override bool OverlapsCircle(Vector2 centre, float radius, Physics2D physics)
+    {
+        var points = Points;
+        var m = Transform.LocalToWorld;
+        var world = physics.Scratch(points.Length);
+        for (var i = 0; i < points.Length; i++)
+        {
+            world[i] = ToWorld(m, points[i]);
+        }
+
+        return Polygon2D.TouchesCircle(world, centre, radius);
+    }
+}

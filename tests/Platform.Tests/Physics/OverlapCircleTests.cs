@@ -1,0 +1,108 @@
+using System.Numerics;
+using Frondix.Platform.Core;
+using Frondix.Platform.Physics;
+
+namespace Frondix.Platform.Tests.Physics;
+
+public class OverlapCircleTests
+{
+    private const float Small = 0.01f;
+
+    [Theory]
+    [InlineData(1.35f, 0f, true)]
+    [InlineData(1.45f, 0f, false)]
+    [InlineData(0.95f, 0.95f, false)]
+    [InlineData(0.1f, 1.3f, true)]
+    public void BoxTurnedByFortyFiveDegrees(float x, float y, bool hit)
+    {
+        // A 2 × 2 box turned 45°: its corners reach √2 ≈ 1.414 along the axes.
+        var (engine, _) = WorldWith(o =>
+        {
+            o.Transform.LocalEulerAngles = new Vector3(0f, 0f, 45f);
+            return o.Add(new BoxCollider { Size = new Vector2(2f, 2f) });
+        });
+
+        Assert.Equal(hit, engine.Physics.OverlapCircle(new Vector2(x, y), Small) is not null);
+    }
+
+    [Theory]
+    [InlineData(4.4f, 1f, 0f, true)]
+    [InlineData(4.6f, 1f, 0f, false)]
+    [InlineData(4.9f, 1f, 0.5f, true)]
+    public void CircleUnderAScaledParent(float x, float y, float radius, bool hit)
+    {
+        // Radius 0.5 under a parent scaled 3 × 1 at (3, 1): the widest reach is 1.5.
+        var (engine, _) = WorldWith(o =>
+        {
+            o.Transform.LocalScale = new Vector3(3f, 1f, 1f);
+            o.Position = new Vector3(3f, 1f, 0f);
+            var child = o.CreateChild("Circle");
+            return child.Add(new CircleCollider { Radius = 0.5f });
+        });
+
+        Assert.Equal(hit, engine.Physics.OverlapCircle(new Vector2(x, y), radius) is not null);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 2.5f, 0.01f, true)]
+    [InlineData(2.5f, 2.5f, 0.01f, false)]
+    [InlineData(1.5f, 2.5f, 0.6f, true)]
+    [InlineData(1.5f, 2.5f, 0.4f, false)]
+    [InlineData(2.5f, 0.5f, 0.01f, true)]
+    [InlineData(-0.5f, 0.5f, 0.4f, false)]
+    public void ConcavePolygonLeavesItsNotchOpen(float x, float y, float radius, bool hit)
+    {
+        // An L: the square 0..3 without the notch 1..3 × 1..3.
+        Vector2[] points = [new(0f, 0f), new(3f, 0f), new(3f, 1f), new(1f, 1f), new(1f, 3f), new(0f, 3f)];
+        var (engine, _) = WorldWith(o => o.Add(new PolygonCollider { Points = points }));
+
+        Assert.Equal(hit, engine.Physics.OverlapCircle(new Vector2(x, y), radius) is not null);
+    }
+
+    [Fact]
+    public void InactiveDisabledAndDestroyedCollidersAreIgnored()
+    {
+        SceneObject parent = null!;
+        var (engine, collider) = WorldWith(o =>
+        {
+            parent = o;
+            return o.CreateChild("Child").Add(new CircleCollider { Radius = 1f });
+        });
+        var centre = Vector2.Zero;
+        Assert.Same(collider, engine.Physics.OverlapCircle(centre, Small));
+
+        parent.SetActive(false);
+        Assert.Null(engine.Physics.OverlapCircle(centre, Small));
+        parent.SetActive(true);
+        collider.Enabled = false;
+        Assert.Null(engine.Physics.OverlapCircle(centre, Small));
+        collider.Enabled = true;
+
+        engine.Scenes.Destroy(parent);
+        engine.Frames(1);
+        Assert.Null(engine.Physics.OverlapCircle(centre, Small));
+        Assert.Equal(0, engine.Physics.ColliderCount);
+    }
+
+    [Fact]
+    public void OverlapAllFindsEveryTouchedColliderOfClonesToo()
+    {
+        var (engine, collider) = WorldWith(o => o.Add(new BoxCollider { Size = new Vector2(1f, 1f) }));
+        var copy = engine.Scenes.Clone(collider.GameObject, new Vector3(0.8f, 0f, 0f), Quaternion.Identity);
+        engine.Scenes.Clone(collider.GameObject, new Vector3(5f, 0f, 0f), Quaternion.Identity);
+        var found = new List<Collider> { collider };
+
+        var count = engine.Physics.OverlapCircleAll(new Vector2(0.4f, 0f), 0.05f, found);
+
+        Assert.Equal(2, count);
+        Assert.Contains(collider, found);
+        Assert.Contains(copy.GetComponent<Collider>()!, found);
+    }
+
+    private static (GameEngine Engine, Collider Collider) WorldWith(Func<SceneObject, Collider> make)
+    {
+        Collider collider = null!;
+        var engine = TestWorld.Start(scene => collider = make(scene.Object("Shape")));
+        return (engine, collider);
+    }
+}
