@@ -1,10 +1,11 @@
 using System.Numerics;
 using Frondix.Platform.Core;
 using Frondix.Platform.Physics;
+using Frondix.Platform.Tests.Core;
 
 namespace Frondix.Platform.Tests.Physics;
 
-public class OverlapCircleTests
+public sealed class OverlapCircleTests : IDisposable
 {
     private const float Small = 0.01f;
 
@@ -79,7 +80,7 @@ public class OverlapCircleTests
         collider.Enabled = true;
 
         engine.Scenes.Destroy(parent);
-        engine.Frames(1);
+        fixture!.Host.StepFrame();
         Assert.Null(engine.Physics.OverlapCircle(centre, Small));
         Assert.Equal(0, engine.Physics.ColliderCount);
     }
@@ -99,10 +100,14 @@ public class OverlapCircleTests
         Assert.Contains(copy.GetComponent<Collider>()!, found);
     }
 
-    private static (GameEngine Engine, Collider Collider) WorldWith(Func<SceneObject, Collider> make)
+    private EngineFixture? fixture;
+
+    public void Dispose() => fixture?.Dispose();
+
+    private (GameEngine Engine, Collider Collider) WorldWith(Func<SceneObject, Collider> make)
     {
         Collider collider = null!;
-        var engine = TestWorld.Start(scene => collider = make(scene.Object("Shape")));
-        return (engine, collider);
+        fixture = EngineFixture.With(scene => collider = make(scene.Object("Shape")));
+        return (fixture.Engine, collider);
     }
 }

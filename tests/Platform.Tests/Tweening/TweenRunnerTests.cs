@@ -1,12 +1,16 @@
 using System.Numerics;
 using Frondix.Platform.Animation;
 using Frondix.Platform.Core;
+using Frondix.Platform.Hosting;
+using Frondix.Platform.Tests.Core;
 using Frondix.Platform.Tweening;
 
 namespace Frondix.Platform.Tests.Tweening;
 
-public class TweenRunnerTests
+public sealed class TweenRunnerTests : IDisposable
 {
+    private EngineFixture? fixture;
+    private HeadlessHost host = null!;
     private SceneObject a = null!;
     private SceneObject b = null!;
 
@@ -17,19 +21,19 @@ public class TweenRunnerTests
         var completed = 0;
         var tween = engine.Tweens.Move(a, new Vector3(10f, 0f, 0f), 1f).SetEase(Ease.Linear).SetDelay(0.5f).OnComplete(() => completed++);
 
-        engine.Frames(15);
+        host.StepFrames(15);
         Assert.Equal(Vector3.Zero, a.Position);
         Assert.True(engine.Tweens.IsTweening(a));
         a.Position = new Vector3(5f, 0f, 0f);
 
-        engine.Frames(45);
+        host.StepFrames(45);
         Assert.Equal(7.5f, a.Position.X, 3);
 
-        engine.Frames(29);
+        host.StepFrames(29);
         Assert.True(tween.IsActive);
         Assert.Equal(0, completed);
 
-        engine.Frames(1);
+        host.StepFrames(1);
         Assert.Equal(new Vector3(10f, 0f, 0f), a.Position);
         Assert.Equal(1, completed);
         Assert.False(tween.IsActive);
@@ -45,7 +49,7 @@ public class TweenRunnerTests
         engine.Tweens.MoveX(b, 1f, 1f).SetEase(Ease.Linear);
         engine.Time.TimeScale = 0f;
 
-        engine.Frames(30);
+        host.StepFrames(30);
 
         Assert.Equal(0.5f, a.Position.X, 3);
         Assert.Equal(0f, b.Position.X);
@@ -60,11 +64,11 @@ public class TweenRunnerTests
         var plain = engine.Tweens.MoveX(a, 1f, 1f).SetEase(Ease.Linear).OnComplete(() => completed.Add("plain"));
         var finished = engine.Tweens.Scale(b, new Vector3(2f), 1f).OnComplete(() => completed.Add("finished"));
         engine.Tweens.MoveY(b, 3f, 1f).SetDelay(5f).OnComplete(() => completed.Add("delayed"));
-        engine.Frames(30);
+        host.StepFrames(30);
 
         plain.Kill();
         engine.Tweens.KillAll(b, complete: true);
-        engine.Frames(60);
+        host.StepFrames(60);
 
         Assert.Equal(0.5f, a.Position.X, 3);
         Assert.Equal(new Vector3(2f), b.Transform.LocalScale);
@@ -98,12 +102,12 @@ public class TweenRunnerTests
         var steps = 0;
         var completed = false;
         var tween = engine.Tweens.Value(a, 0f, 1f, 1f, _ => steps++).OnComplete(() => completed = true);
-        engine.Frames(10);
+        host.StepFrames(10);
 
         engine.Scenes.Destroy(a);
-        engine.Frames(1);
+        host.StepFrames(1);
         var seen = steps;
-        engine.Frames(60);
+        host.StepFrames(60);
 
         Assert.Equal(seen, steps);
         Assert.False(completed);
@@ -118,12 +122,12 @@ public class TweenRunnerTests
         var engine = World();
         var stale = engine.Tweens.MoveX(a, 1f, 1f);
         stale.Kill();
-        engine.Frames(1);
+        host.StepFrames(1);
 
         var fresh = engine.Tweens.MoveX(b, 1f, 1f).SetEase(Ease.Linear);
         stale.Kill(complete: true);
         stale.SetDelay(10f).SetRealTime(false);
-        engine.Frames(30);
+        host.StepFrames(30);
 
         Assert.False(stale.IsActive);
         Assert.True(fresh.IsActive);
@@ -140,14 +144,14 @@ public class TweenRunnerTests
         var overshoot = new AnimationCurve(new Keyframe(0f, 0f, 3f, 3f), new Keyframe(1f, 1f, 3f, 3f));
         engine.Tweens.Value(a, 0f, 10f, 1f, v => value = v).SetEase(overshoot).SetLoops(2, LoopType.Yoyo);
 
-        engine.Frames(15);
+        host.StepFrames(15);
         Assert.Equal(10f * overshoot.Evaluate(0.25f), value, 3);
         Assert.True(value > 2.5f);
 
-        engine.Frames(75);
+        host.StepFrames(75);
         Assert.Equal(10f * overshoot.Evaluate(0.5f), value, 3);
 
-        engine.Frames(30);
+        host.StepFrames(30);
         Assert.Equal(0f, value, 3);
         Assert.Equal(0, engine.Tweens.Count);
     }
@@ -161,23 +165,30 @@ public class TweenRunnerTests
         engine.Tweens.RotateRect(rect, 90f, 0.5f).SetRelative();
         engine.Tweens.Fade(rect, 1f, 0.5f).SetEase(Ease.Linear);
         engine.Time.TimeScale = 0f;
-        engine.Frames(30);
+        host.StepFrames(30);
         Assert.Equal(new Vector2(0f, 90f), rect.AnchoredPosition);
         Assert.Equal(0.2f, rect.Alpha, 4);
 
         engine.Time.TimeScale = 1f;
-        engine.Frames(15);
+        host.StepFrames(15);
         Assert.Equal(0.6f, rect.Alpha, 3);
-        engine.Frames(15);
+        host.StepFrames(15);
         Assert.Equal(120f, rect.RotationZ, 3);
         Assert.False(engine.Tweens.IsTweening(a));
     }
 
-    private GameEngine World() => TestWorld.Start(scene =>
+    public void Dispose() => fixture?.Dispose();
+
+    private GameEngine World()
     {
-        a = scene.Object("A");
-        b = scene.Object("B");
-    });
+        fixture = EngineFixture.With(scene =>
+        {
+            a = scene.Object("A");
+            b = scene.Object("B");
+        });
+        host = fixture.Host;
+        return fixture.Engine;
+    }
 
     private sealed class FakeRect : Component, IAnchoredTarget, IFadeTarget
     {
