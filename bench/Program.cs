@@ -2,5 +2,17 @@ namespace Frondix.Bench;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        var name = args.Length > 0 ? args[0] : "";
+        switch (name)
+        {
+            case "pictures":
+                PictureBenchmark.Run();
+                return 0;
+            default:
+                Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- pictures");
+                return 2;
+        }
+    }
 }

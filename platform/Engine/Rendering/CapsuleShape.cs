@@ -1,5 +1,6 @@
 using System.Drawing;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Frondix.Platform.Rendering;
 
@@ -32,5 +33,11 @@ internal sealed class CapsuleShape : DistanceShape
         return Vector2.Distance(point, a + ab * t);
     }
 
-    protected override float Distance(Vector2 point) => SegmentDistance(point, from, to) - radius;
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    protected override float Distance(Vector2 point, out float clearance)
+    {
+        var distance = SegmentDistance(point, from, to) - radius;
+        clearance = MathF.Abs(distance);
+        return distance;
+    }
 }

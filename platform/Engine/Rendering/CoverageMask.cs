@@ -1,4 +1,7 @@
 using System.Drawing;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.CompilerServices;
 
 namespace Frondix.Platform.Rendering;
 
@@ -38,36 +41,71 @@ internal sealed class CoverageMask
     }
 
     /// <summary>Three box-blur passes each way: close to a Gaussian, reaching 3 × radius pixels.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Blur(int radius)
     {
+        var sums = new float[Width];
         for (var pass = 0; pass < 3; pass++)
         {
             for (var y = 0; y < Height; y++)
-                BoxPass(data, scratch, y * Width, 1, Width, radius);
+                BoxRow(data.AsSpan(y * Width, Width), scratch.AsSpan(y * Width, Width), radius);
             (data, scratch) = (scratch, data);
         }
         for (var pass = 0; pass < 3; pass++)
         {
-            for (var x = 0; x < Width; x++)
-                BoxPass(data, scratch, x, Width, Height, radius);
+            BoxColumns(data, scratch, sums, radius);
             (data, scratch) = (scratch, data);
         }
     }
 
-    // A running sum along one line; pixels beyond the line count as empty.
-    private static void BoxPass(float[] source, float[] target, int start, int stride, int count, int radius)
+    // A running sum along one row; pixels beyond the row count as empty.
+    private static void BoxRow(ReadOnlySpan<float> source, Span<float> target, int radius)
     {
         var scale = 1f / (2 * radius + 1);
         var sum = 0f;
-        for (var k = 0; k <= Math.Min(radius, count - 1); k++)
-            sum += source[start + k * stride];
-        for (var i = 0; i < count; i++)
+        for (var k = 0; k <= Math.Min(radius, source.Length - 1); k++)
+            sum += source[k];
+        for (var i = 0; i < source.Length; i++)
         {
-            target[start + i * stride] = Math.Max(0f, sum * scale);
-            if (i + radius + 1 < count)
-                sum += source[start + (i + radius + 1) * stride];
+            target[i] = Math.Max(0f, sum * scale);
+            if (i + radius + 1 < source.Length)
+                sum += source[i + radius + 1];
             if (i - radius >= 0)
-                sum -= source[start + (i - radius) * stride];
+                sum -= source[i - radius];
         }
+    }
+
+    // The same down every column at once, a whole row of running sums at a time.
+    private void BoxColumns(float[] source, float[] target, float[] sums, int radius)
+    {
+        var scale = 1f / (2 * radius + 1);
+        Array.Clear(sums);
+        for (var k = 0; k <= Math.Min(radius, Height - 1); k++)
+            Add(sums, source.AsSpan(k * Width, Width), 1f);
+        for (var y = 0; y < Height; y++)
+        {
+            var row = target.AsSpan(y * Width, Width);
+            for (var x = 0; x < Width; x++)
+                row[x] = Math.Max(0f, sums[x] * scale);
+            if (y + radius + 1 < Height)
+                Add(sums, source.AsSpan((y + radius + 1) * Width, Width), 1f);
+            if (y - radius >= 0)
+                Add(sums, source.AsSpan((y - radius) * Width, Width), -1f);
+        }
+    }
+
+    private static void Add(Span<float> sums, ReadOnlySpan<float> row, float sign)
+    {
+        var x = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            var sums4 = MemoryMarshal.Cast<float, Vector<float>>(sums);
+            var row4 = MemoryMarshal.Cast<float, Vector<float>>(row);
+            for (var i = 0; i < sums4.Length; i++)
+                sums4[i] += row4[i] * sign;
+            x = sums4.Length * Vector<float>.Count;
+        }
+        for (; x < sums.Length; x++)
+            sums[x] += row[x] * sign;
     }
 }

@@ -1,5 +1,6 @@
 using System.Drawing;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Frondix.Platform.Rendering;
 
@@ -9,6 +10,7 @@ internal sealed class EllipseShape : DistanceShape
     private readonly Vector2 centre;
     private readonly Vector2 radii;
     private readonly Vector2 radiiSquared;
+    private readonly float smallerRadius;
     private readonly float cos;
     private readonly float sin;
 
@@ -19,6 +21,7 @@ internal sealed class EllipseShape : DistanceShape
         this.centre = centre;
         radii = new Vector2(radiusX, radiusY);
         radiiSquared = radii * radii;
+        smallerRadius = MathF.Min(radiusX, radiusY);
         (sin, cos) = MathF.SinCos(rotationDegrees * MathF.PI / 180f);
         var halfX = MathF.Sqrt(radiusX * cos * radiusX * cos + radiusY * sin * radiusY * sin);
         var halfY = MathF.Sqrt(radiusX * sin * radiusX * sin + radiusY * cos * radiusY * cos);
@@ -27,12 +30,15 @@ internal sealed class EllipseShape : DistanceShape
 
     internal override RectangleF Bounds { get; }
 
-    // First-order distance to the ellipse: exact for a circle, close to the edge otherwise.
-    protected override float Distance(Vector2 point)
+    // First-order distance to the ellipse: exact for a circle, close to the edge otherwise. Scaling
+    // by the radii stretches no length by more than 1 / smaller radius, which bounds the clearance.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    protected override float Distance(Vector2 point, out float clearance)
     {
         var p = ToLocal(point, centre, cos, sin);
         var k0 = (p / radii).Length();
         var k1 = (p / radiiSquared).Length();
-        return k1 < 1e-9f ? -MathF.Min(radii.X, radii.Y) : k0 * (k0 - 1f) / k1;
+        clearance = MathF.Abs(k0 - 1f) * smallerRadius;
+        return k1 < 1e-9f ? -smallerRadius : k0 * (k0 - 1f) / k1;
     }
 }

@@ -56,6 +56,8 @@ public sealed class Paint
         return new(Kind.Radial, centre, Vector2.Zero, 1f / radius, Table(stops));
     }
 
+    internal bool IsSolid => kind == Kind.Solid;
+
     /// <summary>Premultiplied colour (r, g, b, a) of the paint at picture point (x, y).</summary>
     internal Vector4 Sample(float x, float y)
     {

@@ -1,4 +1,5 @@
 using System.Drawing;
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Frondix.Platform.Rendering;
@@ -28,6 +29,7 @@ internal sealed class PolygonShape : Shape
 
     internal override RectangleF Bounds { get; }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override void Cover(CoverageMask mask, Vector2 shift)
     {
         var width = mask.Width;
@@ -62,6 +64,7 @@ internal sealed class PolygonShape : Shape
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override void CoverOutline(CoverageMask mask, float halfWidth)
     {
         var reach = halfWidth + 1f;

@@ -1,5 +1,8 @@
 using System.Drawing;
+using System.Buffers.Binary;
 using System.Numerics;
+using System.Runtime.Intrinsics;
+using System.Runtime.CompilerServices;
 
 namespace Frondix.Platform.Rendering;
 
@@ -82,10 +85,12 @@ public sealed class Rasterizer
         return area;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Composite(Paint paint, float opacity)
     {
         var pixels = Target.Pixels;
         var data = mask.Data;
+        var solid = paint.IsSolid ? paint.Sample(0f, 0f) * opacity : default;
         var x0 = Math.Max(0, mask.X0);
         var x1 = Math.Min(Target.Width, mask.X0 + mask.Width);
         var y0 = Math.Max(0, mask.Y0);
@@ -95,29 +100,27 @@ public sealed class Rasterizer
             var line = (y - mask.Y0) * mask.Width - mask.X0;
             for (var x = x0; x < x1; x++)
             {
-                var coverage = data[line + x] * opacity;
+                var coverage = data[line + x];
                 if (coverage <= 0f)
                     continue;
-                var source = paint.Sample(x + 0.5f, y + 0.5f) * coverage;
-                if (source.W <= 0f)
-                    continue;
-                Blend(pixels, (y * Target.Width + x) * 4, source);
+                var source = (paint.IsSolid ? solid : paint.Sample(x + 0.5f, y + 0.5f) * opacity) * coverage;
+                if (source.W > 0f)
+                    Blend(pixels.AsSpan((y * Target.Width + x) * 4, 4), source);
             }
         }
         Target.MarkChanged();
     }
 
-    // Source-over of a premultiplied source onto a straight-alpha pixel, stored back straight.
-    private static void Blend(byte[] pixels, int i, Vector4 source)
+    // Source-over of a premultiplied source onto a straight-alpha pixel, stored back straight;
+    // all four channels at once, with one conversion to bytes.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Blend(Span<byte> pixel, Vector4 source)
     {
-        var keep = pixels[i + 3] * ByteScale * (1f - source.W);
-        var alpha = source.W + keep;
-        var toByte = 255f / alpha;
-        pixels[i] = ToByte((source.X + pixels[i] * ByteScale * keep) * toByte);
-        pixels[i + 1] = ToByte((source.Y + pixels[i + 1] * ByteScale * keep) * toByte);
-        pixels[i + 2] = ToByte((source.Z + pixels[i + 2] * ByteScale * keep) * toByte);
-        pixels[i + 3] = ToByte(alpha * 255f);
+        var old = new Vector4(pixel[0], pixel[1], pixel[2], 255f) * (pixel[3] * ByteScale * ByteScale);
+        var sum = source + old * (1f - source.W);
+        var straight = new Vector4(sum.X, sum.Y, sum.Z, sum.W * sum.W) * (255f / sum.W) + new Vector4(0.5f);
+        var ints = Vector128.ConvertToInt32Native(Vector4.Min(straight, new Vector4(255f)).AsVector128());
+        var bytes = Vector128.Narrow(Vector128.Narrow(ints, ints), Vector128<short>.Zero);
+        BinaryPrimitives.WriteUInt32LittleEndian(pixel, bytes.AsUInt32().ToScalar());
     }
-
-    private static byte ToByte(float v) => (byte)Math.Min(255f, v + 0.5f);
 }

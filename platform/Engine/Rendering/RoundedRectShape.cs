@@ -1,5 +1,6 @@
 using System.Drawing;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Frondix.Platform.Rendering;
 
@@ -27,10 +28,13 @@ internal sealed class RoundedRectShape : DistanceShape
 
     internal override RectangleF Bounds { get; }
 
-    protected override float Distance(Vector2 point)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    protected override float Distance(Vector2 point, out float clearance)
     {
         var p = ToLocal(point, centre, cos, sin);
         var q = Vector2.Abs(p) - half + new Vector2(radius);
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
+        var distance = Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
+        clearance = MathF.Abs(distance);
+        return distance;
     }
 }
