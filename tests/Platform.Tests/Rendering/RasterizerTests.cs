@@ -12,6 +12,7 @@ public class RasterizerTests
         ["circle r37.5"] = (d => d.Fill(Shape.Circle(64f, 64f, 37.5f), Colour.White), Math.PI * 37.5 * 37.5),
         ["circle r120"] = (d => d.Fill(Shape.Circle(128f, 128f, 120f), Colour.White), Math.PI * 120 * 120),
         ["ellipse turned 30°"] = (d => d.Fill(Shape.Ellipse(128f, 128f, 90f, 30f, 30f), Colour.White), Math.PI * 90 * 30),
+        ["thin ellipse turned 70°"] = (d => d.Fill(Shape.Ellipse(128f, 128f, 110f, 6f, 70f), Colour.White), Math.PI * 110 * 6),
         ["rounded rect turned 20°"] = (d => d.Fill(Shape.RoundedRect(60f, 80f, 120f, 70f, 15f, 20f), Colour.White), 120 * 70 - (4 - Math.PI) * 225),
         ["capsule"] = (d => d.Fill(Shape.Capsule(new(40f, 50f), new(200f, 170f), 12f), Colour.White), Math.PI * 144 + 24 * 200),
         ["triangle"] = (d => d.Fill(Shape.Polygon([new(20.2f, 30f), new(230f, 60.5f), new(90f, 240f)]), Colour.White), Triangle(new(20.2f, 30f), new(230f, 60.5f), new(90f, 240f))),
