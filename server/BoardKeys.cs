@@ -1,0 +1,68 @@
+using System.Security.Cryptography;
+
+namespace Frondix.Server;
+
+/// <summary>
+/// The read and write keys of the hosted scoreboard stand-in. Without configured keys they are made
+/// once, at the first start, and kept in a file of the data folder readable only by its owner; the
+/// app reads them from there with <see cref="LoadOrCreate"/>.
+/// </summary>
+public sealed record BoardKeys(string ReadKey, string WriteKey)
+{
+    public const string FileName = "board-keys.txt";
+
+    public static BoardKeys LoadOrCreate(string dataDir)
+    {
+        var path = Path.Combine(dataDir, FileName);
+        if (Read(path) is { } stored)
+            return stored;
+        if (File.Exists(path))
+            File.Move(path, path + ".unreadable", overwrite: true);
+        var keys = new BoardKeys(NewKey(), NewKey());
+        Directory.CreateDirectory(dataDir);
+        var temp = path + ".tmp";
+        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
+        if (!OperatingSystem.IsWindows())
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        using (var writer = new StreamWriter(temp, options))
+        {
+            writer.Write($"read={keys.ReadKey}\nwrite={keys.WriteKey}\n");
+            writer.Flush();
+            ((FileStream)writer.BaseStream).Flush(flushToDisk: true);
+        }
+        File.Move(temp, path, overwrite: true);
+        return keys;
+    }
+
+    /// <summary>The configured keys, each one missing taken from the data folder's file.</summary>
+    public static BoardKeys Resolve(string? readKey, string? writeKey, string dataDir)
+    {
+        foreach (var (name, key) in new[] { ("BoardReadKey", readKey), ("BoardWriteKey", writeKey) })
+        {
+            if (key is not null && !IsValid(key))
+                throw new ArgumentException($"{name} must be 8 to 128 letters, digits, '-' or '_'.");
+        }
+        if (readKey is not null && writeKey is not null)
+            return new BoardKeys(readKey, writeKey);
+        var stored = LoadOrCreate(dataDir);
+        return new BoardKeys(readKey ?? stored.ReadKey, writeKey ?? stored.WriteKey);
+    }
+
+    private static BoardKeys? Read(string path)
+    {
+        if (!File.Exists(path))
+            return null;
+        var values = File.ReadAllLines(path)
+            .Select(line => line.Split('=', 2))
+            .Where(parts => parts.Length == 2)
+            .ToDictionary(parts => parts[0].Trim(), parts => parts[1].Trim());
+        return values.TryGetValue("read", out var read) && values.TryGetValue("write", out var write) && IsValid(read) && IsValid(write)
+            ? new BoardKeys(read, write)
+            : null;
+    }
+
+    private static bool IsValid(string key) =>
+        key.Length is >= 8 and <= 128 && key.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
+
+    private static string NewKey() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
+}

@@ -1,0 +1,150 @@
+using Frondix.Server.Hosting;
+using Frondix.Server.Http;
+using Frondix.Server.Ranking;
+using Frondix.Server.Storage;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http.Features;
+
+namespace Frondix.Server;
+
+/// <summary>
+/// The ranking server and the hosted scoreboard stand-in, started in the calling process. The
+/// command line runs the same thing; the app starts one on a free loopback port.
+/// </summary>
+public sealed class EmbeddedServer : IAsyncDisposable
+{
+    public const string SqliteFileName = "ranking.db";
+
+    private readonly WebApplication app;
+    private readonly RankingService ranking;
+    private readonly IRankingStore store;
+    private readonly ILogger log;
+    private bool stopped;
+
+    private EmbeddedServer(WebApplication app, RankingService ranking, IRankingStore store, BoardKeys keys, ILogger log)
+    {
+        this.app = app;
+        this.ranking = ranking;
+        this.store = store;
+        this.log = log;
+        BoardReadKey = keys.ReadKey;
+        BoardWriteKey = keys.WriteKey;
+        BaseUrl = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>()
+            .Addresses.First().TrimEnd('/');
+    }
+
+    /// <summary>Where the server answers, without a trailing slash, such as "http://127.0.0.1:43211".</summary>
+    public string BaseUrl { get; }
+
+    public string BoardReadKey { get; }
+
+    public string BoardWriteKey { get; }
+
+    public static async Task<EmbeddedServer> StartAsync(ServerOptions options, CancellationToken ct = default)
+    {
+        Directory.CreateDirectory(options.DataDir);
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = options.DataDir });
+        ConfigureLogging(builder.Logging, options);
+        builder.WebHost.UseUrls(options.Urls);
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxRequestBodySize = options.MaxRequestBytes;
+            kestrel.Limits.MaxRequestLineSize = 4096;
+            kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
+        });
+        builder.Services.Configure<FormOptions>(form =>
+        {
+            form.ValueCountLimit = 32;
+            form.KeyLengthLimit = 64;
+            form.ValueLengthLimit = (int)options.MaxRequestBytes;
+            form.MultipartBodyLengthLimit = options.MaxRequestBytes;
+        });
+        builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = TimeSpan.FromSeconds(10));
+        builder.Services.AddSingleton<IHostLifetime, QuietLifetime>();
+        var limited = options.RatePermitsPerSecond > 0;
+        if (limited)
+            builder.Services.AddRateLimiter(limiter => RateLimits.Configure(limiter, options));
+
+        var app = builder.Build();
+        var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Frondix.Server");
+        var keys = BoardKeys.Resolve(options.BoardReadKey, options.BoardWriteKey, options.DataDir);
+        var store = OpenStore(options);
+        log.LogInformation("Storage: {Store}", store.Description);
+        var ranking = new RankingService(store, options.Clock ?? (() => DateTimeOffset.UtcNow), log);
+
+        app.UseErrorGuard(log);
+        app.UseSlashFolding();
+        if (limited)
+            app.UseRateLimiter();
+        app.UseStatusCodePages(async pages =>
+        {
+            var response = pages.HttpContext.Response;
+            response.ContentType = PlainText.ContentType;
+            await response.WriteAsync(PlainText.Reason(response.StatusCode));
+        });
+        app.UseRouting();
+        GradoloEndpoints.Map(app, ranking);
+        PageEndpoints.Map(app, ranking);
+        HostedBoardEndpoints.Map(app, ranking, keys);
+
+        try
+        {
+            await app.StartAsync(ct);
+        }
+        catch
+        {
+            await ranking.DisposeAsync();
+            store.Dispose();
+            await app.DisposeAsync();
+            throw;
+        }
+        var server = new EmbeddedServer(app, ranking, store, keys, log);
+        log.LogInformation("Frondix server listening on {Url}", server.BaseUrl);
+        return server;
+    }
+
+    private static IRankingStore OpenStore(ServerOptions options)
+    {
+        IRankingStore store = options.ConnectionString is { } cs
+            ? new PostgresRankingStore(cs)
+            : new SqliteRankingStore(Path.Combine(options.DataDir, SqliteFileName));
+        try
+        {
+            store.Open();
+            return store;
+        }
+        catch
+        {
+            store.Dispose();
+            throw;
+        }
+    }
+
+    private static void ConfigureLogging(ILoggingBuilder logging, ServerOptions options)
+    {
+        logging.ClearProviders();
+        logging.AddFilter("Microsoft", LogLevel.Warning);
+        logging.AddFilter("System", LogLevel.Warning);
+        if (options.LogProvider is { } provider)
+            logging.AddProvider(provider);
+        else
+            logging.AddSimpleConsole(console => console.SingleLine = true);
+    }
+
+    /// <summary>Stops taking connections, lets running requests finish, then closes the store.</summary>
+    public async Task StopAsync()
+    {
+        if (stopped)
+            return;
+        stopped = true;
+        await app.StopAsync();
+        await ranking.DisposeAsync();
+        store.Dispose();
+        log.LogInformation("Frondix server stopped");
+        await app.DisposeAsync();
+    }
+
+    public async ValueTask DisposeAsync() => await StopAsync();
+}

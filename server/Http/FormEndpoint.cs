@@ -1,0 +1,33 @@
+namespace Frondix.Server.Http;
+
+/// <summary>Wraps a form handler: reads the form within the size limits and answers a bad one with a 4xx.</summary>
+public static class FormEndpoint
+{
+    public static RequestDelegate Of(Func<FieldReader, Task<IResult>> handler) => async context =>
+    {
+        var (fields, rejection) = await ReadAsync(context);
+        var result = fields is null ? rejection! : await handler(fields);
+        await result.ExecuteAsync(context);
+    };
+
+    private static async Task<(FieldReader?, IResult?)> ReadAsync(HttpContext context)
+    {
+        if (!context.Request.HasFormContentType)
+            return (null, PlainText.Error(StatusCodes.Status415UnsupportedMediaType, "Expected a url-encoded form"));
+        try
+        {
+            var form = await context.Request.ReadFormAsync(context.RequestAborted);
+            if (form.Files.Count > 0)
+                return (null, PlainText.Error(StatusCodes.Status400BadRequest, "Files are not accepted"));
+            return (FieldReader.Of(form), null);
+        }
+        catch (BadHttpRequestException e)
+        {
+            return (null, PlainText.Error(e.StatusCode, PlainText.Reason(e.StatusCode)));
+        }
+        catch (InvalidDataException)
+        {
+            return (null, PlainText.Error(StatusCodes.Status400BadRequest, "Malformed form"));
+        }
+    }
+}

@@ -1,0 +1,74 @@
+using System.Globalization;
+using Frondix.Server.Ranking;
+
+namespace Frondix.Server.Http;
+
+/// <summary>The ranking service of the game's client under "/Games/Gradolo/", and the connection test.</summary>
+public static class GradoloEndpoints
+{
+    private const string Root = "/Games/Gradolo/";
+
+    public static void Map(IEndpointRouteBuilder app, RankingService ranking)
+    {
+        app.MapPost(Root + "RegistraGiocatore.php", FormEndpoint.Of(f => Register(f, ranking)));
+        app.MapPost(Root + "SubmitScore.php", FormEndpoint.Of(f => Submit(f, ranking)));
+        app.MapPost(Root + "GetPosition.php", FormEndpoint.Of(f => Position(f, ranking)));
+        app.MapPost(Root + "GetScores.php", FormEndpoint.Of(f => Scores(f, ranking)));
+        app.MapPost(Root + "ChangeUsername.php", FormEndpoint.Of(f => Rename(f, ranking)));
+        app.MapGet("/Games/ConnectionTest.txt", () => PlainText.Ok("OK"));
+    }
+
+    private static async Task<IResult> Register(FieldReader f, RankingService ranking)
+    {
+        var board = f.Board("nomeDatabase");
+        var name = f.Name("username");
+        if (f.Failed(out var bad))
+            return bad;
+        var id = await ranking.RegisterAsync(board, name);
+        return PlainText.Ok(id.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private static async Task<IResult> Submit(FieldReader f, RankingService ranking)
+    {
+        var board = f.Board("nomeDatabase");
+        var id = f.Id("id");
+        var score = f.Score("score");
+        if (f.Failed(out var bad))
+            return bad;
+        var miss = await ranking.SubmitAsync(board, id, score);
+        return miss == Miss.None ? PlainText.Ok("OK") : PlainText.For(miss);
+    }
+
+    private static Task<IResult> Position(FieldReader f, RankingService ranking)
+    {
+        var board = f.Board("nomeDatabase");
+        var id = f.Id("id");
+        if (f.Failed(out var bad))
+            return Task.FromResult(bad);
+        var (place, miss) = ranking.Place(board, id);
+        if (miss != Miss.None)
+            return Task.FromResult(PlainText.For(miss));
+        return Task.FromResult(PlainText.Ok(place == 0 ? "" : place.ToString(CultureInfo.InvariantCulture)));
+    }
+
+    private static async Task<IResult> Scores(FieldReader f, RankingService ranking)
+    {
+        var board = f.Board("nomeDatabase");
+        var count = f.Count("giocatoriDaScaricare");
+        if (f.Failed(out var bad))
+            return bad;
+        var (rows, miss) = await ranking.TopAsync(board, count);
+        return miss == Miss.None ? PlainText.Ok(ListText.Ranking(rows)) : PlainText.For(miss);
+    }
+
+    private static async Task<IResult> Rename(FieldReader f, RankingService ranking)
+    {
+        var board = f.Board("nomeDatabase");
+        var id = f.Id("id");
+        var name = f.Name("username");
+        if (f.Failed(out var bad))
+            return bad;
+        var miss = await ranking.RenameAsync(board, id, name);
+        return miss == Miss.None ? PlainText.Ok("OK") : PlainText.For(miss);
+    }
+}

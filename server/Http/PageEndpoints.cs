@@ -1,0 +1,29 @@
+using System.Globalization;
+using Frondix.Server.Ranking;
+
+namespace Frondix.Server.Http;
+
+/// <summary>The game's own score pages under "/Games/Frondix/": two lists and the score upload.</summary>
+public static class PageEndpoints
+{
+    private const string Root = "/Games/Frondix/";
+
+    public static void Map(IEndpointRouteBuilder app, RankingService ranking)
+    {
+        app.MapGet(Root + "ScaricaCentoGiocatori.php", async () => PlainText.Ok(ListText.Page(await ranking.PageAsync(monthly: false))));
+        app.MapGet(Root + "ScaricaPunteggiMensili.php", async () => PlainText.Ok(ListText.Page(await ranking.PageAsync(monthly: true))));
+        app.MapPost(Root + "SubmitScore.php", FormEndpoint.Of(f => Upload(f, ranking)));
+    }
+
+    /// <summary>The flag "bestScore" is checked but not trusted: the server keeps each player's best itself.</summary>
+    private static async Task<IResult> Upload(FieldReader f, RankingService ranking)
+    {
+        var name = f.Name("nome");
+        var score = f.Score("score");
+        f.Flag("bestScore");
+        if (f.Failed(out var bad))
+            return bad;
+        var (global, monthly) = await ranking.UploadAsync(name, score);
+        return PlainText.Ok(string.Create(CultureInfo.InvariantCulture, $"{global}*{monthly}"));
+    }
+}

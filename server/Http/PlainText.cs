@@ -1,0 +1,30 @@
+using System.Text;
+using Frondix.Server.Ranking;
+
+namespace Frondix.Server.Http;
+
+/// <summary>Every answer of the server is plain UTF-8 text.</summary>
+public static class PlainText
+{
+    public const string ContentType = "text/plain; charset=utf-8";
+
+    public static IResult Ok(string text) => Results.Text(text, ContentType, Encoding.UTF8, StatusCodes.Status200OK);
+
+    public static IResult Error(int status, string reason) => Results.Text(reason, ContentType, Encoding.UTF8, status);
+
+    public static IResult For(Miss miss) => miss switch
+    {
+        Miss.UnknownBoard => Error(StatusCodes.Status404NotFound, "Unknown nomeDatabase"),
+        _ => Error(StatusCodes.Status404NotFound, "Unknown id"),
+    };
+
+    /// <summary>The reason written for an answer that carries no text of its own.</summary>
+    public static string Reason(int status) => status switch
+    {
+        StatusCodes.Status404NotFound => "Not found",
+        StatusCodes.Status405MethodNotAllowed => "Method not allowed",
+        StatusCodes.Status413PayloadTooLarge => "Request too large",
+        StatusCodes.Status429TooManyRequests => "Too many requests",
+        _ => status < 500 ? "Bad request" : "Server error",
+    };
+}

@@ -1,0 +1,69 @@
+using Frondix.Server.Storage;
+using Frondix.Server.Writes;
+using Microsoft.Extensions.Logging;
+
+namespace Frondix.Server.Ranking;
+
+/// <summary>
+/// What the endpoints ask of the ranking: writes go through the group-commit queue, places come
+/// from memory, lists from the store (names joined there at read time).
+/// </summary>
+public sealed class RankingService : IAsyncDisposable
+{
+    /// <summary>The board of the game's own score pages.</summary>
+    public const string PagesBoard = "Frondix";
+
+    private readonly IRankingStore store;
+    private readonly BoardRegistry boards;
+    private readonly WriteQueue writes;
+    private readonly Func<DateTimeOffset> clock;
+
+    public RankingService(IRankingStore store, Func<DateTimeOffset> clock, ILogger log)
+    {
+        this.store = store;
+        this.clock = clock;
+        boards = RankingState.Load(store, Month.Of(clock()), log);
+        writes = new WriteQueue(store, boards, new IdCounters(store.ReadCounters()), clock, log);
+    }
+
+    public Task<long> RegisterAsync(string board, string name) => writes.Run(new RegisterCommand(board, name));
+
+    public Task<Miss> SubmitAsync(string board, long player, int score) => writes.Run(new SubmitCommand(board, player, score));
+
+    public Task<Miss> RenameAsync(string board, long player, string name) => writes.Run(new RenameCommand(board, player, name));
+
+    /// <summary>The all-time place (0: no score yet), or why there is none.</summary>
+    public (int Place, Miss Miss) Place(string boardName, long player)
+    {
+        if (boards.Find(boardName) is not { } board)
+            return (0, Miss.UnknownBoard);
+        return board.PlaceOf(player) is { } place ? (place, Miss.None) : (0, Miss.UnknownPlayer);
+    }
+
+    public async Task<(IReadOnlyList<RankedRow> Rows, Miss Miss)> TopAsync(string boardName, int count)
+    {
+        if (boards.Find(boardName) is not { } board)
+            return ([], Miss.UnknownBoard);
+        return (await store.TopAsync(board.Id, null, count), Miss.None);
+    }
+
+    public Task<(int Global, int Monthly)> UploadAsync(string name, int score) => writes.Run(new UploadCommand(PagesBoard, name, score));
+
+    /// <summary>The pages' best players of all time, or of the current month.</summary>
+    public async Task<IReadOnlyList<RankedRow>> PageAsync(bool monthly)
+    {
+        if (boards.Find(PagesBoard) is not { } board)
+            return [];
+        return await store.TopAsync(board.Id, monthly ? Month.Of(clock()) : null, Limits.PageListCount);
+    }
+
+    public async Task<IReadOnlyList<HostedRow>> HostedAddAsync(string name, int score)
+    {
+        await writes.Run(new HostedAddCommand(name, score));
+        return await HostedAsync();
+    }
+
+    public Task<IReadOnlyList<HostedRow>> HostedAsync() => store.HostedAsync(Limits.HostedBoardLines);
+
+    public ValueTask DisposeAsync() => writes.DisposeAsync();
+}

@@ -1,0 +1,45 @@
+using System.Data.Common;
+using Npgsql;
+
+namespace Frondix.Server.Storage;
+
+/// <summary>The store in a PostgreSQL database, reached through a pooled Npgsql data source.</summary>
+public sealed class PostgresRankingStore : SqlRankingStore
+{
+    private readonly NpgsqlDataSource source;
+
+    public PostgresRankingStore(string connectionString)
+    {
+        var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        Description = $"PostgreSQL {builder.Host}:{builder.Port}/{builder.Database}";
+        source = NpgsqlDataSource.Create(builder);
+    }
+
+    public override string Description { get; }
+
+    protected override IReadOnlyList<string> SchemaSteps { get; } =
+    [
+        """
+        CREATE TABLE boards (id INTEGER PRIMARY KEY, name TEXT NOT NULL UNIQUE);
+        CREATE TABLE players (id BIGINT PRIMARY KEY, board_id INTEGER NOT NULL REFERENCES boards (id), name TEXT NOT NULL);
+        CREATE INDEX players_by_name ON players (board_id, name, id);
+        CREATE TABLE best_scores (player_id BIGINT PRIMARY KEY REFERENCES players (id), board_id INTEGER NOT NULL,
+                                  score INTEGER NOT NULL, seq BIGINT NOT NULL);
+        CREATE INDEX best_scores_by_rank ON best_scores (board_id, score DESC, seq);
+        CREATE TABLE monthly_scores (player_id BIGINT NOT NULL REFERENCES players (id), month INTEGER NOT NULL,
+                                     board_id INTEGER NOT NULL, score INTEGER NOT NULL, seq BIGINT NOT NULL,
+                                     PRIMARY KEY (player_id, month));
+        CREATE INDEX monthly_scores_by_rank ON monthly_scores (board_id, month, score DESC, seq);
+        CREATE TABLE hosted_scores (name TEXT PRIMARY KEY, score INTEGER NOT NULL, seq BIGINT NOT NULL, at BIGINT NOT NULL);
+        CREATE INDEX hosted_scores_by_rank ON hosted_scores (score DESC, seq);
+        """,
+    ];
+
+    protected override DbConnection CreateConnection() => source.CreateConnection();
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        source.Dispose();
+    }
+}

@@ -1,0 +1,155 @@
+using System.Data;
+using System.Data.Common;
+
+namespace Frondix.Server.Storage;
+
+/// <summary>
+/// The store over any ADO.NET provider: reads open a pooled connection each; writes go through one
+/// long-lived connection whose statements are prepared once.
+/// </summary>
+public abstract class SqlRankingStore : IRankingStore
+{
+    private DbConnection? writer;
+    private WriteStatements? statements;
+
+    public abstract string Description { get; }
+
+    /// <summary>Schema steps in order; step i moves the schema from version i to i + 1.</summary>
+    protected abstract IReadOnlyList<string> SchemaSteps { get; }
+
+    protected abstract DbConnection CreateConnection();
+
+    /// <summary>Connection settings of the writer, such as durability pragmas.</summary>
+    protected virtual void PrepareWriter(DbConnection connection)
+    {
+    }
+
+    public void Open()
+    {
+        writer = CreateConnection();
+        writer.Open();
+        PrepareWriter(writer);
+        Migrate(writer);
+        statements = new WriteStatements(writer);
+    }
+
+    private void Migrate(DbConnection connection)
+    {
+        connection.Execute(Sql.SchemaVersionTable);
+        using var read = connection.Command(Sql.SchemaVersion);
+        var version = Convert.ToInt32(read.ExecuteScalar());
+        if (version >= SchemaSteps.Count)
+            return;
+        using var tx = connection.BeginTransaction();
+        for (var step = version; step < SchemaSteps.Count; step++)
+        {
+            using var ddl = connection.Command(SchemaSteps[step]);
+            ddl.Transaction = tx;
+            ddl.ExecuteNonQuery();
+        }
+        using var mark = connection.Command(Sql.SetSchemaVersion, ("@version", DbType.Int32)).With(SchemaSteps.Count);
+        mark.Transaction = tx;
+        mark.ExecuteNonQuery();
+        tx.Commit();
+    }
+
+    public StoreCounters ReadCounters()
+    {
+        using var connection = OpenRead();
+        using var command = connection.Command(Sql.Counters);
+        using var r = command.ExecuteReader();
+        r.Read();
+        return new StoreCounters(Convert.ToInt32(r.GetValue(0)), Convert.ToInt64(r.GetValue(1)), Convert.ToInt64(r.GetValue(2)));
+    }
+
+    public IReadOnlyList<BoardRow> ReadBoards()
+    {
+        using var connection = OpenRead();
+        using var command = connection.Command(Sql.Boards);
+        using var r = command.ExecuteReader();
+        var rows = new List<BoardRow>();
+        while (r.Read())
+            rows.Add(new BoardRow(r.GetInt32(0), r.GetString(1)));
+        return rows;
+    }
+
+    public IEnumerable<PlayerRow> ReadPlayers()
+    {
+        using var connection = OpenRead();
+        using var command = connection.Command(Sql.Players);
+        using var r = command.ExecuteReader();
+        while (r.Read())
+            yield return new PlayerRow(r.GetInt64(0), r.GetInt32(1));
+    }
+
+    public IEnumerable<ScoreRow> ReadBest()
+    {
+        using var connection = OpenRead();
+        using var command = connection.Command(Sql.Best);
+        using var r = command.ExecuteReader();
+        while (r.Read())
+            yield return ReadScore(r);
+    }
+
+    public IReadOnlyList<ScoreRow> ReadMonth(int boardId, int month)
+    {
+        using var connection = OpenRead();
+        using var command = connection.Command(Sql.Month, ("@board", DbType.Int32), ("@month", DbType.Int32)).With(boardId, month);
+        using var r = command.ExecuteReader();
+        var rows = new List<ScoreRow>();
+        while (r.Read())
+            rows.Add(ReadScore(r));
+        return rows;
+    }
+
+    public async Task<IReadOnlyList<RankedRow>> TopAsync(int boardId, int? month, int count)
+    {
+        await using var connection = CreateConnection();
+        await connection.OpenAsync();
+        await using var command = month is { } m
+            ? connection.Command(Sql.TopMonth, ("@board", DbType.Int32), ("@month", DbType.Int32), ("@count", DbType.Int32)).With(boardId, m, count)
+            : connection.Command(Sql.Top, ("@board", DbType.Int32), ("@count", DbType.Int32)).With(boardId, count);
+        await using var r = await command.ExecuteReaderAsync();
+        var rows = new List<RankedRow>(Math.Min(count, 128));
+        while (await r.ReadAsync())
+            rows.Add(new RankedRow(r.GetInt64(0), r.GetString(1), r.GetInt32(2)));
+        return rows;
+    }
+
+    public async Task<IReadOnlyList<HostedRow>> HostedAsync(int count)
+    {
+        await using var connection = CreateConnection();
+        await connection.OpenAsync();
+        await using var command = connection.Command(Sql.Hosted, ("@count", DbType.Int32)).With(count);
+        await using var r = await command.ExecuteReaderAsync();
+        var rows = new List<HostedRow>();
+        while (await r.ReadAsync())
+            rows.Add(new HostedRow(r.GetString(0), r.GetInt32(1), r.GetInt64(2), r.GetInt64(3)));
+        return rows;
+    }
+
+    public IStoreTransaction Begin()
+    {
+        if (writer is null || statements is null)
+            throw new InvalidOperationException("The store is not open.");
+        var tx = writer.BeginTransaction();
+        statements.Enlist(tx);
+        return new SqlStoreTransaction(tx, statements);
+    }
+
+    private static ScoreRow ReadScore(DbDataReader r) => new(r.GetInt64(0), r.GetInt32(1), r.GetInt32(2), r.GetInt64(3));
+
+    private DbConnection OpenRead()
+    {
+        var connection = CreateConnection();
+        connection.Open();
+        return connection;
+    }
+
+    public virtual void Dispose()
+    {
+        statements?.Dispose();
+        writer?.Dispose();
+        GC.SuppressFinalize(this);
+    }
+}

@@ -1,0 +1,26 @@
+using System.Data.Common;
+
+namespace Frondix.Server.Storage;
+
+internal sealed class SqlStoreTransaction(DbTransaction tx, WriteStatements s) : IStoreTransaction
+{
+    public void InsertBoard(int id, string name) => s.InsertBoard.With(id, name).ExecuteNonQuery();
+
+    public void InsertPlayer(long id, int boardId, string name) => s.InsertPlayer.With(id, boardId, name).ExecuteNonQuery();
+
+    public void RenamePlayer(long id, string name) => s.RenamePlayer.With(name, id).ExecuteNonQuery();
+
+    public long? FindPlayerByName(int boardId, string name) =>
+        s.FindPlayerByName.With(boardId, name).ExecuteScalar() is { } id and not DBNull ? Convert.ToInt64(id) : null;
+
+    public void SaveBest(ScoreRow row) => s.SaveBest.With(row.Player, row.BoardId, row.Score, row.Seq).ExecuteNonQuery();
+
+    public void SaveMonthly(ScoreRow row, int month) =>
+        s.SaveMonthly.With(row.Player, month, row.BoardId, row.Score, row.Seq).ExecuteNonQuery();
+
+    public void SaveHosted(HostedRow row) => s.SaveHosted.With(row.Name, row.Score, row.Seq, row.UnixSeconds).ExecuteNonQuery();
+
+    public void Commit() => tx.Commit();
+
+    public void Dispose() => tx.Dispose();
+}

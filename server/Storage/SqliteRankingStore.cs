@@ -1,0 +1,58 @@
+using System.Data.Common;
+using Microsoft.Data.Sqlite;
+
+namespace Frondix.Server.Storage;
+
+/// <summary>The store in one SQLite file: write-ahead log, and a full sync at every commit.</summary>
+public sealed class SqliteRankingStore : SqlRankingStore
+{
+    private readonly string connectionString;
+
+    public SqliteRankingStore(string path)
+    {
+        Path = path;
+        connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = true,
+        }.ToString();
+    }
+
+    public string Path { get; }
+
+    public override string Description => $"SQLite {Path}";
+
+    protected override IReadOnlyList<string> SchemaSteps { get; } =
+    [
+        """
+        CREATE TABLE boards (id INTEGER PRIMARY KEY, name TEXT NOT NULL UNIQUE);
+        CREATE TABLE players (id INTEGER PRIMARY KEY, board_id INTEGER NOT NULL REFERENCES boards (id), name TEXT NOT NULL);
+        CREATE INDEX players_by_name ON players (board_id, name, id);
+        CREATE TABLE best_scores (player_id INTEGER PRIMARY KEY REFERENCES players (id), board_id INTEGER NOT NULL,
+                                  score INTEGER NOT NULL, seq INTEGER NOT NULL);
+        CREATE INDEX best_scores_by_rank ON best_scores (board_id, score DESC, seq);
+        CREATE TABLE monthly_scores (player_id INTEGER NOT NULL REFERENCES players (id), month INTEGER NOT NULL,
+                                     board_id INTEGER NOT NULL, score INTEGER NOT NULL, seq INTEGER NOT NULL,
+                                     PRIMARY KEY (player_id, month)) WITHOUT ROWID;
+        CREATE INDEX monthly_scores_by_rank ON monthly_scores (board_id, month, score DESC, seq);
+        CREATE TABLE hosted_scores (name TEXT PRIMARY KEY, score INTEGER NOT NULL, seq INTEGER NOT NULL, at INTEGER NOT NULL);
+        CREATE INDEX hosted_scores_by_rank ON hosted_scores (score DESC, seq);
+        """,
+    ];
+
+    protected override DbConnection CreateConnection() => new SqliteConnection(connectionString);
+
+    protected override void PrepareWriter(DbConnection connection)
+    {
+        connection.Execute("PRAGMA journal_mode = WAL");
+        connection.Execute("PRAGMA synchronous = FULL");
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        using var connection = new SqliteConnection(connectionString);
+        SqliteConnection.ClearPool(connection);
+    }
+}

@@ -1,0 +1,44 @@
+using System.Data;
+using System.Data.Common;
+
+namespace Frondix.Server.Storage;
+
+/// <summary>The writer connection's statements, prepared once and enlisted in each transaction.</summary>
+internal sealed class WriteStatements : IDisposable
+{
+    public WriteStatements(DbConnection c)
+    {
+        InsertBoard = c.Command(Sql.InsertBoard, ("@id", DbType.Int32), ("@name", DbType.String));
+        InsertPlayer = c.Command(Sql.InsertPlayer, ("@id", DbType.Int64), ("@board", DbType.Int32), ("@name", DbType.String));
+        RenamePlayer = c.Command(Sql.RenamePlayer, ("@name", DbType.String), ("@id", DbType.Int64));
+        FindPlayerByName = c.Command(Sql.FindPlayerByName, ("@board", DbType.Int32), ("@name", DbType.String));
+        SaveBest = c.Command(Sql.SaveBest, ("@player", DbType.Int64), ("@board", DbType.Int32), ("@score", DbType.Int32), ("@seq", DbType.Int64));
+        SaveMonthly = c.Command(Sql.SaveMonthly,
+            ("@player", DbType.Int64), ("@month", DbType.Int32), ("@board", DbType.Int32), ("@score", DbType.Int32), ("@seq", DbType.Int64));
+        SaveHosted = c.Command(Sql.SaveHosted, ("@name", DbType.String), ("@score", DbType.Int32), ("@seq", DbType.Int64), ("@at", DbType.Int64));
+        foreach (var command in All)
+            command.Prepare();
+    }
+
+    public DbCommand InsertBoard { get; }
+    public DbCommand InsertPlayer { get; }
+    public DbCommand RenamePlayer { get; }
+    public DbCommand FindPlayerByName { get; }
+    public DbCommand SaveBest { get; }
+    public DbCommand SaveMonthly { get; }
+    public DbCommand SaveHosted { get; }
+
+    private IEnumerable<DbCommand> All => [InsertBoard, InsertPlayer, RenamePlayer, FindPlayerByName, SaveBest, SaveMonthly, SaveHosted];
+
+    public void Enlist(DbTransaction tx)
+    {
+        foreach (var command in All)
+            command.Transaction = tx;
+    }
+
+    public void Dispose()
+    {
+        foreach (var command in All)
+            command.Dispose();
+    }
+}

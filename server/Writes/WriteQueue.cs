@@ -1,0 +1,95 @@
+using System.Threading.Channels;
+using Frondix.Server.Ranking;
+using Frondix.Server.Storage;
+using Microsoft.Extensions.Logging;
+
+namespace Frondix.Server.Writes;
+
+/// <summary>
+/// Serializes every write through one loop and commits the writes waiting at that moment together
+/// (group commit): one durable commit answers many clients, and no answer leaves before its commit.
+/// </summary>
+public sealed class WriteQueue : IAsyncDisposable
+{
+    private const int MaxBatch = 512;
+
+    private readonly Channel<WriteCommand> channel =
+        Channel.CreateBounded<WriteCommand>(new BoundedChannelOptions(8192) { SingleReader = true });
+    private readonly IRankingStore store;
+    private readonly BoardRegistry boards;
+    private readonly IdCounters ids;
+    private readonly Func<DateTimeOffset> clock;
+    private readonly ILogger log;
+    private readonly Task loop;
+
+    public WriteQueue(IRankingStore store, BoardRegistry boards, IdCounters ids, Func<DateTimeOffset> clock, ILogger log)
+    {
+        this.store = store;
+        this.boards = boards;
+        this.ids = ids;
+        this.clock = clock;
+        this.log = log;
+        loop = Task.Run(RunAsync);
+    }
+
+    public async Task<T> Run<T>(WriteCommand<T> command)
+    {
+        await channel.Writer.WriteAsync(command);
+        return await command.Done;
+    }
+
+    private async Task RunAsync()
+    {
+        var batch = new List<WriteCommand>(MaxBatch);
+        while (await channel.Reader.WaitToReadAsync())
+        {
+            while (batch.Count < MaxBatch && channel.Reader.TryRead(out var command))
+                batch.Add(command);
+            Commit(batch);
+            batch.Clear();
+        }
+    }
+
+    private void Commit(List<WriteCommand> commands)
+    {
+        WriteBatch written;
+        try
+        {
+            written = Write(commands);
+        }
+        catch (Exception error) when (commands.Count > 1)
+        {
+            // One bad write must not sink the others: retry each on its own.
+            log.LogWarning("Write batch of {Count} failed ({Error}); retrying one by one", commands.Count, error.Message);
+            foreach (var command in commands)
+                Commit([command]);
+            return;
+        }
+        catch (Exception error)
+        {
+            log.LogError("Write failed: {Error}", error.Message);
+            commands[0].Fail(error);
+            return;
+        }
+        written.Apply();
+        foreach (var command in commands)
+            command.Complete();
+    }
+
+    private WriteBatch Write(List<WriteCommand> commands)
+    {
+        using var tx = store.Begin();
+        var batch = new WriteBatch(tx, boards, ids, clock());
+        foreach (var command in commands)
+            command.Execute(batch);
+        tx.Commit();
+        return batch;
+    }
+
+    /// <summary>Stops taking writes and finishes those already queued.</summary>
+    public async ValueTask DisposeAsync()
+    {
+        channel.Writer.TryComplete();
+        await loop;
+    }
+}
