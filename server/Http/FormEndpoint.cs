@@ -25,8 +25,9 @@ public static class FormEndpoint
         {
             return (null, PlainText.Error(e.StatusCode, PlainText.Reason(e.StatusCode)));
         }
-        catch (InvalidDataException)
+        catch (Exception e) when (e is InvalidDataException or IOException)
         {
+            // A multipart body that ends early or breaks its own framing.
             return (null, PlainText.Error(StatusCodes.Status400BadRequest, "Malformed form"));
         }
     }

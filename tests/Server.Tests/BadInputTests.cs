@@ -69,6 +69,7 @@ public sealed class BadInputTests
         ("POST", R, "nomeDatabase=T&username=Zed", 415, "text/plain"),
         ("POST", R, "--b\r\nContent-Disposition: form-data; name=\"f\"; filename=\"a.txt\"\r\n\r\nx\r\n--b--\r\n", 400,
             "multipart/form-data; boundary=b"),
+        ("POST", R, "nomeDatabase=T&username=Zed", 400, "multipart/form-data; boundary=zz"),
         ("POST", R, "nomeDatabase=T&username=Zed&pad=" + new string('p', 10_000), 413, Form),
         ("GET", "/Games/Gradolo//Nope.php", "", 404, Form),
         ("GET", "/", "", 404, Form),

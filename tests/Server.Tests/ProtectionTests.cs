@@ -1,0 +1,48 @@
+using System.Net;
+using Frondix.Server.Storage;
+using Frondix.Server.Tests.Support;
+
+namespace Frondix.Server.Tests;
+
+/// <summary>Rate limits per client, and logs that never carry a secret.</summary>
+public sealed class ProtectionTests
+{
+    [Fact]
+    public async Task AClientOverItsRateGets429WithAReason()
+    {
+        await using var data = TestStore.Create(Stores.Sqlite);
+        await using var s = await LiveServer.StartAsync(data, d => d.Options() with { RatePermitsPerSecond = 1, RateBurst = 5 });
+
+        var answers = new List<(HttpStatusCode, string)>();
+        for (var i = 0; i < 10; i++)
+            answers.Add(await s.Get("/Games/ConnectionTest.txt"));
+
+        Assert.All(answers.Take(5), a => Assert.Equal((HttpStatusCode.OK, "OK"), a));
+        Assert.Contains((HttpStatusCode.TooManyRequests, "Too many requests"), answers.Skip(5));
+    }
+
+    [Fact]
+    public async Task LogsNeverCarryTheBoardKeys()
+    {
+        var log = new LogCapture();
+        await using var data = TestStore.Create(Stores.Sqlite);
+        const string read = "read-secret-123456", write = "write-secret-654321";
+        await using (var s = await LiveServer.StartAsync(data, d => d.Options() with { LogProvider = log, BoardReadKey = read, BoardWriteKey = write }))
+        {
+            await s.Get($"/board/{write}/add-pipe/Anna/5");
+            await s.Get($"/board/{read}/pipe");
+            await s.Get($"/board/{read}/add-pipe/Anna/5");
+            await s.Get($"/board/{write}/add-pipe/a%2Fb/x");
+        }
+
+        Assert.Contains(log.Lines, line => line.Contains("listening on", StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Lines, line => line.Contains("secret", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ThePostgresDescriptionLeavesThePasswordOut()
+    {
+        using var store = new PostgresRankingStore("Host=db.local;Port=5433;Database=ranks;Username=u;Password=hunter2");
+        Assert.Equal("PostgreSQL db.local:5433/ranks", store.Description);
+    }
+}
