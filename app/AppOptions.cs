@@ -19,7 +19,8 @@ public sealed class AppOptions
 
     public bool Headless { get; private set; }
 
-    public int Frames { get; private set; } = 600;
+    /// <summary>Frames to run; headless runs 600 when not given, a window runs until closed.</summary>
+    public int? Frames { get; private set; }
 
     public string? InputFile { get; private set; }
 
@@ -38,7 +39,7 @@ public sealed class AppOptions
           --scene NAME          start in another scene (development)
           --seed N              seed of the shared random generator
           --headless            no window, fixed 1/60 s steps
-          --frames N            frames to run headless (default 600)
+          --frames N            frames to run, then quit (headless default 600; a window runs until closed)
           --input FILE          scripted input, one event a line: FRAME tap [X Y] | click NAME | key K | text T | quit
           --screenshot FILE@N   write a PNG at frame N (window only; repeatable)
           --dump                print the tree of active objects at exit

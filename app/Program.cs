@@ -1,3 +1,4 @@
+using Frondix.Desktop;
 using Frondix.Platform.Core;
 using Frondix.Platform.Devices;
 using Frondix.Platform.Hosting;
@@ -22,7 +23,7 @@ public static class Program
         var log = new Logger();
         log.AttachFile(Path.Combine(dataDir, "frondix.log"));
         var device = new DeviceInfo(options.Language, ParsePlatform(options.Platform));
-        var catalogue = new SceneCatalogue().Add(new DemoScene());
+        var catalogue = new SceneCatalogue().Add(new DemoScene()).Add(new DevScene());
         using var engine = new GameEngine(catalogue, new EngineOptions { DataDir = dataDir, Seed = options.Seed, Log = log, Device = device });
 
         ScriptedInput? script = null;
@@ -46,15 +47,39 @@ public static class Program
         }
 
         engine.Start(options.Scene);
-        var host = new HeadlessHost(engine) { Script = script };
-        host.StepFrames(options.Frames);
-        engine.Quit();
+        if (options.Headless)
+        {
+            var host = new HeadlessHost(engine) { Script = script };
+            host.StepFrames(options.Frames ?? 600);
+            engine.Quit();
+        }
+        else if (!RunWindow(engine, options))
+        {
+            return 3;
+        }
+
         if (options.Dump)
         {
             Console.Write(TreeDump.Write(engine));
         }
 
         return 0;
+    }
+
+    /// <summary>The window host; false when this machine cannot show a window (the reason is printed).</summary>
+    private static bool RunWindow(GameEngine engine, AppOptions options)
+    {
+        using var window = new DesktopHost(engine, new DesktopOptions { Frames = options.Frames, Screenshots = options.Screenshots });
+        try
+        {
+            window.Run();
+            return true;
+        }
+        catch (NativeFailure e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return false;
+        }
     }
 
     private static DevicePlatform ParsePlatform(string? name) => name?.ToLowerInvariant() switch

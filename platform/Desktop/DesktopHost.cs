@@ -1,0 +1,174 @@
+using System.Diagnostics;
+using Frondix.Platform.Core;
+using Raylib_cs;
+
+namespace Frondix.Desktop;
+
+/// <summary>
+/// Runs an engine in a Raylib window with the same loop as the headless runner: input, one engine
+/// step with the measured real step, then drawing. Input is polled after the frame's wait, so a press
+/// is seen by the very next frame.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly DesktopOptions options;
+    private readonly InputPump input = new();
+    private TextureCache? textures;
+    private WorldRenderer? world;
+    private long lastTimestamp;
+    private int appliedFrameRate = -1;
+    private bool open;
+
+    public DesktopHost(GameEngine engine, DesktopOptions? options = null)
+    {
+        Engine = engine;
+        this.options = options ?? new DesktopOptions();
+    }
+
+    public GameEngine Engine { get; }
+
+    public long Frame { get; private set; }
+
+    /// <summary>Where the picture sits in the window this frame.</summary>
+    public Letterbox Box { get; private set; }
+
+    /// <summary>Opens the window; throws <see cref="NativeFailure"/> with one sentence when it cannot.</summary>
+    public void Open()
+    {
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(options.Width, options.Height, options.Title);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            throw new NativeFailure(NativeFailure.NoRaylib);
+        }
+
+        if (!Raylib.IsWindowReady())
+        {
+            throw new NativeFailure(NativeFailure.NoWindow);
+        }
+
+        open = true;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(90, 160);
+        Rlgl.DisableBackfaceCulling();
+        textures = new TextureCache();
+        world = new WorldRenderer(textures);
+        Box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        lastTimestamp = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>Runs frames until the window closes, the game quits or the frame limit is reached.</summary>
+    public void Run()
+    {
+        if (!open)
+        {
+            Open();
+        }
+
+        while (!Engine.HasQuit)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                Engine.Quit();
+                break;
+            }
+
+            RunFrame();
+            if (options.Frames is { } limit && Frame >= limit)
+            {
+                Engine.Quit();
+            }
+        }
+    }
+
+    /// <summary>One frame: input, the engine's step with the measured real step, drawing, screenshots, the wait.</summary>
+    public void RunFrame()
+    {
+        var now = Stopwatch.GetTimestamp();
+        var step = Frame == 0 ? 1f / Math.Max(Engine.Time.TargetFrameRate, 1) : (float)Stopwatch.GetElapsedTime(lastTimestamp, now).TotalSeconds;
+        lastTimestamp = now;
+        PollInput();
+        Update(step);
+        Draw();
+    }
+
+    /// <summary>Copies this frame's mouse, keys and typed text into the engine's input; handles F11.</summary>
+    public void PollInput()
+    {
+        Box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        input.Poll(Engine.Input, Box);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    /// <summary>The engine's frame; input is cleared afterwards, held state carries over.</summary>
+    public void Update(float realStep)
+    {
+        Frame++;
+        Engine.Step(realStep);
+        Engine.Input.BeginFrame();
+    }
+
+    /// <summary>Draws the world, writes any screenshot due at this frame, shows the frame and waits for the next.</summary>
+    public void Draw()
+    {
+        ApplyFrameRate();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.BeginScissorMode(Box.X, Box.Y, Box.Width, Box.Height);
+        world!.Draw(Engine, Box);
+        Raylib.EndScissorMode();
+        Raylib.EndBlendMode();
+        foreach (var (file, frame) in options.Screenshots)
+        {
+            if (frame == Frame)
+            {
+                WriteScreenshot(file);
+            }
+        }
+
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        if (!open)
+        {
+            return;
+        }
+
+        open = false;
+        textures?.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    private void WriteScreenshot(string file)
+    {
+        try
+        {
+            ScreenshotWriter.Write(file);
+            Engine.Log.Info($"Screenshot {file}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Engine.Log.Error($"Screenshot {file} failed: {e.Message}");
+        }
+    }
+
+    private void ApplyFrameRate()
+    {
+        var rate = options.Paced ? Math.Max(Engine.Time.TargetFrameRate, 0) : 0;
+        if (rate != appliedFrameRate)
+        {
+            appliedFrameRate = rate;
+            Raylib.SetTargetFPS(rate);
+        }
+    }
+}

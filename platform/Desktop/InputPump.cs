@@ -1,0 +1,73 @@
+using System.Text;
+using Frondix.Platform.Input;
+using Raylib_cs;
+
+namespace Frondix.Desktop;
+
+/// <summary>Copies what Raylib saw since the last frame into the engine's input state.</summary>
+internal sealed class InputPump
+{
+    private static readonly (Key Key, KeyboardKey Raylib)[] Keys =
+    [
+        (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter), (Key.Backspace, KeyboardKey.Backspace),
+        (Key.Delete, KeyboardKey.Delete), (Key.Tab, KeyboardKey.Tab), (Key.Space, KeyboardKey.Space),
+        (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up),
+        (Key.Down, KeyboardKey.Down), (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End),
+        (Key.L, KeyboardKey.L), (Key.M, KeyboardKey.M), (Key.P, KeyboardKey.P),
+        (Key.F11, KeyboardKey.F11), (Key.F12, KeyboardKey.F12),
+    ];
+
+    private readonly StringBuilder typed = new();
+
+    public void Poll(InputState input, Letterbox box)
+    {
+        var pointer = box.ToCanvas(Raylib.GetMousePosition());
+        var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        if (pressed)
+        {
+            input.PointerDown(pointer);
+        }
+
+        if (released && (pressed || input.PointerHeld))
+        {
+            input.PointerUp(pointer);
+        }
+        else if (!pressed)
+        {
+            input.MovePointer(pointer);
+        }
+
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f)
+        {
+            input.AddWheel(wheel);
+        }
+
+        foreach (var (key, raylibKey) in Keys)
+        {
+            // Editing keys repeat while held, as a text field expects.
+            if (Raylib.IsKeyPressed(raylibKey) || (Repeats(key) && Raylib.IsKeyPressedRepeat(raylibKey)))
+            {
+                input.KeyDown(key);
+            }
+            else if (Raylib.IsKeyReleased(raylibKey))
+            {
+                input.KeyUp(key);
+            }
+        }
+
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            typed.Append(char.ConvertFromUtf32(c));
+        }
+
+        if (typed.Length > 0)
+        {
+            input.Type(typed.ToString());
+            typed.Clear();
+        }
+    }
+
+    private static bool Repeats(Key key) => key is Key.Backspace or Key.Delete or Key.Left or Key.Right;
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Frondix.Platform.Core;
+using Frondix.Platform.Rendering;
+
+namespace Frondix.Desktop;
+
+/// <summary>
+/// Draws the world: the main camera's background, then every visible sprite renderer by sorting order
+/// (equal orders in creation order), each quad under its object's full world transform, projected
+/// orthographically into the letterboxed picture.
+/// </summary>
+internal sealed class WorldRenderer
+{
+    private static readonly Colour NoCamera = new(0.1f, 0.1f, 0.12f);
+    private readonly TextureCache textures;
+    private readonly List<SpriteEntry> visible = new();
+
+    public WorldRenderer(TextureCache textures) => this.textures = textures;
+
+    public int LastSpriteCount => visible.Count;
+
+    public void Draw(GameEngine engine, Letterbox box)
+    {
+        var area = Corners.Rect(box.X, box.Y, box.X + box.Width, box.Y + box.Height);
+        var camera = Collect(engine);
+        if (camera is null)
+        {
+            QuadBatch.Fill(area, NoCamera);
+            return;
+        }
+
+        QuadBatch.Gradient(area, camera.Background, camera.BackgroundTop ?? camera.Background);
+        var toScreen = WorldToScreen(camera, box);
+        Span<Vector2> local = stackalloc Vector2[4];
+        foreach (ref readonly var entry in CollectionsMarshal.AsSpan(visible))
+        {
+            var r = entry.Renderer;
+            var sprite = r.Sprite!;
+            sprite.Corners(local);
+            var m = r.Transform.LocalToWorld * toScreen;
+            var quad = new Corners
+            {
+                BottomLeft = Project(local[0], m),
+                BottomRight = Project(local[1], m),
+                TopRight = Project(local[2], m),
+                TopLeft = Project(local[3], m),
+            };
+            QuadBatch.Draw(textures.Get(sprite.Picture), quad, Uv(r.FlipX, r.FlipY), r.Colour);
+        }
+    }
+
+    /// <summary>World units to window pixels: the camera's inverse placement, then the orthographic fit.</summary>
+    internal static Matrix4x4 WorldToScreen(Camera camera, Letterbox box)
+    {
+        var t = camera.Transform;
+        var placement = Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
+        Matrix4x4.Invert(placement, out var view);
+        var pixelsPerUnit = box.Height / (2f * MathF.Max(camera.OrthographicSize, 1e-4f));
+        var fit = Matrix4x4.CreateScale(pixelsPerUnit, -pixelsPerUnit, 1f)
+            * Matrix4x4.CreateTranslation(box.X + box.Width * 0.5f, box.Y + box.Height * 0.5f, 0f);
+        return view * fit;
+    }
+
+    private static Vector2 Project(Vector2 p, in Matrix4x4 m)
+    {
+        var v = Vector3.Transform(new Vector3(p, 0f), m);
+        return new Vector2(v.X, v.Y);
+    }
+
+    private static Corners Uv(bool flipX, bool flipY)
+    {
+        float l = flipX ? 1f : 0f, r = 1f - l, top = flipY ? 1f : 0f, bottom = 1f - top;
+        return Corners.Rect(l, top, r, bottom);
+    }
+
+    /// <summary>Gathers the visible sprites in drawing order and returns the main camera (the first active one).</summary>
+    private Camera? Collect(GameEngine engine)
+    {
+        visible.Clear();
+        Camera? main = null;
+        var objects = engine.LiveObjects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!o.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var components = o.Components;
+            for (var c = 0; c < components.Count; c++)
+            {
+                if (components[c] is SpriteRenderer { IsVisible: true } r)
+                {
+                    visible.Add(new SpriteEntry(r, visible.Count));
+                }
+                else if (main is null && components[c] is Camera camera)
+                {
+                    main = camera;
+                }
+            }
+        }
+
+        CollectionsMarshal.AsSpan(visible).Sort(new SpriteOrder());
+        return main;
+    }
+
+    private readonly record struct SpriteEntry(SpriteRenderer Renderer, int Sequence);
+
+    private readonly struct SpriteOrder : IComparer<SpriteEntry>
+    {
+        public int Compare(SpriteEntry a, SpriteEntry b)
+        {
+            var byOrder = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
+            return byOrder != 0 ? byOrder : a.Sequence.CompareTo(b.Sequence);
+        }
+    }
+}
