@@ -35,6 +35,11 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Opens the window; throws <see cref="NativeFailure"/> with one sentence when it cannot.</summary>
     public void Open()
     {
+        if (WindowPreflight.Problem() is { } problem)
+        {
+            throw new NativeFailure(problem);
+        }
+
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -48,7 +53,7 @@ public sealed class DesktopHost : IDisposable
 
         if (!Raylib.IsWindowReady())
         {
-            throw new NativeFailure(NativeFailure.NoWindow);
+            throw new NativeFailure(NativeFailure.NoContext);
         }
 
         open = true;
