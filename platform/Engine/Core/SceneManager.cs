@@ -10,6 +10,7 @@ public sealed class SceneManager
 {
     private readonly GameEngine engine;
     private readonly Queue<(int Index, bool Additive)> requests = new();
+    private double loadedAt;
 
     internal SceneManager(GameEngine engine, SceneCatalogue catalogue)
     {
@@ -28,6 +29,9 @@ public sealed class SceneManager
     public SceneLoad? LastLoad { get; private set; }
 
     public bool LoadPending => requests.Count > 0;
+
+    /// <summary>Seconds of game time since the last single load.</summary>
+    public float TimeSinceLoad => (float)(engine.Time.TimeExact - loadedAt);
 
     /// <summary>Asks for a load at the end of this frame; an unknown name logs an error and does nothing.</summary>
     public void Load(string name, bool additive = false)
@@ -196,6 +200,7 @@ public sealed class SceneManager
         {
             ActiveSceneName = name;
             ActiveSceneIndex = index;
+            loadedAt = engine.Time.TimeExact;
         }
 
         LastLoad = new SceneLoad(index, name, additive);
