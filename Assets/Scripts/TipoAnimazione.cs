@@ -1,0 +1,8 @@
+namespace Frondix.Game;
+
+/// <summary>The two transitions of a UI element.</summary>
+public enum TipoAnimazione
+{
+    apparizione = 0,
+    scomparsa = 1,
+}
