@@ -10,8 +10,11 @@ public static class Program
             case "pictures":
                 PictureBenchmark.Run();
                 return 0;
+            case "engine":
+                EngineBenchmark.Run();
+                return 0;
             default:
-                Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- pictures");
+                Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- pictures|engine");
                 return 2;
         }
     }

@@ -9,6 +9,12 @@ public static class Euler
 
     public static Quaternion ToQuaternion(Vector3 degrees)
     {
+        // Turns about z alone are the common case of a 2D game; the full product gives the same quaternion.
+        if (degrees.X == 0f && degrees.Y == 0f)
+        {
+            return FromZ(degrees.Z);
+        }
+
         var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees.X * Deg);
         var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees.Y * Deg);
         var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees.Z * Deg);

@@ -460,9 +460,19 @@ public sealed class GameEngine : IDisposable
 
             foreach (var b in behaviours.ToArray())
             {
-                if (b.Active)
+                if (!b.Active)
                 {
-                    Guard(b, x => x.OnSceneLoaded(index));
+                    continue;
+                }
+
+                // No lambda here: one capturing the index would be allocated on every frame's call.
+                try
+                {
+                    b.OnSceneLoaded(index);
+                }
+                catch (Exception e)
+                {
+                    Report(b, e);
                 }
             }
         }

@@ -14,6 +14,7 @@ public sealed class Transform
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
     private bool dirty = true;
+    private bool matrixDirty = true;
     private Vector3 worldPosition;
     private Quaternion worldRotation = Quaternion.Identity;
     private Vector3 worldScale = Vector3.One;
@@ -124,6 +125,12 @@ public sealed class Transform
         get
         {
             Refresh();
+            if (matrixDirty)
+            {
+                localToWorld = Parent is null ? LocalMatrix() : LocalMatrix() * Parent.LocalToWorld;
+                matrixDirty = false;
+            }
+
             return localToWorld;
         }
     }
@@ -234,6 +241,7 @@ public sealed class Transform
         }
 
         dirty = true;
+        matrixDirty = true;
         for (var i = 0; i < children.Count; i++)
         {
             children[i].MarkDirty();
@@ -247,13 +255,11 @@ public sealed class Transform
             return;
         }
 
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
         if (Parent is null)
         {
             worldPosition = localPosition;
             worldRotation = localRotation;
             worldScale = localScale;
-            localToWorld = local;
         }
         else
         {
@@ -262,10 +268,28 @@ public sealed class Transform
             worldPosition = Parent.Position + Vector3.Transform(localPosition * ps, pr);
             worldRotation = pr * localRotation;
             worldScale = localScale * ps;
-            localToWorld = local * Parent.LocalToWorld;
         }
 
         dirty = false;
+    }
+
+    /// <summary>Scale, then rotation, then translation, built directly rather than by two products.</summary>
+    private Matrix4x4 LocalMatrix()
+    {
+        var m = Matrix4x4.CreateFromQuaternion(localRotation);
+        m.M11 *= localScale.X;
+        m.M12 *= localScale.X;
+        m.M13 *= localScale.X;
+        m.M21 *= localScale.Y;
+        m.M22 *= localScale.Y;
+        m.M23 *= localScale.Y;
+        m.M31 *= localScale.Z;
+        m.M32 *= localScale.Z;
+        m.M33 *= localScale.Z;
+        m.M41 = localPosition.X;
+        m.M42 = localPosition.Y;
+        m.M43 = localPosition.Z;
+        return m;
     }
 
     private static float Divide(float a, float b) => b == 0f ? 0f : a / b;

@@ -154,7 +154,7 @@ internal sealed class TweenCore
             p = 1f - p;
         }
 
-        return Curve?.Evaluate(p) ?? Easing.Evaluate(Ease, p);
+        return Curve is null ? Easing.Evaluate(Ease, p) : Curve.Evaluate(p);
     }
 
     /// <summary>Sets the target to the value at eased progress e (which may overshoot 0..1).</summary>
