@@ -1,4 +1,5 @@
 using System.Numerics;
+using Frondix.Platform.Audio;
 using Frondix.Platform.Core;
 using Frondix.Platform.Rendering;
 
@@ -21,6 +22,12 @@ public sealed class DevScene : SceneDefinition
             BackgroundTop = Colour.FromHex("#bfe3f7"),
         });
         BuildSprites(scene);
+        scene.Object("Suono").Add(new AudioSource
+        {
+            Clip = Synth.Sequence("chime",
+                (0f, Synth.Tone(Waveform.Sine, Synth.NoteFrequency("E5"), 0.35f, Envelope.Pluck, 0.6f)),
+                (0.09f, Synth.Tone(Waveform.Sine, Synth.NoteFrequency("B5"), 0.45f, Envelope.Pluck, 0.6f))),
+        }).Play();
     }
 
     private static void BuildSprites(SceneBuild scene)

@@ -13,6 +13,7 @@ public sealed class DesktopHost : IDisposable
 {
     private readonly DesktopOptions options;
     private readonly InputPump input = new();
+    private readonly SoundOutput sound = new();
     private TextureCache? textures;
     private WorldRenderer? world;
     private long lastTimestamp;
@@ -60,6 +61,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(90, 160);
         Rlgl.DisableBackfaceCulling();
+        sound.Open(Engine.Log);
         textures = new TextureCache();
         world = new WorldRenderer(textures);
         Box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -118,6 +120,7 @@ public sealed class DesktopHost : IDisposable
         Frame++;
         Engine.Step(realStep);
         Engine.Input.BeginFrame();
+        sound.Play(Engine.Audio);
     }
 
     /// <summary>Draws the world, writes any screenshot due at this frame, shows the frame and waits for the next.</summary>
@@ -150,6 +153,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         open = false;
+        sound.Dispose();
         textures?.Dispose();
         Raylib.CloseWindow();
     }

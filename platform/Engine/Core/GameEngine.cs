@@ -1,3 +1,4 @@
+using Frondix.Platform.Audio;
 using Frondix.Platform.Devices;
 using Frondix.Platform.Input;
 using Frondix.Platform.Logging;
@@ -65,6 +66,9 @@ public sealed class GameEngine : IDisposable
     public TweenRunner Tweens { get; }
 
     public Physics2D Physics { get; } = new();
+
+    /// <summary>Sound output: master volume, the sounds the host starts, the names played.</summary>
+    public AudioSystem Audio { get; } = new();
 
     public string DataDir => Options.DataDir;
 
