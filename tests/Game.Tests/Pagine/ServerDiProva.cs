@@ -1,0 +1,97 @@
+using System.Net;
+using Frondix.Server;
+
+namespace Frondix.Game.Tests.Pagine;
+
+/// <summary>
+/// The real ranking server on a loopback port with its SQLite file in a fresh temp folder, with the
+/// settings the game reads to reach it and plain HTTP helpers to fill it before a test.
+/// </summary>
+internal sealed class ServerDiProva : IAsyncDisposable
+{
+    private readonly string folder;
+    private readonly HttpClient http;
+
+    private ServerDiProva(string folder, EmbeddedServer server)
+    {
+        this.folder = folder;
+        Server = server;
+        http = new HttpClient { BaseAddress = new Uri(server.BaseUrl) };
+    }
+
+    public EmbeddedServer Server { get; }
+
+    /// <summary>What the app hands the engine: the ranking server and the hosted board with its keys.</summary>
+    public IReadOnlyDictionary<string, string> Config => new Dictionary<string, string>
+    {
+        ["serverUrl"] = Server.BaseUrl,
+        ["boardUrl"] = Server.BaseUrl + "/board/",
+        ["boardReadKey"] = Server.BoardReadKey,
+        ["boardWriteKey"] = Server.BoardWriteKey,
+    };
+
+    public static async Task<ServerDiProva> AvviaAsync()
+    {
+        var folder = Directory.CreateTempSubdirectory("frondix-pagine-server-").FullName;
+        var server = await EmbeddedServer.StartAsync(new ServerOptions
+        {
+            DataDir = folder,
+            RatePermitsPerSecond = 0,
+            LogProvider = Microsoft.Extensions.Logging.Abstractions.NullLoggerProvider.Instance,
+        });
+        return new ServerDiProva(folder, server);
+    }
+
+    /// <summary>Adds scores to the hosted board under the write key.</summary>
+    public async Task AggiungiBachecaAsync(params (string Nome, int Punti)[] voci)
+    {
+        foreach (var (nome, punti) in voci)
+        {
+            await Ok(HttpMethod.Get, $"/board/{Server.BoardWriteKey}/add-pipe/{Uri.EscapeDataString(nome)}/{punti}");
+        }
+    }
+
+    /// <summary>Uploads scores through the score pages' endpoint (the board "Frondix").</summary>
+    public async Task CaricaPunteggiAsync(params (string Nome, int Punti)[] voci)
+    {
+        foreach (var (nome, punti) in voci)
+        {
+            await Ok(HttpMethod.Post, "/Games/Frondix/SubmitScore.php", ("nome", nome), ("score", punti.ToString()), ("bestScore", "1"));
+        }
+    }
+
+    /// <summary>Registers players on a ranking-service table and submits their scores; their ids in order.</summary>
+    public async Task<int[]> RegistraAsync(string tabella, params (string Nome, int Punti)[] voci)
+    {
+        var ids = new List<int>();
+        foreach (var (nome, punti) in voci)
+        {
+            var id = int.Parse(await Ok(HttpMethod.Post, "/Games/Gradolo/RegistraGiocatore.php", ("nomeDatabase", tabella), ("username", nome)));
+            await Ok(HttpMethod.Post, "/Games/Gradolo/SubmitScore.php", ("nomeDatabase", tabella), ("id", id.ToString()), ("score", punti.ToString()));
+            ids.Add(id);
+        }
+
+        return ids.ToArray();
+    }
+
+    public async Task<string> Ok(HttpMethod method, string path, params (string Name, string Value)[] fields)
+    {
+        using var request = new HttpRequestMessage(method, path);
+        if (fields.Length > 0)
+        {
+            request.Content = new FormUrlEncodedContent(fields.Select(f => KeyValuePair.Create(f.Name, f.Value)));
+        }
+
+        using var response = await http.SendAsync(request);
+        var text = await response.Content.ReadAsStringAsync();
+        Assert.True(response.StatusCode == HttpStatusCode.OK, $"{path} answered {(int)response.StatusCode} {text}");
+        return text;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        http.Dispose();
+        await Server.StopAsync();
+        Directory.Delete(folder, recursive: true);
+    }
+}
