@@ -1,0 +1,36 @@
+using System.Globalization;
+
+namespace Frondix.Game;
+
+/// <summary>
+/// The date rules of the hosted scoreboard page: an entry's time stamp is its date string read with the
+/// device culture's parser, moved 2 hours later for the service's clock; a dated mode shows the entries
+/// strictly later than its limit.
+/// </summary>
+public static class FinestraTempo
+{
+    private static readonly TimeSpan Spostamento = TimeSpan.FromHours(2);
+
+    /// <summary>The entry's time stamp; a date that does not parse is the earliest date, outside every window.</summary>
+    public static DateTime MarcaTemporale(string data)
+    {
+        if (!DateTime.TryParse(data, CultureInfo.CurrentCulture, DateTimeStyles.None, out var letta))
+        {
+            return DateTime.MinValue;
+        }
+
+        return letta > DateTime.MaxValue - Spostamento ? DateTime.MaxValue : letta + Spostamento;
+    }
+
+    /// <summary>One hour ago.</summary>
+    public static DateTime LimiteOra(DateTime adesso) => adesso.AddHours(-1);
+
+    /// <summary>Seven days ago.</summary>
+    public static DateTime LimiteSettimana(DateTime adesso) => adesso.AddDays(-7);
+
+    /// <summary>The same day and time of the previous month, the day clamped to that month's last day.</summary>
+    public static DateTime LimiteMese(DateTime adesso) => adesso.AddMonths(-1);
+
+    /// <summary>Strictly later than the limit: an entry exactly at the limit is outside.</summary>
+    public static bool Dentro(DateTime marca, DateTime limite) => marca > limite;
+}

@@ -1,0 +1,48 @@
+using System.Globalization;
+
+namespace Frondix.Game.Tests.Pagine;
+
+/// <summary>The hosted scoreboard's date rules: the 2-hour shift, the windows and the strict limit.</summary>
+public sealed class FinestraTempoTests
+{
+    [Theory]
+    [InlineData("2027-03-31T12:00:00", "2027-02-28T12:00:00")]
+    [InlineData("2028-03-31T12:00:00", "2028-02-29T12:00:00")]
+    [InlineData("2027-01-15T08:30:00", "2026-12-15T08:30:00")]
+    public void TheMonthLimitIsTheSameMomentOfThePreviousMonthClampedToItsLastDay(string adesso, string limite)
+    {
+        Assert.Equal(Data(limite), FinestraTempo.LimiteMese(Data(adesso)));
+    }
+
+    [Fact]
+    public void AnEntryExactlyAtTheLimitIsOutsideAndOneSecondLaterIsInside()
+    {
+        var limite = FinestraTempo.LimiteMese(Data("2027-03-31T12:00:00"));
+
+        // The service's date is two hours behind: 10:00 on the last day of February is the limit itself.
+        Assert.False(FinestraTempo.Dentro(FinestraTempo.MarcaTemporale("2027-02-28T10:00:00"), limite));
+        Assert.True(FinestraTempo.Dentro(FinestraTempo.MarcaTemporale("2027-02-28T10:00:01"), limite));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("not a date")]
+    public void ADateThatDoesNotParseIsOutsideEveryWindow(string data)
+    {
+        var marca = FinestraTempo.MarcaTemporale(data);
+
+        Assert.Equal(DateTime.MinValue, marca);
+        Assert.False(FinestraTempo.Dentro(marca, FinestraTempo.LimiteSettimana(DateTime.MinValue.AddDays(8))));
+    }
+
+    [Fact]
+    public void TheHourAndWeekLimitsCountBackFromNow()
+    {
+        var adesso = Data("2027-06-10T09:15:00");
+
+        Assert.Equal(Data("2027-06-10T08:15:00"), FinestraTempo.LimiteOra(adesso));
+        Assert.Equal(Data("2027-06-03T09:15:00"), FinestraTempo.LimiteSettimana(adesso));
+    }
+
+    private static DateTime Data(string testo) => DateTime.Parse(testo, CultureInfo.InvariantCulture);
+}
