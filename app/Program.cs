@@ -1,4 +1,5 @@
 using Frondix.Desktop;
+using Frondix.Game;
 using Frondix.Platform.Core;
 using Frondix.Platform.Devices;
 using Frondix.Platform.Hosting;
@@ -23,7 +24,7 @@ public static class Program
         var log = new Logger();
         log.AttachFile(Path.Combine(dataDir, "frondix.log"));
         var device = new DeviceInfo(options.Language, ParsePlatform(options.Platform));
-        var catalogue = new SceneCatalogue().Add(new DemoScene()).Add(new DevScene());
+        var catalogue = GameCatalogue.Create().Add(new DemoScene()).Add(new DevScene());
         using var engine = new GameEngine(catalogue, new EngineOptions { DataDir = dataDir, Seed = options.Seed, Log = log, Device = device });
 
         ScriptedInput? script = null;

@@ -21,7 +21,7 @@ public static class Palette
     public static readonly Colour Mint = Colour.FromHex("#b8f0d2");
     public static readonly Colour Sky = Colour.FromHex("#b5dcff");
     public static readonly Colour Lilac = Colour.FromHex("#d9c4ff");
-    public static readonly Colour Coral = Colour.FromHex("#ff9f9f");
+    public static readonly Colour Coral = Colour.FromHex("#ffb0b8");
     public static readonly Colour Cream = Colour.FromHex("#fff8ec");
 
     public static readonly Colour Heart = Colour.FromHex("#ff6f91");

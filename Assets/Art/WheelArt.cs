@@ -23,7 +23,7 @@ public static class WheelArt
         }
 
         var rim = Shape.Circle(c, c, r);
-        draw.Shadow(rim, new Vector2(3f, 6f), 8f, Palette.Shadow);
+        draw.Stroke(Shape.Circle(c + 3f, c + 7f, r), 12f, Palette.Shadow);
         draw.Stroke(rim, 12f, Colour.FromHex("#ffb3cc"));
         draw.Stroke(rim, 4f, Colour.White.WithAlpha(0.7f));
         draw.Stroke(Shape.Circle(c, c, r * 0.55f), 5f, Colour.FromHex("#ffd6e4"));

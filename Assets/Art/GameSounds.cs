@@ -1,0 +1,75 @@
+using Frondix.Platform.Audio;
+
+namespace Frondix.Game;
+
+/// <summary>
+/// The game's sound effects, synthesized once per run: soft sine and triangle tones with short
+/// envelopes, intervals from one major chord so that overlapping sounds agree.
+/// </summary>
+public sealed class GameSounds
+{
+    private static readonly Lazy<GameSounds> Instance = new(() => new GameSounds());
+
+    private GameSounds()
+    {
+        Miss = Synth.Normalize(Synth.Mix("miss",
+            Synth.LowPass(Synth.Sweep(Waveform.Triangle, 330f, 165f, 0.3f, new Envelope(0.01f, 0.12f, 0.5f, 0.12f), 0.8f), 1400f),
+            Synth.Sweep(Waveform.Sine, 196f, 98f, 0.32f, new Envelope(0.008f, 0.2f, 0.3f, 0.1f), 0.6f)), 0.55f);
+
+        Start = Synth.Normalize(Synth.Sequence("start",
+            (0f, Chime("C5", 0.3f)),
+            (0.08f, Chime("E5", 0.3f)),
+            (0.16f, Chime("G5", 0.32f)),
+            (0.24f, Chime("C6", 0.5f))), 0.6f);
+
+        HeartRestored = Synth.Normalize(Synth.Sequence("heart",
+            (0f, Swell("E5", 0.5f)),
+            (0.06f, Swell("G#5", 0.46f)),
+            (0.12f, Swell("B5", 0.5f)),
+            (0.2f, Chime("E6", 0.45f))), 0.55f);
+
+        PetalTaken = Synth.Normalize(Synth.Mix("petal",
+            Synth.Sweep(Waveform.Sine, 520f, 880f, 0.11f, new Envelope(0.003f, 0.08f, 0.1f, 0.03f), 0.9f),
+            Synth.LowPass(Synth.Noise(0.04f, new Envelope(0.001f, 0.03f, 0f, 0.01f), 0.25f, seed: 3), 2500f)), 0.5f);
+
+        Perfect = Synth.Normalize(Synth.Sequence("perfect",
+            (0f, Chime("G5", 0.35f)),
+            (0.07f, Chime("D6", 0.4f)),
+            (0.14f, Chime("G6", 0.55f)),
+            (0.14f, Synth.Tone(Waveform.Sine, Synth.NoteFrequency("B6"), 0.5f, Envelope.Pluck, 0.25f))), 0.6f);
+
+        Click = Synth.Normalize(Synth.LowPass(
+            Synth.Sweep(Waveform.Sine, 740f, 990f, 0.06f, new Envelope(0.002f, 0.05f, 0f, 0.008f), 1f, "click"), 4000f), 0.45f);
+    }
+
+    public static GameSounds Library => Instance.Value;
+
+    public SoundClip Miss { get; }
+
+    public SoundClip Start { get; }
+
+    public SoundClip HeartRestored { get; }
+
+    public SoundClip PetalTaken { get; }
+
+    public SoundClip Perfect { get; }
+
+    /// <summary>A soft tick for menu buttons.</summary>
+    public SoundClip Click { get; }
+
+    /// <summary>The hand's sounds in its order: miss, start of game, heart restored, petal taken, perfect.</summary>
+    public SoundClip[] Suoni => [Miss, Start, HeartRestored, PetalTaken, Perfect];
+
+    // A bell-like note: a sine with a quiet octave above, plucked.
+    private static SoundClip Chime(string note, float seconds)
+    {
+        var f = Synth.NoteFrequency(note);
+        return Synth.Mix(note,
+            Synth.Tone(Waveform.Sine, f, seconds, Envelope.Pluck, 0.7f),
+            Synth.Tone(Waveform.Sine, f * 2f, seconds * 0.6f, Envelope.Pluck, 0.18f));
+    }
+
+    // A gentle rising-and-fading note for warm chords.
+    private static SoundClip Swell(string note, float seconds) =>
+        Synth.LowPass(Synth.Tone(Waveform.Triangle, Synth.NoteFrequency(note), seconds, new Envelope(0.03f, 0.15f, 0.55f, 0.2f), 0.5f), 3000f);
+}

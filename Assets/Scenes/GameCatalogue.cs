@@ -1,0 +1,10 @@
+using Frondix.Platform.Core;
+
+namespace Frondix.Game;
+
+/// <summary>The game's scenes in their fixed order; a scene's index is its place here.</summary>
+public static class GameCatalogue
+{
+    public static SceneCatalogue Create() => new SceneCatalogue()
+        .Add(new Gioco());
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Frondix.Platform.Core;
+using Frondix.Platform.Logging;
+using Frondix.Platform.Physics;
+
+namespace Frondix.Game.Tests.Scenes;
+
+/// <summary>
+/// The layout table is fair: every takeable part of every figure passes under the hand's hit point
+/// as the figure moves, and a petal is a perfect exactly when it is under the hand.
+/// </summary>
+public sealed class GiocoLayoutsTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("frondix-gioco-").FullName;
+    private readonly GameEngine engine;
+    private readonly Mano mano;
+    private readonly Vector2 hitPoint;
+
+    public GiocoLayoutsTests()
+    {
+        engine = new GameEngine(GameCatalogue.Create(), new EngineOptions { DataDir = folder, Seed = 3, Log = new Logger(toConsole: false) });
+        engine.Start("Gioco");
+        var hand = engine.Scenes.FindWithTag("ControllerLivello")!;
+        mano = hand.GetComponent<Mano>()!;
+        var p = hand.Transform.Position;
+        hitPoint = new Vector2(p.X + 0.1f, p.Y + 0.3f);
+    }
+
+    private static readonly int[] PetalCounts = [1, 2, 3, 4, 5, 6, 8, 10];
+
+    public static TheoryData<int> Counts => new(PetalCounts);
+
+    private SceneObject[] List(int n) => n switch
+    {
+        1 => mano.listaOggetti1,
+        2 => mano.listaOggetti2,
+        3 => mano.listaOggetti3,
+        4 => mano.listaOggetti4,
+        5 => mano.listaOggetti5,
+        6 => mano.listaOggetti6,
+        8 => mano.listaOggetti8,
+        _ => mano.listaOggetti10,
+    };
+
+    [Theory]
+    [MemberData(nameof(Counts))]
+    public void Every_figure_of_a_list_has_that_many_parts_and_each_one_passes_under_the_hand(int n)
+    {
+        var list = List(n);
+        Assert.True(list.Length >= 4);
+        Assert.Equal(list.Length, list.Select(t => t.Name).Distinct().Count());
+        foreach (var template in list)
+        {
+            var parts = Sweep(template, out var perfectUnderHand, out var moving);
+            Assert.True(moving, $"{template.Name} neither turns nor swings with the hand");
+            Assert.True(n == parts.Count, $"{template.Name}: {parts.Count} parts pass under the hand");
+            Assert.All(parts, p => Assert.Equal("Petalo", p.Tag));
+            Assert.True(perfectUnderHand, $"{template.Name}: a petal closest to the hand is not upright or upside down");
+        }
+    }
+
+    [Fact]
+    public void Bonus_holds_one_heart_petal_and_the_first_layout_turns_gently()
+    {
+        var parts = Sweep(mano.listaOggettiBonus[0], out _, out _);
+        Assert.Equal("PetaloCuore", Assert.Single(parts).Tag);
+
+        var first = mano.listaOggetti3[3].GetComponent<Rotazione>();
+        Assert.NotNull(first);
+        Assert.True(first.modificatoreScalato > 0f);
+        Assert.Equal(3, mano.listaOggetti3[3].GetComponentsInChildren<CircleCollider>(includeInactive: true).Count);
+    }
+
+    [Fact]
+    public void Hand_has_six_skins_and_the_scene_holds_every_wheel_cabin_kind()
+    {
+        Assert.True(mano.skinSuSprite.Length >= 6);
+        Assert.Equal(mano.skinSuSprite.Length, mano.skinGiuSprite.Length);
+        Assert.Same(mano.spriteSu.Sprite, mano.skinSuSprite[0]);
+        Assert.Same(mano.spriteGiu.Sprite, mano.skinGiuSprite[0]);
+        var all = PetalCounts.SelectMany(List).ToArray();
+        Assert.Contains(all, t => t.GetComponent<Pendolo>() is not null);
+        Assert.Contains(all, t => t.Transform.Children.Any(c => c.GameObject.Name == "CellaRuota"));
+    }
+
+    // Clones the figure, moves it through its range (a full turn, or the swing) and records which
+    // parts the hand's hit test finds. The perfect check takes, for each petal, the angle at which
+    // it comes closest to the hit point.
+    private List<SceneObject> Sweep(SceneObject template, out bool perfectUnderHand, out bool moving)
+    {
+        var figure = engine.Scenes.Clone(template, new Vector3(0f, 1.1f, 0f), Quaternion.Identity);
+        var swing = figure.GetComponent<Pendolo>() is { } pendolo;
+        moving = swing ? figure.GetComponent<Pendolo>()!.prendiValori : figure.GetComponent<Rotazione>()?.prendiValori == true;
+        var range = swing ? 20f : 360f;
+        var found = new HashSet<SceneObject>();
+        var touched = new List<Collider>();
+        var closest = new Dictionary<SceneObject, (float Distance, float Z)>();
+        var locked = figure.GetComponentsInChildren<BloccaRotazione>().Select(b => b.Transform).ToArray();
+        for (var a = -range; a <= range; a += 0.5f)
+        {
+            figure.Transform.Rotation = Euler.FromZ(a);
+            foreach (var t in locked)
+            {
+                t.Rotation = Quaternion.Identity;
+            }
+
+            // Of parts touched together the hit test takes one; the others stay for later taps.
+            engine.Physics.OverlapCircleAll(hitPoint, 0.5f, touched);
+            found.UnionWith(touched.Select(c => c.GameObject));
+
+            foreach (var c in figure.GetComponentsInChildren<CircleCollider>())
+            {
+                var centre = c.Transform.TransformPoint(new Vector3(c.Offset, 0f));
+                var d = Vector2.Distance(new Vector2(centre.X, centre.Y), hitPoint);
+                if (!closest.TryGetValue(c.GameObject, out var best) || d < best.Distance)
+                {
+                    closest[c.GameObject] = (d, c.Transform.EulerAngles.Z);
+                }
+            }
+        }
+
+        perfectUnderHand = closest.Values.All(v => MathF.Abs(v.Z - 180f) < 1f);
+        figure.SetActive(false);
+        return found.ToList();
+    }
+
+    public void Dispose()
+    {
+        engine.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+}
