@@ -13,8 +13,10 @@ public static class Program
             case "engine":
                 EngineBenchmark.Run();
                 return 0;
+            case "draw":
+                return DrawBenchmark.Run();
             default:
-                Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- pictures|engine");
+                Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- pictures|engine|draw");
                 return 2;
         }
     }

@@ -14,7 +14,7 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopOptions options;
     private readonly InputPump input = new();
     private readonly SoundOutput sound = new();
-    private TextureCache? textures;
+    private TextureAtlas? atlas;
     private WorldRenderer? world;
     private long lastTimestamp;
     private int appliedFrameRate = -1;
@@ -62,8 +62,8 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(90, 160);
         Rlgl.DisableBackfaceCulling();
         sound.Open(Engine.Log);
-        textures = new TextureCache();
-        world = new WorldRenderer(textures);
+        atlas = new TextureAtlas();
+        world = new WorldRenderer(new TextureCache(atlas));
         Box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         lastTimestamp = Stopwatch.GetTimestamp();
     }
@@ -123,27 +123,38 @@ public sealed class DesktopHost : IDisposable
         sound.Play(Engine.Audio);
     }
 
-    /// <summary>Draws the world, writes any screenshot due at this frame, shows the frame and waits for the next.</summary>
+    /// <summary>Draws the frame and shows it (waiting for the next frame when paced).</summary>
     public void Draw()
     {
+        Render();
+        Present();
+    }
+
+    /// <summary>Draws the world and the UI, then writes any screenshot due at this frame.</summary>
+    public void Render()
+    {
         ApplyFrameRate();
+        world!.Prepare(Engine);
+        atlas!.Commit();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Raylib.BeginScissorMode(Box.X, Box.Y, Box.Width, Box.Height);
-        world!.Draw(Engine, Box);
+        world.Draw(Box);
         Raylib.EndScissorMode();
         Raylib.EndBlendMode();
-        foreach (var (file, frame) in options.Screenshots)
+        var shots = options.Screenshots;
+        for (var i = 0; i < shots.Count; i++)
         {
-            if (frame == Frame)
+            if (shots[i].Frame == Frame)
             {
-                WriteScreenshot(file);
+                WriteScreenshot(shots[i].File);
             }
         }
-
-        Raylib.EndDrawing();
     }
+
+    /// <summary>Sends the frame to the screen; with pacing, waits out the rest of the frame, then polls events.</summary>
+    public void Present() => Raylib.EndDrawing();
 
     public void Dispose()
     {
@@ -154,7 +165,7 @@ public sealed class DesktopHost : IDisposable
 
         open = false;
         sound.Dispose();
-        textures?.Dispose();
+        atlas?.Dispose();
         Raylib.CloseWindow();
     }
 

@@ -1,73 +1,37 @@
 using Frondix.Platform.Rendering;
-using Raylib_cs;
 
 namespace Frondix.Desktop;
 
 /// <summary>
-/// One texture per picture, uploaded once and again only when the picture's version changes.
-/// Pixels go up premultiplied (the frame blends premultiplied), clamped at the edges, mipmapped and
-/// filtered trilinearly so sprites drawn smaller than their pixels stay smooth.
+/// Where each picture lives in the texture atlas: uploaded once, premultiplied (the frame blends
+/// premultiplied), and written again only when the picture's version changes.
 /// </summary>
-internal sealed class TextureCache : IDisposable
+internal sealed class TextureCache
 {
     private readonly Dictionary<Picture, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly TextureAtlas atlas;
     private byte[] scratch = [];
+
+    public TextureCache(TextureAtlas atlas) => this.atlas = atlas;
 
     public int Count => entries.Count;
 
-    public uint Get(Picture picture)
+    public AtlasRegion Get(Picture picture)
     {
         if (entries.TryGetValue(picture, out var entry))
         {
             if (entry.Version != picture.Version)
             {
-                Update(entry, picture);
+                entry.Version = picture.Version;
+                atlas.Replace(entry.Region, Premultiplied(picture), picture.Width, picture.Height);
             }
 
-            return entry.Texture.Id;
+            return entry.Region;
         }
 
-        entry = new Entry { Texture = Upload(picture), Version = picture.Version };
+        entry = new Entry { Region = atlas.Add(Premultiplied(picture), picture.Width, picture.Height), Version = picture.Version };
         entries.Add(picture, entry);
-        return entry.Texture.Id;
-    }
-
-    public void Dispose()
-    {
-        foreach (var e in entries.Values)
-        {
-            Raylib.UnloadTexture(e.Texture);
-        }
-
-        entries.Clear();
-    }
-
-    private unsafe Texture2D Upload(Picture picture)
-    {
-        var pixels = Premultiplied(picture);
-        fixed (byte* data = pixels)
-        {
-            var image = new Image
-            {
-                Data = data,
-                Width = picture.Width,
-                Height = picture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-            return texture;
-        }
-    }
-
-    private void Update(Entry entry, Picture picture)
-    {
-        Raylib.UnloadTexture(entry.Texture);
-        entry.Texture = Upload(picture);
-        entry.Version = picture.Version;
+        return entry.Region;
     }
 
     private ReadOnlySpan<byte> Premultiplied(Picture picture)
@@ -92,7 +56,7 @@ internal sealed class TextureCache : IDisposable
 
     private sealed class Entry
     {
-        public Texture2D Texture;
+        public AtlasRegion Region;
         public int Version;
     }
 }

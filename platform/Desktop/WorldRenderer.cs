@@ -13,17 +13,30 @@ namespace Frondix.Desktop;
 internal sealed class WorldRenderer
 {
     private static readonly Colour NoCamera = new(0.1f, 0.1f, 0.12f);
+
+    // One cached delegate: sorting with a comparer object would allocate on every frame.
+    private static readonly Comparison<SpriteEntry> ByOrder = static (a, b) =>
+    {
+        var byOrder = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
+        return byOrder != 0 ? byOrder : a.Sequence.CompareTo(b.Sequence);
+    };
     private readonly TextureCache textures;
     private readonly List<SpriteEntry> visible = new();
+    private Camera? camera;
 
     public WorldRenderer(TextureCache textures) => this.textures = textures;
 
     public int LastSpriteCount => visible.Count;
 
-    public void Draw(GameEngine engine, Letterbox box)
+    /// <summary>Finds the camera and the visible sprites in drawing order, and places their pictures.</summary>
+    public void Prepare(GameEngine engine)
+    {
+        camera = Collect(engine);
+    }
+
+    public void Draw(Letterbox box)
     {
         var area = Corners.Rect(box.X, box.Y, box.X + box.Width, box.Y + box.Height);
-        var camera = Collect(engine);
         if (camera is null)
         {
             QuadBatch.Fill(area, NoCamera);
@@ -46,7 +59,7 @@ internal sealed class WorldRenderer
                 TopRight = Project(local[2], m),
                 TopLeft = Project(local[3], m),
             };
-            QuadBatch.Draw(textures.Get(sprite.Picture), quad, Uv(r.FlipX, r.FlipY), r.Colour);
+            QuadBatch.Draw(entry.Region.Texture, quad, entry.Region.Uv(r.FlipX, r.FlipY), r.Colour);
         }
     }
 
@@ -68,12 +81,6 @@ internal sealed class WorldRenderer
         return new Vector2(v.X, v.Y);
     }
 
-    private static Corners Uv(bool flipX, bool flipY)
-    {
-        float l = flipX ? 1f : 0f, r = 1f - l, top = flipY ? 1f : 0f, bottom = 1f - top;
-        return Corners.Rect(l, top, r, bottom);
-    }
-
     /// <summary>Gathers the visible sprites in drawing order and returns the main camera (the first active one).</summary>
     private Camera? Collect(GameEngine engine)
     {
@@ -93,7 +100,7 @@ internal sealed class WorldRenderer
             {
                 if (components[c] is SpriteRenderer { IsVisible: true } r)
                 {
-                    visible.Add(new SpriteEntry(r, visible.Count));
+                    visible.Add(new SpriteEntry(r, visible.Count, textures.Get(r.Sprite!.Picture)));
                 }
                 else if (main is null && components[c] is Camera camera)
                 {
@@ -102,18 +109,10 @@ internal sealed class WorldRenderer
             }
         }
 
-        CollectionsMarshal.AsSpan(visible).Sort(new SpriteOrder());
+        CollectionsMarshal.AsSpan(visible).Sort(ByOrder);
         return main;
     }
 
-    private readonly record struct SpriteEntry(SpriteRenderer Renderer, int Sequence);
+    private readonly record struct SpriteEntry(SpriteRenderer Renderer, int Sequence, AtlasRegion Region);
 
-    private readonly struct SpriteOrder : IComparer<SpriteEntry>
-    {
-        public int Compare(SpriteEntry a, SpriteEntry b)
-        {
-            var byOrder = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
-            return byOrder != 0 ? byOrder : a.Sequence.CompareTo(b.Sequence);
-        }
-    }
 }

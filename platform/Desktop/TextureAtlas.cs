@@ -1,0 +1,151 @@
+using Raylib_cs;
+
+namespace Frondix.Desktop;
+
+/// <summary>
+/// Shared texture pages that hold many pictures and font atlases, so a frame of mixed sprites, images
+/// and text needs few texture switches and draw calls. Each block is surrounded by a gutter of its own
+/// edge pixels, so filtering at its border behaves as if it had its own clamped texture. Pages are
+/// mipmapped; <see cref="Commit"/> rebuilds the mipmaps of pages changed since, before any quad is drawn.
+/// Blocks too big for a page get a texture of their own.
+/// </summary>
+internal sealed class TextureAtlas : IDisposable
+{
+    public const int PageSize = 2048;
+    public const int Gutter = 4;
+    public const int MaxBlock = 1024;
+
+    private readonly List<Page> pages = new();
+    private readonly List<Texture2D> singles = new();
+    private byte[] scratch = [];
+
+    public int PageCount => pages.Count;
+
+    /// <summary>Places premultiplied RGBA pixels (rows top first) and returns where they are.</summary>
+    public AtlasRegion Add(ReadOnlySpan<byte> rgba, int width, int height)
+    {
+        if (width > MaxBlock || height > MaxBlock)
+        {
+            return Single(rgba, width, height);
+        }
+
+        var w = width + 2 * Gutter;
+        var h = height + 2 * Gutter;
+        int x = 0, y = 0;
+        var page = pages.Find(p => p.Packer.TryPlace(w, h, out x, out y));
+        if (page is null)
+        {
+            page = NewPage();
+            page.Packer.TryPlace(w, h, out x, out y);
+        }
+
+        Write(page, x, y, rgba, width, height);
+        const float texel = 1f / PageSize;
+        return new AtlasRegion(page.Texture.Id, (x + Gutter) * texel, (y + Gutter) * texel, (x + Gutter + width) * texel, (y + Gutter + height) * texel);
+    }
+
+    /// <summary>Writes new pixels of the same size over a block placed earlier.</summary>
+    public void Replace(AtlasRegion region, ReadOnlySpan<byte> rgba, int width, int height)
+    {
+        var page = pages.Find(p => p.Texture.Id == region.Texture);
+        if (page is null)
+        {
+            var single = singles.Find(t => t.Id == region.Texture);
+            Raylib.UpdateTexture(single, rgba);
+            Raylib.GenTextureMipmaps(ref single);
+            return;
+        }
+
+        var x = (int)MathF.Round(region.U0 * PageSize) - Gutter;
+        var y = (int)MathF.Round(region.V0 * PageSize) - Gutter;
+        Write(page, x, y, rgba, width, height);
+    }
+
+    /// <summary>Rebuilds the mipmaps of every page written since the last commit.</summary>
+    public void Commit()
+    {
+        foreach (var page in pages)
+        {
+            if (page.Dirty)
+            {
+                page.Dirty = false;
+                Raylib.GenTextureMipmaps(ref page.Texture);
+                Raylib.SetTextureFilter(page.Texture, TextureFilter.Trilinear);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var page in pages)
+        {
+            Raylib.UnloadTexture(page.Texture);
+        }
+
+        foreach (var t in singles)
+        {
+            Raylib.UnloadTexture(t);
+        }
+
+        pages.Clear();
+        singles.Clear();
+    }
+
+    private unsafe Page NewPage()
+    {
+        var blank = Raylib.GenImageColor(PageSize, PageSize, Color.Blank);
+        var page = new Page { Texture = Raylib.LoadTextureFromImage(blank), Packer = new ShelfPacker(PageSize) };
+        Raylib.UnloadImage(blank);
+        Raylib.SetTextureWrap(page.Texture, TextureWrap.Clamp);
+        pages.Add(page);
+        return page;
+    }
+
+    private unsafe AtlasRegion Single(ReadOnlySpan<byte> rgba, int width, int height)
+    {
+        fixed (byte* data = rgba)
+        {
+            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            singles.Add(texture);
+            return new AtlasRegion(texture.Id, 0f, 0f, 1f, 1f);
+        }
+    }
+
+    /// <summary>Uploads the block with its gutter: edge rows and columns repeated outwards.</summary>
+    private void Write(Page page, int x, int y, ReadOnlySpan<byte> rgba, int width, int height)
+    {
+        var w = width + 2 * Gutter;
+        var h = height + 2 * Gutter;
+        if (scratch.Length < w * h * 4)
+        {
+            scratch = new byte[w * h * 4];
+        }
+
+        for (var row = 0; row < h; row++)
+        {
+            var sy = Math.Clamp(row - Gutter, 0, height - 1);
+            var source = rgba.Slice(sy * width * 4, width * 4);
+            var target = scratch.AsSpan(row * w * 4, w * 4);
+            source.CopyTo(target.Slice(Gutter * 4));
+            for (var g = 0; g < Gutter; g++)
+            {
+                source[..4].CopyTo(target.Slice(g * 4));
+                source[^4..].CopyTo(target.Slice((Gutter + width + g) * 4));
+            }
+        }
+
+        Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, w, h), new ReadOnlySpan<byte>(scratch, 0, w * h * 4));
+        page.Dirty = true;
+    }
+
+    private sealed class Page
+    {
+        public Texture2D Texture;
+        public ShelfPacker Packer = null!;
+        public bool Dirty;
+    }
+}
