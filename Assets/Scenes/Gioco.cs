@@ -34,6 +34,7 @@ public sealed class Gioco : SceneDefinition
         giu.Transform.LocalPosition = new Vector3(0.1f, 0.3f - (HandArt.CuffTop - HandArt.Pinch.Y) / ArtKit.PixelsPerUnit, 0f);
         var spriteGiu = giu.Add(new SpriteRenderer { Sprite = art.HandDown[0], SortingOrder = 31 });
 
+        var cuori = Cuori(cameraObject, art);
         manoObject.Add(new AudioSource());
         manoObject.Add(new Mano
         {
@@ -43,6 +44,7 @@ public sealed class Gioco : SceneDefinition
             presiStage = 1,
             sogliaPerfect = 8f,
             teleCamera = camera,
+            viteOgg = cuori,
             cuoriPosition = new Vector3[3],
             listaOggetti1 = GiocoLayouts.Lista(1),
             listaOggetti2 = GiocoLayouts.Lista(2),
@@ -58,6 +60,28 @@ public sealed class Gioco : SceneDefinition
             skinSuSprite = art.HandUp,
             skinGiuSprite = art.HandDown,
         });
+    }
+
+    // The three hearts in the top-left corner, each over the empty socket that shows once it breaks.
+    // They hang under the camera so they stay in view while the layouts slide.
+    private static SceneObject[] Cuori(SceneObject cameraObject, GameArt art)
+    {
+        var fila = new SceneObject("Cuori", cameraObject);
+        fila.Transform.LocalPosition = new Vector3(-2.15f, 4.3f, 10f);
+        var cuori = new SceneObject[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var place = new Vector3(i * 0.72f, 0f, 0f);
+            GiocoFigure.Sprite(fila, $"Presa{i}", art.HeartEmpty, 40, place, scale: 0.72f);
+            cuori[i] = new SceneObject($"Cuore{i}", fila);
+            cuori[i].Transform.LocalPosition = place;
+            var pulse = new SceneObject("Battito", cuori[i]);
+            pulse.Transform.LocalScale = new Vector3(0.72f, 0.72f, 1f);
+            pulse.Add(new SpriteRenderer { Sprite = art.Heart, SortingOrder = 41 });
+            pulse.Add(new Ingrandisci { x = 0.05f, y = 0.05f, velocita = 70f, gradi = i * 30f });
+        }
+
+        return cuori;
     }
 
     // Sky scenery hung under the camera: two drifting clouds and the hills at the bottom edge.
