@@ -24,7 +24,7 @@ internal sealed class ServerDiProva : IAsyncDisposable
     /// <summary>What the app hands the engine: the ranking server and the hosted board with its keys.</summary>
     public IReadOnlyDictionary<string, string> Config => new Dictionary<string, string>
     {
-        ["serverUrl"] = Server.BaseUrl,
+        [IndirizzoServer.Chiave] = Server.BaseUrl,
         ["boardUrl"] = Server.BaseUrl + "/board/",
         ["boardReadKey"] = Server.BoardReadKey,
         ["boardWriteKey"] = Server.BoardWriteKey,
