@@ -8,6 +8,7 @@ using Frondix.Platform.Randomness;
 using Frondix.Platform.Storage;
 using Frondix.Platform.Timing;
 using Frondix.Platform.Tweening;
+using Frondix.Platform.Ui;
 
 namespace Frondix.Platform.Core;
 
@@ -37,6 +38,7 @@ public sealed class GameEngine : IDisposable
         Settings = new StoredSettings(options.DataDir, Log);
         Http = new HttpFacility(Log);
         Tweens = new TweenRunner(this);
+        Ui = new UiSystem(this);
     }
 
     public EngineOptions Options { get; }
@@ -69,6 +71,9 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>Sound output: master volume, the sounds the host starts, the names played.</summary>
     public AudioSystem Audio { get; } = new();
+
+    /// <summary>Canvases, the UI step of the frame and the UI draw list.</summary>
+    public UiSystem Ui { get; }
 
     public string DataDir => Options.DataDir;
 

@@ -1,0 +1,155 @@
+using System.Buffers.Binary;
+
+namespace Frondix.Platform.Ui;
+
+/// <summary>
+/// Advance widths and vertical metrics of a TrueType font, read from its cmap (format 4), hhea and
+/// hmtx tables, enough to lay text out without a window. A font size is the height from the
+/// descender to the ascender (hhea), the way the desktop host asks for a font of a pixel size, so
+/// both lay a text out the same; kerning is left out for the same reason (the host draws without it).
+/// </summary>
+public sealed class FontMetrics
+{
+    private readonly ushort[] glyphOfChar;
+    private readonly ushort[] advances;
+
+    private FontMetrics(int unitsPerEm, int ascender, int descender, int lineGap, ushort[] glyphOfChar, ushort[] advances)
+    {
+        UnitsPerEm = unitsPerEm;
+        Ascender = ascender;
+        Descender = descender;
+        LineGap = lineGap;
+        this.glyphOfChar = glyphOfChar;
+        this.advances = advances;
+    }
+
+    public int UnitsPerEm { get; }
+
+    /// <summary>Font units above the baseline (positive).</summary>
+    public int Ascender { get; }
+
+    /// <summary>Font units below the baseline (negative).</summary>
+    public int Descender { get; }
+
+    public int LineGap { get; }
+
+    public static FontMetrics Load(string path) => Parse(File.ReadAllBytes(path));
+
+    public static FontMetrics Parse(ReadOnlySpan<byte> font)
+    {
+        var head = Table(font, "head");
+        var hhea = Table(font, "hhea");
+        var hmtx = Table(font, "hmtx");
+        var cmap = Table(font, "cmap");
+        var metricCount = U16(hhea, 34);
+        var advances = new ushort[metricCount];
+        for (var i = 0; i < metricCount; i++)
+        {
+            advances[i] = U16(hmtx, i * 4);
+        }
+
+        return new FontMetrics(U16(head, 18), I16(hhea, 4), I16(hhea, 6), I16(hhea, 8), ReadCmap(cmap), advances);
+    }
+
+    /// <summary>Whether the font has a glyph for the character.</summary>
+    public bool Covers(char c) => glyphOfChar[c] != 0;
+
+    /// <summary>Units to pixels (or canvas units) at a font size.</summary>
+    public float ScaleFor(float size) => size / (Ascender - Descender);
+
+    public float Advance(char c, float size) => AdvanceUnits(c) * ScaleFor(size);
+
+    public float Width(ReadOnlySpan<char> text, float size)
+    {
+        var units = 0f;
+        foreach (var c in text)
+        {
+            units += AdvanceUnits(c);
+        }
+
+        return units * ScaleFor(size);
+    }
+
+    /// <summary>Distance from the top of a line to its baseline.</summary>
+    public float Ascent(float size) => Ascender * ScaleFor(size);
+
+    private int AdvanceUnits(char c)
+    {
+        var glyph = glyphOfChar[c];
+        return advances[Math.Min(glyph, advances.Length - 1)];
+    }
+
+    private static ushort[] ReadCmap(ReadOnlySpan<byte> cmap)
+    {
+        var count = U16(cmap, 2);
+        for (var i = 0; i < count; i++)
+        {
+            var platform = U16(cmap, 4 + i * 8);
+            var encoding = U16(cmap, 6 + i * 8);
+            var offset = (int)U32(cmap, 8 + i * 8);
+            var unicode = platform == 0 || (platform == 3 && encoding == 1);
+            if (unicode && U16(cmap, offset) == 4)
+            {
+                return ReadFormat4(cmap[offset..]);
+            }
+        }
+
+        throw new InvalidDataException("The font has no Unicode cmap subtable of format 4");
+    }
+
+    private static ushort[] ReadFormat4(ReadOnlySpan<byte> t)
+    {
+        var map = new ushort[65536];
+        var segments = U16(t, 6) / 2;
+        var ends = 14;
+        var starts = ends + segments * 2 + 2;
+        var deltas = starts + segments * 2;
+        var rangeOffsets = deltas + segments * 2;
+        for (var s = 0; s < segments; s++)
+        {
+            int end = U16(t, ends + s * 2), start = U16(t, starts + s * 2);
+            var delta = I16(t, deltas + s * 2);
+            var rangeAt = rangeOffsets + s * 2;
+            int rangeOffset = U16(t, rangeAt);
+            for (var c = start; c <= end && c != 0xFFFF; c++)
+            {
+                int glyph;
+                if (rangeOffset == 0)
+                {
+                    glyph = (c + delta) & 0xFFFF;
+                }
+                else
+                {
+                    var at = rangeAt + rangeOffset + (c - start) * 2;
+                    glyph = at + 2 <= t.Length ? U16(t, at) : 0;
+                    glyph = glyph == 0 ? 0 : (glyph + delta) & 0xFFFF;
+                }
+
+                map[c] = (ushort)glyph;
+            }
+        }
+
+        return map;
+    }
+
+    private static ReadOnlySpan<byte> Table(ReadOnlySpan<byte> font, string tag)
+    {
+        var count = U16(font, 4);
+        for (var i = 0; i < count; i++)
+        {
+            var record = 12 + i * 16;
+            if (font[record] == tag[0] && font[record + 1] == tag[1] && font[record + 2] == tag[2] && font[record + 3] == tag[3])
+            {
+                return font.Slice((int)U32(font, record + 8), (int)U32(font, record + 12));
+            }
+        }
+
+        throw new InvalidDataException($"The font has no '{tag}' table");
+    }
+
+    private static ushort U16(ReadOnlySpan<byte> b, int at) => BinaryPrimitives.ReadUInt16BigEndian(b[at..]);
+
+    private static short I16(ReadOnlySpan<byte> b, int at) => BinaryPrimitives.ReadInt16BigEndian(b[at..]);
+
+    private static uint U32(ReadOnlySpan<byte> b, int at) => BinaryPrimitives.ReadUInt32BigEndian(b[at..]);
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+
+namespace Frondix.Platform.Ui;
+
+/// <summary>
+/// A text broken into lines and placed in a rect. Lines break at "\n"; with wrapping they also break
+/// before a word that would pass the rect's width, and inside a word longer than the whole width.
+/// Built once per change of the text or of what it depends on, then reused.
+/// </summary>
+public sealed class TextLayout
+{
+    private readonly List<TextLine> lines = new();
+
+    public IReadOnlyList<TextLine> Lines => lines;
+
+    /// <summary>The font size the layout was made for, in canvas units at scale 1.</summary>
+    public float FontSize { get; private set; }
+
+    public bool Bold { get; private set; }
+
+    public float LineHeight { get; private set; }
+
+    /// <summary>The widest line.</summary>
+    public float Width { get; private set; }
+
+    /// <summary>All lines together.</summary>
+    public float Height => lines.Count * LineHeight;
+
+    internal void Build(string content, float fontSize, bool bold, float lineSpacing, bool wrap, UiBox rect, TextAlignment alignment)
+    {
+        var metrics = FontLibrary.Metrics(bold);
+        FontSize = fontSize;
+        Bold = bold;
+        LineHeight = fontSize * lineSpacing;
+        lines.Clear();
+        Width = 0f;
+        var maxWidth = wrap ? rect.Width : float.PositiveInfinity;
+        var start = 0;
+        while (content.Length > 0)
+        {
+            var end = content.IndexOf('\n', start);
+            var paragraph = content.AsSpan(start, (end < 0 ? content.Length : end) - start);
+            Break(paragraph, metrics, maxWidth);
+            if (end < 0)
+            {
+                break;
+            }
+
+            start = end + 1;
+        }
+
+        Place(rect, alignment);
+    }
+
+    private void Break(ReadOnlySpan<char> paragraph, FontMetrics metrics, float maxWidth)
+    {
+        while (true)
+        {
+            var take = Fit(paragraph, metrics, maxWidth);
+            var line = paragraph[..take].TrimEnd(' ');
+            Add(line, metrics);
+            paragraph = paragraph[take..].TrimStart(' ');
+            if (paragraph.IsEmpty)
+            {
+                return;
+            }
+        }
+    }
+
+    /// <summary>How many characters start the line: up to the last space that fits, else as many as fit (at least one).</summary>
+    private int Fit(ReadOnlySpan<char> text, FontMetrics metrics, float maxWidth)
+    {
+        var width = 0f;
+        var lastSpace = -1;
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (text[i] == ' ')
+            {
+                lastSpace = i;
+            }
+
+            width += metrics.Advance(text[i], FontSize);
+            if (width > maxWidth && text[i] != ' ')
+            {
+                return lastSpace > 0 ? lastSpace : Math.Max(i, 1);
+            }
+        }
+
+        return text.Length;
+    }
+
+    private void Add(ReadOnlySpan<char> line, FontMetrics metrics)
+    {
+        var width = metrics.Width(line, FontSize);
+        Width = MathF.Max(Width, width);
+        lines.Add(new TextLine(line.ToString(), Vector2.Zero, width));
+    }
+
+    private void Place(UiBox rect, TextAlignment alignment)
+    {
+        var column = (int)alignment % 3;
+        var row = (int)alignment / 3;
+        var top = row switch
+        {
+            0 => rect.Y + rect.Height,
+            1 => rect.Y + (rect.Height + Height) * 0.5f,
+            _ => rect.Y + Height,
+        };
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            var x = column switch
+            {
+                0 => rect.X,
+                1 => rect.X + (rect.Width - line.Width) * 0.5f,
+                _ => rect.X + rect.Width - line.Width,
+            };
+            lines[i] = line with { TopLeft = new Vector2(x, top - i * LineHeight) };
+        }
+    }
+}

@@ -1,0 +1,74 @@
+using Frondix.Platform.Core;
+using Frondix.Platform.Rendering;
+
+namespace Frondix.Platform.Ui;
+
+/// <summary>
+/// A control that takes presses on its object's rect (a press on it, or on a graphic of a child,
+/// is consumed and is not a gameplay tap). A control that is not interactable, or lies in a canvas
+/// group that is not, still takes the press but does nothing with it and shows its disabled tint.
+/// The dispatcher calls the pointer steps on the frame thread in the UI step of the frame.
+/// </summary>
+public abstract class UiControl : Component
+{
+    private Graphic? targetGraphic;
+
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>The graphic tinted by the control's state; by default the control's own graphic.</summary>
+    public Graphic? TargetGraphic
+    {
+        get => targetGraphic;
+        set
+        {
+            if (targetGraphic?.TintSource == this)
+            {
+                targetGraphic.TintSource = null;
+            }
+
+            targetGraphic = value;
+            if (value is not null)
+            {
+                value.TintSource = this;
+            }
+        }
+    }
+
+    public ColourTints Tints { get; set; } = ColourTints.Default;
+
+    /// <summary>True while the pointer that went down on the control is held and the control still has it.</summary>
+    public bool IsPressed { get; internal set; }
+
+    /// <summary>Whether a scroll view around the control may take a drag that began on it.</summary>
+    internal virtual bool YieldsToScroll => true;
+
+    /// <summary>The graphic tinted when none was set.</summary>
+    internal virtual Graphic? DefaultTargetGraphic => GetComponent<Graphic>();
+
+    internal Colour TintFor(bool groupInteractable) =>
+        !(Interactable && groupInteractable) ? Tints.Disabled : IsPressed ? Tints.Pressed : Tints.Normal;
+
+    internal virtual void PointerDown(PointerEvent pointer)
+    {
+    }
+
+    internal virtual void PointerMove(PointerEvent pointer)
+    {
+    }
+
+    /// <summary>The pointer went up; inside is true when this control is still the one under it.</summary>
+    internal virtual void PointerUp(PointerEvent pointer, bool inside)
+    {
+    }
+
+    internal override void EnterWorld() => TargetGraphic ??= DefaultTargetGraphic;
+
+    protected internal override void OnCloned(CloneMap map)
+    {
+        IsPressed = false;
+        if (targetGraphic is not null)
+        {
+            targetGraphic.TintSource = this;
+        }
+    }
+}
