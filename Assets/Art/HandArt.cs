@@ -35,22 +35,39 @@ public static class HandArt
     {
         var fill = ArtKit.Vertical(20f, 290f, skin.Light, skin.Deep);
         var edge = skin.Deep * new Colour(0.78f, 0.72f, 0.72f);
-        var palm = Shape.RoundedRect(42f, 118f, 128f, 175f, 52f);
-        var thumb = Shape.Capsule(new Vector2(60f, 182f), new Vector2(88f, 42f), 19f);
-        var index = Shape.Capsule(new Vector2(138f, 150f), new Vector2(110f, 40f), 17f);
+        var palm = Shape.RoundedRect(42f, 128f, 128f, 165f, 52f);
+        var thumb = new[] { Shape.Capsule(new Vector2(64f, 186f), new Vector2(66f, 104f), 21f), Shape.Capsule(new Vector2(66f, 104f), new Vector2(90f, 40f), 18f) };
+        var index = new[] { Shape.Capsule(new Vector2(140f, 150f), new Vector2(136f, 88f), 18f), Shape.Capsule(new Vector2(136f, 88f), new Vector2(110f, 38f), 16f) };
         draw.Shadow(palm, new Vector2(4f, 8f), 12f, Palette.Shadow);
-        draw.Shadow(index, new Vector2(4f, 8f), 10f, Palette.Shadow);
-        foreach (var knuckle in new[] { new Vector2(156f, 160f), new Vector2(162f, 196f), new Vector2(160f, 232f) })
+        foreach (var knuckle in new[] { new Vector2(156f, 168f), new Vector2(162f, 204f), new Vector2(158f, 240f) })
         {
             ArtKit.Part(draw, Shape.Circle(knuckle.X, knuckle.Y, 21f), fill, edge);
         }
 
+        foreach (var part in index)
+        {
+            ArtKit.Part(draw, part, fill, edge, 3f, 3f);
+        }
+
         ArtKit.Part(draw, palm, fill, edge);
-        ArtKit.Part(draw, index, fill, edge);
-        ArtKit.Part(draw, thumb, fill, edge, 3f, 3f);
-        draw.Fill(Shape.Ellipse(110f, 44f, 9f, 11f, 15f), skin.Nail.WithAlpha(0.85f));
-        draw.Fill(Shape.Ellipse(88f, 48f, 10f, 12f, -15f), skin.Nail.WithAlpha(0.85f));
-        draw.Fill(Shape.Ellipse(78f, 180f, 16f, 34f, 10f), Colour.White.WithAlpha(0.3f));
+        foreach (var part in index)
+        {
+            draw.Fill(part, fill);
+        }
+
+        foreach (var part in thumb)
+        {
+            ArtKit.Part(draw, part, fill, edge, 3f, 3f);
+        }
+
+        foreach (var part in thumb)
+        {
+            draw.Fill(part, fill);
+        }
+
+        draw.Fill(Shape.Ellipse(112f, 44f, 8f, 10f, 28f), skin.Nail.WithAlpha(0.85f));
+        draw.Fill(Shape.Ellipse(87f, 46f, 9f, 11f, -25f), skin.Nail.WithAlpha(0.85f));
+        draw.Fill(Shape.Ellipse(70f, 130f, 8f, 30f, 5f), Colour.White.WithAlpha(0.3f));
     });
 
     public static Picture Down(HandSkin skin) => ArtKit.Draw(DownWidth, DownHeight, $"hand-down-{skin.Name}", draw =>

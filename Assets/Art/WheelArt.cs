@@ -34,7 +34,7 @@ public static class WheelArt
         }
     });
 
-    /// <summary>A cabin under its hook; drawn near white for tinting, the roof in a fixed warm tone.</summary>
+    /// <summary>A cabin under its hook; drawn near white for tinting, the roof a shade deeper.</summary>
     public static Picture Cabin() => ArtKit.Draw(120, 130, "cabin", draw =>
     {
         var rope = Colour.FromHex("#b39bbf");
@@ -43,7 +43,7 @@ public static class WheelArt
         var body = Shape.RoundedRect(18f, 44f, 84f, 66f, 22f);
         ArtKit.Part(draw, body, ArtKit.Vertical(44f, 110f, Colour.White, Colour.FromHex("#e6e0ea")), Colour.FromHex("#b7a9bd"), 3f, 5f);
         var roof = Shape.RoundedRect(12f, 30f, 96f, 22f, 11f);
-        ArtKit.Part(draw, roof, ArtKit.Vertical(30f, 52f, Palette.Gold, Palette.GoldDeep), Palette.GoldDeep * new Colour(0.85f, 0.8f, 0.8f));
+        ArtKit.Part(draw, roof, ArtKit.Vertical(30f, 52f, Colour.FromHex("#d9cfe0"), Colour.FromHex("#b9abc4")), Colour.FromHex("#9d8fa8"));
         draw.Fill(Shape.RoundedRect(32f, 60f, 56f, 26f, 10f), Colour.FromHex("#cfe9ff"));
         draw.Fill(Shape.Capsule(new Vector2(40f, 68f), new Vector2(52f, 68f), 3f), Colour.White.WithAlpha(0.8f));
     });
