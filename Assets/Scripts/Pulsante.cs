@@ -1,0 +1,170 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Frondix.Platform.Core;
+using Frondix.Platform.Input;
+using Frondix.Platform.Tweening;
+using Frondix.Platform.Ui;
+
+namespace Frondix.Game;
+
+/// <summary>
+/// The menus' one control behaviour. Its settings pick its roles, which combine freely: scene change
+/// through a loader overlay, back key, exit menu, shop closer, name input and confirm, automatic
+/// submission toggle, volume bar, best-score text and click sound.
+/// </summary>
+public sealed class Pulsante : Behaviour
+{
+    public string scenaPrecedente = string.Empty;
+    public bool verde;
+    public bool autoSubmit;
+    public bool nomeRichiesto;
+    public bool nomePredefinito;
+    public bool prendiScore;
+    public SceneObject? menuEsci;
+    public SceneObject? menuShop;
+    public int scoreDaPrendere;
+    public Scrollbar? scrollbarVolume;
+
+    private bool attivato;
+    private Controller? controller;
+
+    protected override IEnumerator? OnFirstFrame()
+    {
+        var oggettoController = Scenes.FindWithTag("Controller");
+        if ((scrollbarVolume is not null || prendiScore || nomeRichiesto || nomePredefinito) && oggettoController is not null)
+        {
+            controller = oggettoController.GetComponent<Controller>();
+        }
+
+        if (autoSubmit && oggettoController is not null)
+        {
+            controller = oggettoController.GetComponent<Controller>();
+
+            // Without notifying: the toggle's change event flips the option it is showing.
+            GetComponent<Toggle>()?.SetIsOnWithoutNotify(controller?.autoSubmit ?? false);
+        }
+
+        if (nomePredefinito && GetComponent<InputField>() is { } campo)
+        {
+            if (controller is not null)
+            {
+                campo.Content = controller.nome;
+            }
+
+            // The name screen opens ready for typing, the caret after the name.
+            campo.CaretPosition = campo.Content.Length;
+            Game.Ui.Focus(campo);
+        }
+
+        if (prendiScore && controller is not null && GetComponent<Text>() is { } testo)
+        {
+            testo.Content = controller.bestScores[scoreDaPrendere].ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (scrollbarVolume is not null && controller is not null)
+        {
+            scrollbarVolume.Value = controller.volume;
+        }
+
+        return null;
+    }
+
+    protected override void OnFrame()
+    {
+        var indietro = Input.KeyPressed(Key.Escape);
+        if (!indietro)
+        {
+            return;
+        }
+
+        if (scenaPrecedente.Length > 0 && !attivato)
+        {
+            if (verde)
+            {
+                CambiaLivello(scenaPrecedente);
+            }
+            else
+            {
+                CambiaLivelloGiallo(scenaPrecedente);
+            }
+
+            attivato = true;
+        }
+
+        var shopAperto = menuShop is not null && menuShop.ActiveSelf;
+        if (menuEsci is not null && !shopAperto && !menuEsci.ActiveSelf)
+        {
+            menuEsci.SetActive(true);
+        }
+
+        if (shopAperto)
+        {
+            menuShop!.SetActive(false);
+        }
+    }
+
+    public void CambiaLivello(string livello) => CambiaScena(livello, "Loader");
+
+    public void CambiaLivelloGiallo(string livello) => CambiaScena(livello, "LoaderGiallo");
+
+    public void Suono()
+    {
+        if (Scenes.FindWithTag("Controller") is { } c)
+        {
+            Scenes.SendMessage(c, "Click");
+        }
+    }
+
+    public IEnumerator Carica(string level)
+    {
+        yield return Wait.Seconds(0.4f);
+        Time.TimeScale = 1f;
+        Scenes.Load(level);
+    }
+
+    public IEnumerator Aspetta(float time)
+    {
+        yield return Wait.Seconds(time);
+    }
+
+    public void AutoSubmit() => Scenes.SendMessage(Scenes.FindWithTag("Controller"), "CambiaAutoSubmit");
+
+    public void AggiornaVolume(int vol)
+    {
+        if (controller is not null && scrollbarVolume is not null)
+        {
+            controller.volume = scrollbarVolume.Value;
+        }
+    }
+
+    public void CheckName(string? nome)
+    {
+        if (GetComponent<Button>() is { } pulsante)
+        {
+            pulsante.Interactable = !string.IsNullOrEmpty(nome);
+        }
+    }
+
+    public void TogliMenuEsci() => menuEsci?.SetActive(false);
+
+    public void CambiaNome(string nomeModificato) =>
+        Scenes.SendMessage(Scenes.FindWithTag("Controller"), "CambiaNome", nomeModificato);
+
+    public void Esci() => Game.RequestQuit();
+
+    private void CambiaScena(string livello, string overlay)
+    {
+        if (attivato)
+        {
+            return;
+        }
+
+        Tweens.Scale(GameObject, Vector3.Zero, 0.35f).SetEase(Ease.InBack).SetRealTime();
+        Suono();
+        Time.TimeScale = 1f;
+        Scenes.Load(overlay, additive: true);
+        attivato = true;
+        StartRoutine(Carica(livello));
+    }
+}

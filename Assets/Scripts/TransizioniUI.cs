@@ -1,0 +1,272 @@
+using System.Globalization;
+using System.Numerics;
+using Frondix.Platform.Animation;
+using Frondix.Platform.Core;
+using Frondix.Platform.Ui;
+
+namespace Frondix.Game;
+
+/// <summary>
+/// The appear and disappear transitions of one UI element, each made of up to four channels
+/// (scale, opacity, movement, rotation) with their own start or end value, easing, delay and
+/// duration. The resting state is recorded at each activation and restored after a disappear that
+/// deactivates the element. Every tween runs on game time.
+/// </summary>
+public sealed class TransizioniUI : Behaviour
+{
+    public bool animazioneInEntrata;
+    public bool animazioneInUscita;
+    public bool onStart = true;
+    public bool onEnable;
+    public bool disattivaAllUscita = true;
+
+    public bool scalaAppari;
+    public Vector3 scalaInizialeAppari = Vector3.One;
+    public AnimationCurve easingScalaAppari = CurvaStandard();
+    public float delayScalaAppari = 0.01f;
+    public float tempoScalaAppari = 0.5f;
+
+    public bool opacitaAppari;
+    public float opacitaInizialeAppari = 1f;
+    public AnimationCurve easingOpacitaAppari = CurvaStandard();
+    public float delayOpacitaAppari = 0.01f;
+    public float tempoOpacitaAppari = 0.5f;
+
+    public bool movimentoAppari;
+    public Vector2 vettoreMovimentoAppari;
+    public AnimationCurve easingMovimentoAppari = CurvaStandard();
+    public float delayMovimentoAppari = 0.01f;
+    public float tempoMovimentoAppari = 0.5f;
+
+    public bool rotazioneAppari;
+    public float gradiRotazioneAppari;
+    public AnimationCurve easingRotazioneAppari = CurvaStandard();
+    public float delayRotazioneAppari = 0.01f;
+    public float tempoRotazioneAppari = 0.5f;
+
+    public bool scalaScompari;
+    public Vector3 scalaFinaleScompari = Vector3.One;
+    public AnimationCurve easingScalaScompari = CurvaStandard();
+    public float delayScalaScompari = 0.01f;
+    public float tempoScalaScompari = 0.5f;
+
+    public bool opacitaScompari;
+    public float opacitaFinaleScompari = 1f;
+    public AnimationCurve easingOpacitaScompari = CurvaStandard();
+    public float delayOpacitaScompari = 0.01f;
+    public float tempoOpacitaScompari = 0.5f;
+
+    public bool movimentoScompari;
+    public Vector2 vettoreMovimentoScompari;
+    public AnimationCurve easingMovimentoScompari = CurvaStandard();
+    public float delayMovimentoScompari = 0.01f;
+    public float tempoMovimentoScompari = 0.5f;
+
+    public bool rotazioneScompari;
+    public float gradiRotazioneScompari;
+    public AnimationCurve easingRotazioneScompari = CurvaStandard();
+    public float delayRotazioneScompari = 0.01f;
+    public float tempoRotazioneScompari = 0.5f;
+
+    public SceneEvent? callbackAppari;
+    public SceneEvent? callbackScompari;
+
+    private Transform trans = null!;
+    private Vector2 posizioneIniziale;
+    private Quaternion rotazioneIniziale = Quaternion.Identity;
+    private Vector3 scalaIniziale = Vector3.One;
+    private UiRect? rect;
+    private float opacitaIniziale = 1f;
+    private float tempoTotaleApparizione;
+    private float tempoTotaleScomparsa;
+
+    protected override void OnActivated()
+    {
+        PrendiReference();
+        if (onEnable)
+        {
+            Appari();
+        }
+    }
+
+    protected override System.Collections.IEnumerator? OnFirstFrame()
+    {
+        PrendiReference();
+        if (onStart)
+        {
+            Appari();
+        }
+
+        return null;
+    }
+
+    public void Appari()
+    {
+        if (!animazioneInEntrata || Tweens.IsTweening(GameObject))
+        {
+            return;
+        }
+
+        if (!GameObject.ActiveSelf)
+        {
+            GameObject.SetActive(true);
+
+            // The activation step may have begun this very appear (onEnable); running it again
+            // would double every tween and the end call.
+            if (Tweens.IsTweening(GameObject))
+            {
+                return;
+            }
+        }
+
+        CalcolaTempoAnimazione(TipoAnimazione.apparizione);
+        if (scalaAppari)
+        {
+            trans.LocalScale = scalaInizialeAppari;
+            Tweens.Scale(GameObject, scalaIniziale, tempoScalaAppari).SetEase(easingScalaAppari).SetDelay(delayScalaAppari);
+        }
+
+        if (opacitaAppari)
+        {
+            OpacitaUI.Imposta(GameObject, opacitaInizialeAppari);
+            OpacitaUI.Sfuma(Tweens, GameObject, 1f, tempoOpacitaAppari, easingOpacitaAppari, delayOpacitaAppari);
+        }
+
+        if (movimentoAppari && rect is not null)
+        {
+            rect.AnchoredPosition = posizioneIniziale - vettoreMovimentoAppari;
+            Tweens.MoveAnchored(rect, posizioneIniziale, tempoMovimentoAppari).SetEase(easingMovimentoAppari).SetDelay(delayMovimentoAppari);
+        }
+
+        if (rotazioneAppari && rect is not null)
+        {
+            var euler = trans.EulerAngles;
+            trans.EulerAngles = new Vector3(euler.X, euler.Y, -gradiRotazioneAppari);
+            Tweens.RotateRect(rect, gradiRotazioneAppari, tempoRotazioneAppari).SetRelative().SetEase(easingRotazioneAppari).SetDelay(delayRotazioneAppari);
+        }
+
+        if (callbackAppari is not null)
+        {
+            Invoke(nameof(CallbakAppari), tempoTotaleApparizione);
+        }
+    }
+
+    public void Scompari(bool disableOnEnd = true)
+    {
+        if (!animazioneInUscita)
+        {
+            return;
+        }
+
+        CalcolaTempoAnimazione(TipoAnimazione.scomparsa);
+        if (scalaScompari)
+        {
+            Tweens.Scale(GameObject, scalaFinaleScompari, tempoScalaScompari).SetEase(easingScalaScompari).SetDelay(delayScalaScompari);
+        }
+
+        if (opacitaScompari)
+        {
+            OpacitaUI.Sfuma(Tweens, GameObject, opacitaFinaleScompari, tempoOpacitaScompari, easingOpacitaScompari, delayOpacitaScompari);
+        }
+
+        if (movimentoScompari && rect is not null)
+        {
+            Tweens.MoveAnchored(rect, posizioneIniziale + vettoreMovimentoScompari, tempoMovimentoScompari).SetEase(easingMovimentoScompari).SetDelay(delayMovimentoScompari);
+        }
+
+        if (rotazioneScompari && rect is not null)
+        {
+            Tweens.RotateRect(rect, gradiRotazioneScompari, tempoRotazioneScompari).SetRelative().SetEase(easingRotazioneScompari).SetDelay(delayRotazioneScompari);
+        }
+
+        Log.Info(tempoTotaleScomparsa.ToString(CultureInfo.InvariantCulture));
+        if (callbackScompari is not null)
+        {
+            Invoke(nameof(CallbakScompari), tempoTotaleScomparsa);
+        }
+
+        if (disableOnEnd)
+        {
+            Invoke(nameof(Disattiva), tempoTotaleScomparsa);
+        }
+    }
+
+    public void Disattiva()
+    {
+        Resetta();
+        GameObject.SetActive(false);
+    }
+
+    /// <summary>Tries the appear by hand; the game always runs, so it is never an editing session here.</summary>
+    public void TestaAppari() => Appari();
+
+    public void TestaScompari() => Scompari(disattivaAllUscita);
+
+    private void PrendiReference()
+    {
+        trans = Transform;
+        rotazioneIniziale = trans.Rotation;
+        rect = GetComponent<UiRect>();
+        posizioneIniziale = rect?.AnchoredPosition ?? Vector2.Zero;
+        scalaIniziale = trans.LocalScale;
+        opacitaIniziale = OpacitaUI.Leggi(GameObject) ?? opacitaIniziale;
+    }
+
+    private void Resetta()
+    {
+        Tweens.KillAll(GameObject);
+        Log.Info("RESETTA");
+        trans.Rotation = rotazioneIniziale;
+        if (rect is not null)
+        {
+            rect.AnchoredPosition = posizioneIniziale;
+        }
+
+        trans.LocalScale = Vector3.One;
+        OpacitaUI.Imposta(GameObject, opacitaIniziale);
+    }
+
+    private void CalcolaTempoAnimazione(TipoAnimazione tipo)
+    {
+        var canali = tipo == TipoAnimazione.apparizione
+            ? stackalloc[]
+            {
+                (scalaAppari, delayScalaAppari, tempoScalaAppari),
+                (opacitaAppari, delayOpacitaAppari, tempoOpacitaAppari),
+                (movimentoAppari, delayMovimentoAppari, tempoMovimentoAppari),
+                (rotazioneAppari, delayRotazioneAppari, tempoRotazioneAppari),
+            }
+            : stackalloc[]
+            {
+                (scalaScompari, delayScalaScompari, tempoScalaScompari),
+                (opacitaScompari, delayOpacitaScompari, tempoOpacitaScompari),
+                (movimentoScompari, delayMovimentoScompari, tempoMovimentoScompari),
+                (rotazioneScompari, delayRotazioneScompari, tempoRotazioneScompari),
+            };
+        var delay = 0f;
+        var durata = 0f;
+        foreach (var (attivo, d, t) in canali)
+        {
+            if (attivo)
+            {
+                delay = Math.Max(delay, d);
+                durata = Math.Max(durata, t);
+            }
+        }
+
+        if (tipo == TipoAnimazione.apparizione)
+        {
+            tempoTotaleApparizione = delay + durata;
+        }
+        else
+        {
+            tempoTotaleScomparsa = delay + durata;
+        }
+    }
+
+    private void CallbakAppari() => callbackAppari?.Invoke();
+
+    private void CallbakScompari() => callbackScompari?.Invoke();
+
+    private static AnimationCurve CurvaStandard() => AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+}
