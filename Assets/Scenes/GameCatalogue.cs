@@ -6,5 +6,9 @@ namespace Frondix.Game;
 public static class GameCatalogue
 {
     public static SceneCatalogue Create() => new SceneCatalogue()
+        .Add(new SchermataNome())
+        .Add(new MenuHome())
+        .Add(new Loader())
+        .Add(new LoaderGiallo())
         .Add(new Gioco());
 }

@@ -1,0 +1,64 @@
+using Frondix.Platform.Core;
+using Frondix.Platform.Input;
+using Frondix.Platform.Ui;
+
+namespace Frondix.Game;
+
+/// <summary>
+/// "SchermataNome": the welcome of a first launch, and where the player changes the name. The field
+/// has the focus when the screen opens; the confirm button (or Enter) sends the name to the
+/// controller and goes to the home menu; it is enabled only while the field holds text.
+/// </summary>
+public sealed class SchermataNome : SceneDefinition
+{
+    public override string Name => "SchermataNome";
+
+    public override void Build(SceneBuild scene)
+    {
+        MenuKit.Cielo(scene);
+        var tela = MenuKit.Tela(scene, "Canvas");
+
+        var titolo = MenuKit.Scritta(tela, "Benvenuto", "Benvenuto!", "Welcome!", 0f, 400f, 660f, 140f, 88, bold: true);
+        titolo.GameObject.Add(MenuKit.Entrata(0f));
+        MenuKit.Scritta(tela, "Sottotitolo", "Prendi i petali, non mancarne uno!", "Catch the petals, miss none!", 0f, 310f, 640f, 70f, 32, Palette.InkSoft);
+
+        var pannello = MenuKit.Elemento(tela, "PannelloNome", 0f, -20f, 620f, 520f);
+        pannello.Add(new Image { Picture = GameArt.Library.Window.Picture, Borders = SliceBorders.All(90f) });
+        pannello.Add(MenuKit.Entrata(0.1f, 200f));
+        MenuKit.Scritta(pannello, "Domanda", "Come ti chiami?", "What's your name?", 0f, 150f, 520f, 80f, 44, bold: true);
+
+        var campo = MenuKit.Elemento(pannello, "InputNome", 0f, 30f, 480f, 112f);
+        campo.Add(new Image { Picture = MenuArt.Field, Borders = SliceBorders.All(40f) });
+        var testo = MenuKit.Numero(campo, "Testo", 0f, 0f, 420f, 80f, 42);
+        var segnaposto = MenuKit.Scritta(campo, "Segnaposto", "Il tuo nome", "Your name", 0f, 0f, 420f, 80f, 40, Palette.InkSoft.WithAlpha(0.6f));
+        var input = campo.Add(new InputField { TextComponent = testo, Placeholder = segnaposto, CharacterLimit = 16 });
+        var nome = campo.Add(new Pulsante { nomePredefinito = true });
+
+        var (bottone, conferma) = MenuKit.Bottone(pannello, "Conferma", "Conferma", "Confirm", 0f, -120f, 380f, 130f);
+        conferma.nomeRichiesto = true;
+        bottone.Interactable = false;
+        MenuKit.Scritta(pannello, "Nota", "Il nome apparirà in classifica", "Your name shows in the rankings", 0f, -215f, 540f, 50f, 26, Palette.InkSoft);
+
+        void Conferma()
+        {
+            if (string.IsNullOrEmpty(input.Content))
+            {
+                return;
+            }
+
+            nome.CambiaNome(input.Content);
+            conferma.CambiaLivello("MenuHome");
+        }
+
+        var engine = scene.Engine;
+        input.OnValueChanged.AddListener(conferma.CheckName);
+        input.OnEndEdit.AddListener(_ =>
+        {
+            if (engine.Input.KeyPressed(Key.Enter))
+            {
+                Conferma();
+            }
+        });
+        bottone.OnClick.AddListener(Conferma);
+    }
+}
