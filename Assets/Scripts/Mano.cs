@@ -1,12 +1,19 @@
+using System.Collections;
 using System.Numerics;
+using Frondix.Platform.Audio;
 using Frondix.Platform.Core;
+using Frondix.Platform.Input;
 using Frondix.Platform.Rendering;
+using Frondix.Platform.Tweening;
+using Frondix.Platform.Ui;
+using GradoloNamespace;
 
 namespace Frondix.Game;
 
 /// <summary>
 /// The player's hand: runs one game on the object tagged "ControllerLivello". Public fields are the
 /// scene's settings and the game's live state; the stage behaviours read <see cref="velocita"/>.
+/// A tap dips the hand; a petal under it is taken and scores, a miss breaks a heart.
 /// </summary>
 public sealed class Mano : Behaviour
 {
@@ -22,6 +29,7 @@ public sealed class Mano : Behaviour
     public bool attivo;
     public bool suPetalo;
     public SceneObject? petalo;
+    public Text scrittaPunti = null!;
     public Camera teleCamera = null!;
     public SceneObject? coperta;
     public SceneObject[] viteOgg = [];
@@ -39,6 +47,7 @@ public sealed class Mano : Behaviour
     public SceneObject[] arrayPetali = [];
     public int presiStage;
     public SceneObject? oggetto;
+    public SoundClip[] suoni = [];
     public bool story;
     public bool freePlay;
     public int schema;
@@ -47,6 +56,8 @@ public sealed class Mano : Behaviour
     public bool noPausa;
     public SceneObject finestraIniziale = null!;
     public SceneObject finestraPerso = null!;
+    public Text puntiFinali = null!;
+    public Controller? controller;
     public SceneObject? submitPulsante;
     public SceneObject? submitScore;
     public float sogliaPerfect;
@@ -57,6 +68,9 @@ public sealed class Mano : Behaviour
     public SceneObject pannelloOneMoreLife = null!;
     public int posizioneGlobale;
     public int posizioneMensile;
+    public Text scrittaPosizioneGlobale = null!;
+    public Text scrittaPosizioneMensile = null!;
+    public Text scrittaPunteggioMigliore = null!;
     public SceneObject fasciaNewRecord = null!;
     public SceneObject bloccoBestScore = null!;
     public bool rewardedAdPronto;
@@ -64,4 +78,358 @@ public sealed class Mano : Behaviour
     public SpriteRenderer spriteGiu = null!;
     public Sprite[] skinSuSprite = [];
     public Sprite[] skinGiuSprite = [];
+
+    private SceneObject? oldPetalo;
+
+    private const string TagPetaloCuore = "PetaloCuore";
+    private const string NomeCellaRuota = "CellaRuota";
+    private const float SuInAlto = 800f;
+    private const float InVista = 90f;
+
+    private readonly GuardiaPunti guardiaPunti = new();
+    private readonly GuardiaVelocita guardiaVelocita = new();
+    private EffettiMano effetti = null!;
+    private StageMano stagi = null!;
+    private FinePartita fine = null!;
+    private AudioSource? sorgente;
+
+    protected override void OnCreated()
+    {
+        effetti = new EffettiMano(this, Game.Tweens);
+        stagi = new StageMano(this, Game);
+        fine = new FinePartita(this, Game);
+        sorgente = GetComponent<AudioSource>();
+    }
+
+    protected override IEnumerator? OnFirstFrame() => Inizio();
+
+    /// <summary>The start sequence: profile hooks, the start window, the first stage.</summary>
+    private IEnumerator Inizio()
+    {
+        if (Scenes.FindWithTag("Controller") is { } oggettoController)
+        {
+            controller = oggettoController.GetComponent<Controller>();
+        }
+
+        guardiaPunti.Imposta(punti, System.Random.Shared.Next());
+        guardiaVelocita.Imposta(velocita, System.Random.Shared.Next());
+        if (controller is not null)
+        {
+            if (controller.manoEquipaggiata != 0)
+            {
+                spriteSu.Sprite = skinSuSprite[controller.manoEquipaggiata];
+                spriteGiu.Sprite = skinGiuSprite[controller.manoEquipaggiata];
+            }
+
+            controller.connessoServerAd = false;
+            controller.tempoGiocoAttivo = true;
+            controller.partite++;
+            if (controller.autoSubmit)
+            {
+                submitPulsante?.SetActive(false);
+            }
+        }
+
+        noInput = true;
+        noPausa = true;
+        var finestra = Rettangolo(finestraIniziale);
+        finestra.AnchoredPosition = finestra.AnchoredPosition with { Y = InVista };
+        for (var i = 0; i < 3; i++)
+        {
+            cuoriPosition[i] = viteOgg[i].Transform.Position;
+        }
+
+        scalaInizialeScrittaPerfect = scrittaPerfect.Transform.LocalScale;
+        yield return Wait.Seconds(0.1f);
+        Tweens.MoveAnchored(finestra, new Vector2(0f, SuInAlto), 0.8f).SetEase(Ease.InQuint).SetRealTime();
+        Suona(1);
+        MostraPunti();
+        if (disattivo)
+        {
+            presiStage = 100;
+        }
+        else
+        {
+            Mondo();
+        }
+
+        yield return Wait.Seconds(0.8f);
+        noInput = false;
+        noPausa = false;
+        finestraIniziale.SetActive(false);
+        finestraPerso.SetActive(false);
+    }
+
+    protected override void OnFrame()
+    {
+        if (Input.KeyPressed(Key.Escape) && !noPausa)
+        {
+            Pausa();
+        }
+
+        if (menuPausa.ActiveSelf && Rettangolo(menuPausa).AnchoredPosition.Y == SuInAlto && !Tweens.IsTweening(menuPausa))
+        {
+            menuPausa.SetActive(false);
+        }
+
+        velocita = guardiaVelocita.Valore;
+        if (Input.Tapped && !attivo && !noInput)
+        {
+            Tocco();
+        }
+
+        if (presiStage <= 0 && !attivo)
+        {
+            StartRoutine(CambiaSchema());
+        }
+    }
+
+    private void Tocco()
+    {
+        var p = Transform.Position;
+        var colpito = Physics.OverlapCircle(new Vector2(p.X + 0.1f, p.Y + 0.3f), 0.5f);
+        if (colpito is not null)
+        {
+            petalo = colpito.GameObject;
+            if (petalo.Name != NomeCellaRuota && TestPerfect.Perfetto(petalo.Transform.EulerAngles.Z, sogliaPerfect))
+            {
+                AumentaPunteggio();
+                Suona(4);
+                StartRoutine(Perfect());
+            }
+            else
+            {
+                Suona(3);
+            }
+        }
+        else
+        {
+            petalo = null;
+            vite--;
+            CameraHit(1f);
+            Suona(0);
+            if (vite >= 0 && vite <= 2)
+            {
+                StartRoutine(SpaccaCuore(viteOgg[vite]));
+            }
+
+            if (vite == 0)
+            {
+                StartRoutine(Perso());
+            }
+        }
+
+        StartRoutine(PrendiPetalo(petalo));
+    }
+
+    /// <summary>Builds the next layout: speed, camera size, hand dip, then a template drawn at random.</summary>
+    public void Mondo() => stagi.Mondo();
+
+    /// <summary>An index in [iniziale, finale) that makes the first three templates of a list rarer.</summary>
+    public int LanciaDado(int iniziale, int finale) => RegoleStage.LanciaDado(Random, iniziale, finale);
+
+    /// <summary>The stage change: the view slides off the old layout, the next is built, the view slides in.</summary>
+    public IEnumerator CambiaSchema() => stagi.CambiaSchema();
+
+    public void FadeOutSize() => Tweens.Value(GameObject, 5f, 800f, 1f, effetti.AggiornaCamera).SetEase(Ease.InSine);
+
+    public void FadeInSize() => Tweens.Value(GameObject, 800f, 5f, 1f, effetti.AggiornaCamera).SetEase(Ease.OutSine);
+
+    public void CameraUpdateCallback(float variabile) => teleCamera.OrthographicSize = variabile;
+
+    /// <summary>The take: scores the petal, dips the hand with it, drops it and comes back up.</summary>
+    public IEnumerator PrendiPetalo(SceneObject? petaloPreso)
+    {
+        if (Esiste(petaloPreso))
+        {
+            // A heart petal taken with every heart in place scores but gains no life: there is no fourth heart.
+            if (petaloPreso!.Tag == TagPetaloCuore && vite < viteOgg.Length)
+            {
+                vite++;
+                RipristinaCuore();
+            }
+
+            oldPetalo = petaloPreso;
+            AumentaPunteggio();
+            presiStage--;
+            MostraPunti();
+        }
+
+        attivo = true;
+        if (Esiste(petaloPreso))
+        {
+            petaloPreso!.Transform.SetParent(Transform, worldPositionStays: true);
+        }
+
+        var p = Transform.Position;
+        var discesa = Tweens.Move(GameObject, p with { Y = p.Y - 2f }, velocitaMano).SetEase(Ease.Linear);
+        yield return Wait.Seconds(velocitaMano);
+
+        // The dip's last step would land after this resume; finish it so the way back starts from the bottom.
+        discesa.Kill(complete: true);
+        if (Esiste(oldPetalo))
+        {
+            var cadente = oldPetalo!.Transform;
+            cadente.SetParent(null, worldPositionStays: true);
+            cadente.Position = cadente.Position with { Z = 8f };
+            CadiPetalo(oldPetalo);
+        }
+
+        p = Transform.Position;
+        var risalita = Tweens.Move(GameObject, p with { Y = p.Y + 2f }, velocitaMano).SetEase(Ease.Linear);
+        yield return Wait.Seconds(velocitaMano);
+        risalita.Kill(complete: true);
+        attivo = false;
+    }
+
+    public void CadiPetalo(SceneObject petaloCadente)
+    {
+        var p = petaloCadente.Transform.Position;
+        Tweens.Move(petaloCadente, p with { Y = p.Y - 20f }, 2f).SetEase(Ease.Linear);
+    }
+
+    public IEnumerator Perfect() => effetti.Perfect();
+
+    public IEnumerator SpaccaCuore(SceneObject cuoreDaSpaccare) => effetti.SpaccaCuore(cuoreDaSpaccare);
+
+    public void RipristinaCuore() => effetti.RipristinaCuore();
+
+    public void CameraHit(float bump) => effetti.CameraHit(bump);
+
+    /// <summary>The game over: records the score, submits a record, offers the continue or an interstitial.</summary>
+    public IEnumerator Perso() => fine.Perso();
+
+    /// <summary>
+    /// The continue bought by a rewarded card: the window leaves, heart 0 comes back, the pause key works
+    /// at once and taps a second later. Starts its routine itself, so a by-name call works too.
+    /// </summary>
+    public void OneMoreLife() => StartRoutine(fine.OneMoreLife());
+
+    public void MostraRewardedAd() => controller?.MostraRewardedAd();
+
+    public void RewardedPronto() => rewardedAdPronto = true;
+
+    /// <summary>The advertising component may call this; there is nothing to tidy up.</summary>
+    public void DistruggiAd()
+    {
+    }
+
+    /// <summary>Toggles the pause: game time stops, taps are blocked and the menu slides in or out.</summary>
+    public void Pausa()
+    {
+        pausa = !pausa;
+        if (controller is not null)
+        {
+            controller.tempoGiocoAttivo = !pausa;
+        }
+
+        Time.TimeScale = pausa ? 0f : 1f;
+        noInput = pausa;
+        if (!menuPausa.ActiveSelf)
+        {
+            menuPausa.SetActive(true);
+        }
+
+        Tweens.KillAll(menuPausa);
+        var menu = Rettangolo(menuPausa);
+        if (pausa)
+        {
+            Tweens.MoveAnchored(menu, new Vector2(0f, InVista), 0.75f).SetEase(Ease.OutExpo).SetRealTime();
+        }
+        else
+        {
+            Tweens.MoveAnchored(menu, new Vector2(0f, SuInAlto), 0.4f).SetEase(Ease.InBack).SetRealTime();
+        }
+    }
+
+    /// <summary>Submits the last score under the player's id; then the place is fetched and shown.</summary>
+    public void CaricaPunteggio()
+    {
+        if (guardiaPunti.Manomesso(punti) || controller is null)
+        {
+            return;
+        }
+
+        Gradolo.instance?.SubmitScore(controller.id, controller.lastScoreUltimo, AggiornaScrittaPosizioneClassifica, ConnessioneAssente);
+    }
+
+    internal void CaricaPunteggioBase(int boh)
+    {
+        if (controller is null)
+        {
+            return;
+        }
+
+        controller.id = boh;
+        CaricaPunteggio();
+    }
+
+    public void AggiornaScrittaPosizioneClassifica()
+    {
+        if (controller is not null)
+        {
+            Gradolo.instance?.GetPosition(controller.id, AggiornaPosizioniOk, ConnessioneAssente);
+        }
+    }
+
+    public void AggiornaPosizioniOk(int pos) => scrittaPosizioneGlobale.Value = pos.ToString();
+
+    public void ConnessioneAssente(string errore) => Log.Info(errore);
+
+    /// <summary>Shows the global and monthly places sent by the score upload; a short array shows what it has.</summary>
+    public void AggiornaPosizioni(string[] posizioni)
+    {
+        if (posizioni.Length > 0)
+        {
+            scrittaPosizioneGlobale.Value = posizioni[0] + "°";
+        }
+
+        if (posizioni.Length > 1)
+        {
+            scrittaPosizioneMensile.Value = posizioni[1] + "°";
+        }
+    }
+
+    /// <summary>Adds one point, through the score guard; the score text is left as it is.</summary>
+    public void AumentaPunteggio() => punti = guardiaPunti.Aggiungi(punti);
+
+    private void MostraPunti() => scrittaPunti.Value = punti.ToString();
+
+    internal void Suona(int indice)
+    {
+        if (sorgente is null)
+        {
+            return;
+        }
+
+        sorgente.Clip = suoni[indice];
+        sorgente.Play();
+    }
+
+    /// <summary>The speed chosen by a stage build, held by the speed guard until the next build.</summary>
+    internal void ImpostaVelocita(float v)
+    {
+        guardiaVelocita.Imposta(v, System.Random.Shared.Next());
+        velocita = v;
+    }
+
+    /// <summary>Destroys the last taken petal and the layout in play, before the next layout comes.</summary>
+    internal void LiberaStage()
+    {
+        if (Esiste(oldPetalo))
+        {
+            Scenes.Destroy(oldPetalo);
+        }
+
+        if (Esiste(oggetto))
+        {
+            Scenes.Destroy(oggetto);
+        }
+    }
+
+    internal bool PunteggioManomesso => guardiaPunti.Manomesso(punti);
+
+    internal static IAnchoredTarget Rettangolo(SceneObject oggettoUi) => oggettoUi.GetComponent<IAnchoredTarget>()!;
+
+    private static bool Esiste(SceneObject? oggettoScena) => oggettoScena is { IsDestroyed: false };
 }

@@ -1,0 +1,111 @@
+using System.Collections;
+using System.Numerics;
+using Frondix.Platform.Core;
+using Frondix.Platform.Randomness;
+using Frondix.Platform.Tweening;
+using GradoloNamespace;
+
+namespace Frondix.Game;
+
+/// <summary>The hand's game over and continue: the profile update, the offer, the interstitial, the window.</summary>
+internal sealed class FinePartita(Mano mano, GameEngine game)
+{
+    private static readonly Vector2 InVista = new(0f, 90f);
+    private static readonly Vector2 SuInAlto = new(0f, 800f);
+
+    public IEnumerator Perso()
+    {
+        mano.fasciaNewRecord.SetActive(false);
+        mano.bloccoBestScore.SetActive(false);
+        var controller = mano.controller;
+        if (controller is not null && !mano.PunteggioManomesso)
+        {
+            RegistraPunteggio(controller);
+        }
+
+        mano.noInput = true;
+        mano.noPausa = true;
+        mano.puntiFinali.Value = mano.punti.ToString();
+        if (mano.oneMoreLife)
+        {
+            mano.pannelloPerso.SetActive(true);
+        }
+        else if (OffreContinua(mano.punti, game.Random, mano.rewardedAdPronto, controller, mano.PunteggioManomesso))
+        {
+            mano.pannelloOneMoreLife.SetActive(true);
+        }
+        else
+        {
+            mano.pannelloPerso.SetActive(true);
+            if (InterstitialDovuto(controller))
+            {
+                yield return Wait.Seconds(0.25f);
+                controller!.MostraAd();
+                controller.contaPartite = 0;
+            }
+        }
+
+        mano.finestraPerso.SetActive(true);
+        yield return Wait.Seconds(0.5f);
+        game.Tweens.MoveAnchored(Mano.Rettangolo(mano.finestraPerso), InVista, 0.75f).SetEase(Ease.OutExpo).SetRealTime();
+    }
+
+    public IEnumerator OneMoreLife()
+    {
+        mano.oneMoreLife = true;
+        game.Tweens.MoveAnchored(Mano.Rettangolo(mano.finestraPerso), SuInAlto, 0.75f).SetEase(Ease.InExpo).SetRealTime();
+        mano.vite++;
+        mano.RipristinaCuore();
+        mano.noPausa = false;
+        yield return Wait.Seconds(1f);
+        mano.noInput = false;
+    }
+
+    /// <summary>
+    /// The continue is offered from 40 points, with a chance growing with the score (certain from 300),
+    /// only when a rewarded card is ready, the ads are connected and the score is clean. The draw is
+    /// made only once the score test passed.
+    /// </summary>
+    public static bool OffreContinua(int punti, GameRandom random, bool rewardedAdPronto, Controller? controller, bool manomesso) =>
+        punti >= 40
+        && random.Value <= 0.4 + 0.002 * punti
+        && rewardedAdPronto
+        && controller is { connessoServerAd: true }
+        && !manomesso;
+
+    /// <summary>An interstitial is due after enough play time, games, games since the last one and launches.</summary>
+    public static bool InterstitialDovuto(Controller? controller) =>
+        controller is not null
+        && controller.tempoGioco > controller.sogliaTempoAds
+        && controller.partite >= 10
+        && controller.contaPartite >= controller.sogliaPartite
+        && controller.accensioni >= 4;
+
+    /// <summary>The score enters the best scores; a new record goes to the ranking (registering first if needed).</summary>
+    private void RegistraPunteggio(Controller profilo)
+    {
+        var b = profilo.bestScores;
+        profilo.lastScoreUltimo = mano.punti;
+        if (MiglioriPunteggi.Registra(b, mano.punti))
+        {
+            if (profilo.id <= 0)
+            {
+                Gradolo.instance?.RegistraGiocatore(profilo.nome, mano.CaricaPunteggioBase);
+            }
+            else
+            {
+                mano.CaricaPunteggio();
+            }
+
+            mano.fasciaNewRecord.SetActive(true);
+        }
+        else
+        {
+            mano.bloccoBestScore.SetActive(true);
+        }
+
+        mano.scrittaPunteggioMigliore.Value = b[0].ToString();
+        profilo.tempoGiocoAttivo = false;
+        profilo.contaPartite++;
+    }
+}

@@ -1,0 +1,84 @@
+using System.Collections;
+using System.Numerics;
+using Frondix.Platform.Core;
+using Frondix.Platform.Tweening;
+
+namespace Frondix.Game;
+
+/// <summary>The hand's stages: building a layout and the sliding change from one layout to the next.</summary>
+internal sealed class StageMano(Mano mano, GameEngine game)
+{
+    private static readonly Vector3 PosizioneLayout = new(0f, 1.1f, 0f);
+
+    public void Mondo()
+    {
+        var random = game.Random;
+        random.Reseed((int)game.Time.TickCount);
+        mano.schema++;
+        var v = RegoleStage.Velocita(random.Range(0f, 40f), mano.modificatoreDifficolta, mano.punti);
+        mano.ImpostaVelocita(v);
+        if (mano.punti > 50)
+        {
+            mano.sizeCamera = RegoleStage.SizeCamera(random.Value, mano.punti);
+        }
+
+        mano.teleCamera.OrthographicSize = mano.sizeCamera;
+        mano.velocitaMano = RegoleStage.VelocitaMano(v);
+        mano.LiberaStage();
+
+        SceneObject modello;
+        if (random.Value < 0.035f && mano.vite <= 2)
+        {
+            modello = mano.listaOggettiBonus[0];
+            mano.numPetali = 1;
+        }
+        else if (mano.schema == 1)
+        {
+            modello = mano.listaOggetti3[3];
+            mano.numPetali = 3;
+        }
+        else
+        {
+            mano.numPetali = RegoleStage.PetaliPerDado(random.Range(1, 101));
+            var lista = Lista(mano.numPetali);
+            modello = lista[mano.LanciaDado(0, lista.Length)];
+        }
+
+        mano.oggetto = game.Scenes.Clone(modello, PosizioneLayout, Quaternion.Identity);
+        mano.presiStage = mano.numPetali;
+    }
+
+    public IEnumerator CambiaSchema()
+    {
+        mano.attivo = true;
+        var camera = mano.teleCamera.GameObject;
+        var scorrimento = game.Tweens.MoveX(camera, 20f, 0.32f).SetEase(Ease.Linear);
+        yield return Wait.Seconds(0.32f);
+
+        // The wait and the slide end in the same frame, the slide's last step after the wait: finish it first.
+        scorrimento.Kill(complete: true);
+        foreach (var vecchio in game.Scenes.FindAllWithTag("Petalo"))
+        {
+            game.Scenes.Destroy(vecchio);
+        }
+
+        Mondo();
+        camera.Transform.Position = camera.Transform.Position with { X = -20f };
+        scorrimento = game.Tweens.MoveX(camera, 0f, 0.32f).SetEase(Ease.OutSine);
+        yield return Wait.Seconds(0.32f);
+        scorrimento.Kill(complete: true);
+        mano.attivo = false;
+    }
+
+    private SceneObject[] Lista(int petali) => petali switch
+    {
+        1 => mano.listaOggetti1,
+        2 => mano.listaOggetti2,
+        3 => mano.listaOggetti3,
+        4 => mano.listaOggetti4,
+        5 => mano.listaOggetti5,
+        6 => mano.listaOggetti6,
+        8 => mano.listaOggetti8,
+        _ => mano.listaOggetti10,
+    };
+}
