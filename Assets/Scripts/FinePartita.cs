@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Frondix.Platform.Core;
-using Frondix.Platform.Randomness;
 using Frondix.Platform.Tweening;
 using GradoloNamespace;
 
@@ -30,14 +29,14 @@ internal sealed class FinePartita(Mano mano, GameEngine game)
         {
             mano.pannelloPerso.SetActive(true);
         }
-        else if (OffreContinua(mano.punti, game.Random, mano.rewardedAdPronto, controller, mano.PunteggioManomesso))
+        else if (RegoleFinePartita.OffreContinua(mano.punti, game.Random, mano.rewardedAdPronto, controller, mano.PunteggioManomesso))
         {
             mano.pannelloOneMoreLife.SetActive(true);
         }
         else
         {
             mano.pannelloPerso.SetActive(true);
-            if (InterstitialDovuto(controller))
+            if (RegoleFinePartita.InterstitialDovuto(controller))
             {
                 yield return Wait.Seconds(0.25f);
                 controller!.MostraAd();
@@ -60,26 +59,6 @@ internal sealed class FinePartita(Mano mano, GameEngine game)
         yield return Wait.Seconds(1f);
         mano.noInput = false;
     }
-
-    /// <summary>
-    /// The continue is offered from 40 points, with a chance growing with the score (certain from 300),
-    /// only when a rewarded card is ready, the ads are connected and the score is clean. The draw is
-    /// made only once the score test passed.
-    /// </summary>
-    public static bool OffreContinua(int punti, GameRandom random, bool rewardedAdPronto, Controller? controller, bool manomesso) =>
-        punti >= 40
-        && random.Value <= 0.4 + 0.002 * punti
-        && rewardedAdPronto
-        && controller is { connessoServerAd: true }
-        && !manomesso;
-
-    /// <summary>An interstitial is due after enough play time, games, games since the last one and launches.</summary>
-    public static bool InterstitialDovuto(Controller? controller) =>
-        controller is not null
-        && controller.tempoGioco > controller.sogliaTempoAds
-        && controller.partite >= 10
-        && controller.contaPartite >= controller.sogliaPartite
-        && controller.accensioni >= 4;
 
     /// <summary>The score enters the best scores; a new record goes to the ranking (registering first if needed).</summary>
     private void RegistraPunteggio(Controller profilo)
