@@ -25,6 +25,7 @@ public sealed class ManoGiocoTests
         Assert.Equal(perfetto ? 2 : 1, partita.Mano.punti);
         Assert.Equal(perfetto, partita.Mano.scrittaPerfect.ActiveSelf);
         Assert.Equal(perfetto ? "2" : "1", partita.Mano.scrittaPunti.Value);
+        Assert.Equal(perfetto ? "perfect" : "petalo", partita.Engine.Audio.Played[^1]);
     }
 
     [Theory]
@@ -40,6 +41,7 @@ public sealed class ManoGiocoTests
 
         Assert.Equal(1, partita.Mano.punti);
         Assert.False(partita.Mano.scrittaPerfect.ActiveSelf);
+        Assert.Equal("petalo", partita.Engine.Audio.Played[^1]);
     }
 
     [Fact]
@@ -59,6 +61,7 @@ public sealed class ManoGiocoTests
             Assert.Equal(2 - errore, mano.vite);
             Assert.Null(mano.petalo);
             Assert.Equal(dimensione + 1f, mano.teleCamera.OrthographicSize, 3);
+            Assert.Equal(errore + 1, partita.Engine.Audio.Played.Count(s => s == "sbaglio"));
             partita.Host.StepFrame();
             for (var i = 0; i < 3; i++)
             {
@@ -155,6 +158,7 @@ public sealed class ManoGiocoTests
 
         Assert.Equal(1, partita.Mano.schema);
         Assert.Equal("L3_3", partita.Mano.oggetto!.Name);
+        Assert.Equal("inizio", partita.Engine.Audio.Played[0]);
         Assert.Equal(3, partita.Mano.presiStage);
     }
 
@@ -195,6 +199,7 @@ public sealed class ManoGiocoTests
         Assert.True(cuore.ActiveSelf);
         Assert.Equal(mano.cuoriPosition[2], cuore.Transform.Position);
         Assert.Equal(viteIniziali < 3, cuore.Transform.LocalScale.X < 1f);
+        Assert.Equal(viteIniziali < 3, partita.Engine.Audio.Played.Contains("cuore"));
         Assert.DoesNotContain(partita.Engine.Log.Lines, l => l.Level == LogLevel.Error);
     }
 }
