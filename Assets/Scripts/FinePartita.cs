@@ -36,10 +36,10 @@ internal sealed class FinePartita(Mano mano, GameEngine game)
         else
         {
             mano.pannelloPerso.SetActive(true);
-            if (RegoleFinePartita.InterstitialDovuto(controller))
+            if (controller is not null && RegoleFinePartita.InterstitialDovuto(controller))
             {
                 yield return Wait.Seconds(0.25f);
-                controller!.MostraAd();
+                controller.MostraAd();
                 controller.contaPartite = 0;
             }
         }

@@ -18,9 +18,8 @@ public static class RegoleFinePartita
         && !manomesso;
 
     /// <summary>An interstitial is due after enough play time, games, games since the last one and launches.</summary>
-    public static bool InterstitialDovuto(Controller? controller) =>
-        controller is not null
-        && controller.tempoGioco > controller.sogliaTempoAds
+    public static bool InterstitialDovuto(Controller controller) =>
+        controller.tempoGioco > controller.sogliaTempoAds
         && controller.partite >= 10
         && controller.contaPartite >= controller.sogliaPartite
         && controller.accensioni >= 4;
