@@ -24,7 +24,7 @@ internal sealed class FinePartita(Mano mano, GameEngine game)
 
         mano.noInput = true;
         mano.noPausa = true;
-        mano.puntiFinali.Value = mano.punti.ToString();
+        mano.puntiFinali.Content = mano.punti.ToString();
         if (mano.oneMoreLife)
         {
             mano.pannelloPerso.SetActive(true);
@@ -83,7 +83,7 @@ internal sealed class FinePartita(Mano mano, GameEngine game)
             mano.bloccoBestScore.SetActive(true);
         }
 
-        mano.scrittaPunteggioMigliore.Value = b[0].ToString();
+        mano.scrittaPunteggioMigliore.Content = b[0].ToString();
         profilo.tempoGiocoAttivo = false;
         profilo.contaPartite++;
     }

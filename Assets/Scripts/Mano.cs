@@ -372,7 +372,7 @@ public sealed class Mano : Behaviour
         }
     }
 
-    public void AggiornaPosizioniOk(int pos) => scrittaPosizioneGlobale.Value = pos.ToString();
+    public void AggiornaPosizioniOk(int pos) => scrittaPosizioneGlobale.Content = pos.ToString();
 
     public void ConnessioneAssente(string errore) => Log.Info(errore);
 
@@ -381,19 +381,19 @@ public sealed class Mano : Behaviour
     {
         if (posizioni.Length > 0)
         {
-            scrittaPosizioneGlobale.Value = posizioni[0] + "°";
+            scrittaPosizioneGlobale.Content = posizioni[0] + "°";
         }
 
         if (posizioni.Length > 1)
         {
-            scrittaPosizioneMensile.Value = posizioni[1] + "°";
+            scrittaPosizioneMensile.Content = posizioni[1] + "°";
         }
     }
 
     /// <summary>Adds one point, through the score guard; the score text is left as it is.</summary>
     public void AumentaPunteggio() => punti = guardiaPunti.Aggiungi(punti);
 
-    private void MostraPunti() => scrittaPunti.Value = punti.ToString();
+    private void MostraPunti() => scrittaPunti.Content = punti.ToString();
 
     internal void Suona(int indice)
     {

@@ -13,6 +13,7 @@ public sealed class ManoFinePartitaTests
     private static ScenaMano UltimaVita(int punti, Action<Controller>? profilo = null, Action<Mano>? mano = null) => new()
     {
         PrimoLayout = NienteSotto,
+        AltriSotto = false,
         Imposta = m =>
         {
             m.punti = punti;
@@ -45,8 +46,8 @@ public sealed class ManoFinePartitaTests
         Assert.Equal(punti, partita.Controller.lastScoreUltimo);
         Assert.Equal(record, mano.fasciaNewRecord.ActiveSelf);
         Assert.Equal(!record, mano.bloccoBestScore.ActiveSelf);
-        Assert.Equal(attesi[0].ToString(), mano.scrittaPunteggioMigliore.Value);
-        Assert.Equal(punti.ToString(), mano.puntiFinali.Value);
+        Assert.Equal(attesi[0].ToString(), mano.scrittaPunteggioMigliore.Content);
+        Assert.Equal(punti.ToString(), mano.puntiFinali.Content);
         Assert.Equal(1, partita.Controller.contaPartite);
         Assert.False(partita.Controller.tempoGiocoAttivo);
     }
@@ -206,7 +207,7 @@ public sealed class ManoFinePartitaTests
     [Fact]
     public void SenzaControllerLaPartitaFinisceSenzaOfferta()
     {
-        var scena = new ScenaMano { PrimoLayout = NienteSotto, Imposta = m => { m.vite = 1; m.punti = 300; m.rewardedAdPronto = true; } };
+        var scena = new ScenaMano { PrimoLayout = NienteSotto, AltriSotto = false, Imposta = m => { m.vite = 1; m.punti = 300; m.rewardedAdPronto = true; } };
         using var partita = new PartitaDiProva(scena).Avvia();
 
         partita.SbagliaFinoAllaFine();
@@ -215,7 +216,7 @@ public sealed class ManoFinePartitaTests
         Assert.Null(partita.Mano.controller);
         Assert.True(partita.Mano.pannelloPerso.ActiveSelf);
         Assert.True(partita.Mano.finestraPerso.ActiveSelf);
-        Assert.Equal("300", partita.Mano.puntiFinali.Value);
+        Assert.Equal("300", partita.Mano.puntiFinali.Content);
     }
 
     [Fact]
@@ -271,13 +272,13 @@ public sealed class ManoFinePartitaTests
     {
         using var partita = new PartitaDiProva();
         var mano = partita.Mano;
-        mano.scrittaPosizioneGlobale.Value = "-";
-        mano.scrittaPosizioneMensile.Value = "-";
+        mano.scrittaPosizioneGlobale.Content = "-";
+        mano.scrittaPosizioneMensile.Content = "-";
 
         partita.Engine.Scenes.SendMessage(mano.GameObject, "AggiornaPosizioni", posizioni);
 
-        Assert.Equal(globale, mano.scrittaPosizioneGlobale.Value);
-        Assert.Equal(mensile, mano.scrittaPosizioneMensile.Value);
+        Assert.Equal(globale, mano.scrittaPosizioneGlobale.Content);
+        Assert.Equal(mensile, mano.scrittaPosizioneMensile.Content);
         Assert.DoesNotContain(partita.Engine.Log.Lines, l => l.Level == Frondix.Platform.Logging.LogLevel.Error);
     }
 }

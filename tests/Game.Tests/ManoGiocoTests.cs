@@ -24,7 +24,7 @@ public sealed class ManoGiocoTests
 
         Assert.Equal(perfetto ? 2 : 1, partita.Mano.punti);
         Assert.Equal(perfetto, partita.Mano.scrittaPerfect.ActiveSelf);
-        Assert.Equal(perfetto ? "2" : "1", partita.Mano.scrittaPunti.Value);
+        Assert.Equal(perfetto ? "2" : "1", partita.Mano.scrittaPunti.Content);
         Assert.Equal(perfetto ? "perfect" : "petalo", partita.Engine.Audio.Played[^1]);
     }
 
@@ -75,7 +75,7 @@ public sealed class ManoGiocoTests
         Assert.True(mano.noInput);
         Assert.True(mano.noPausa);
         Assert.True(mano.finestraPerso.ActiveSelf);
-        Assert.Equal("0", mano.puntiFinali.Value);
+        Assert.Equal("0", mano.puntiFinali.Content);
         Assert.Equal(0, mano.punti);
     }
 

@@ -12,7 +12,7 @@ internal sealed class PartitaDiProva : IDisposable
     public PartitaDiProva(ScenaMano? scena = null, int seme = 1)
     {
         var definizione = (scena ?? new ScenaMano()).Definizione();
-        Engine = new GameEngine(new SceneCatalogue([definizione]), new EngineOptions { DataDir = cartella, Seed = seme, Log = new Logger(toConsole: false) });
+        Engine = new GameEngine(new SceneCatalogue([definizione]), new EngineOptions { DataDir = cartella, Seed = seme, StartTick = 1000, Log = new Logger(toConsole: false) });
         Host = new HeadlessHost(Engine);
         Engine.Start(ScenaMano.Nome);
         Mano = Engine.Scenes.FindWithTag("ControllerLivello")!.GetComponent<Mano>()!;

@@ -29,7 +29,7 @@ internal sealed class ScenaMano
     public (string Nome, string Tag, bool Sotto)[] PrimoLayout { get; set; } =
         [("Petalo", "Petalo", true), ("Petalo", "Petalo", true), ("Petalo", "Petalo", true)];
 
-    /// <summary>Other layouts put every petal under the hand.</summary>
+    /// <summary>Other layouts, the bonus included, put every petal under the hand.</summary>
     public bool AltriSotto { get; set; } = true;
 
     public Action<Mano>? Imposta { get; set; }
@@ -96,7 +96,7 @@ internal sealed class ScenaMano
             listaOggetti6 = Lista(6),
             listaOggetti8 = Lista(8),
             listaOggetti10 = Lista(10),
-            listaOggettiBonus = [Layout("Bonus", [("Petalo", "PetaloCuore", true)])],
+            listaOggettiBonus = [Layout("Bonus", [("Petalo", "PetaloCuore", AltriSotto)])],
         };
         mano.listaOggetti3[3] = Layout("L3_3", PrimoLayout);
         Imposta?.Invoke(mano);
