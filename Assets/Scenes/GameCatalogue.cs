@@ -10,5 +10,6 @@ public static class GameCatalogue
         .Add(new MenuHome())
         .Add(new Loader())
         .Add(new LoaderGiallo())
-        .Add(new Gioco());
+        .Add(new Gioco())
+        .Add(new Migliori());
 }

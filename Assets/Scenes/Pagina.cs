@@ -1,0 +1,159 @@
+using System.Numerics;
+using Frondix.Platform.Core;
+using Frondix.Platform.Rendering;
+using Frondix.Platform.Ui;
+
+namespace Frondix.Game;
+
+/// <summary>
+/// The frame the three ranking pages share: the calm sky, a canvas, the title ribbon, the round back
+/// button, the translucent list panel with its scroll view and a notice over the list.
+/// </summary>
+internal sealed class Pagina
+{
+    private readonly SceneBuild scene;
+
+    private Pagina(SceneBuild scene, SceneObject radice)
+    {
+        this.scene = scene;
+        Radice = radice;
+    }
+
+    /// <summary>The canvas root: every control of the page hangs under it.</summary>
+    public SceneObject Radice { get; }
+
+    public bool Inglese => scene.Engine.Device.Language == "en";
+
+    public static Pagina Crea(SceneBuild scene, string titoloIt, string titoloEn)
+    {
+        var camera = scene.Object("Main Camera");
+        camera.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
+        camera.Add(new Camera { OrthographicSize = 5f, Background = Palette.SkyBottom, BackgroundTop = Palette.SkyTop });
+        var radice = scene.Object("Canvas");
+        UiKit.Canvas(radice);
+        var pagina = new Pagina(scene, radice);
+        pagina.Nuvola(new Vector2(-250f, 560f), 0.9f);
+        pagina.Nuvola(new Vector2(270f, 470f), 0.6f);
+        var nastro = UiKit.Create(radice, "Titolo", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(600f, 130f));
+        UiKit.Image(nastro, Colour.White, UiArt.Ribbon(600, 130, Palette.Pink, Palette.ButtonDeep, "nastro-pagina"));
+        var titolo = UiKit.Text(UiKit.Stretch(nastro.GameObject, "Scritta"), pagina.T(titoloIt, titoloEn), 50, Colour.White);
+        titolo.Bold = true;
+        titolo.Rect!.AnchoredPosition = new Vector2(0f, 8f);
+        return pagina;
+    }
+
+    /// <summary>The Italian or the English text, by the device language.</summary>
+    public string T(string it, string en) => Inglese ? en : it;
+
+    /// <summary>The round back button in the bottom-left corner.</summary>
+    public Button Indietro() => Tondo("Indietro", new Vector2(0f, 0f), new Vector2(96f, 96f), PagineArt.Indietro);
+
+    /// <summary>A round icon button anchored at a corner of the canvas.</summary>
+    public Button Tondo(string nome, Vector2 angolo, Vector2 posizione, Picture picture)
+    {
+        var rect = UiKit.Create(Radice, nome, angolo, angolo, posizione, new Vector2(120f, 120f));
+        UiKit.Image(rect, Colour.White, picture);
+        return rect.GameObject.Add(new Button());
+    }
+
+    /// <summary>A pill button with a label.</summary>
+    public Button Pillola(SceneObject parent, string nome, Vector2 posizione, Vector2 misura, string etichetta, Colour faccia, Colour labbro, int corpo = 28)
+    {
+        var button = UiKit.Button(parent, nome, posizione, misura, etichetta, Colour.White, UiArt.Button((int)misura.X, (int)misura.Y, faccia, labbro, $"pillola-{(int)misura.X}-{faccia}"));
+        var label = button.GameObject.Transform.Children[0].GameObject.GetComponent<Text>()!;
+        label.FontSize = corpo;
+        label.Bold = true;
+        label.Colour = Colour.White;
+        label.Rect!.AnchoredPosition = new Vector2(0f, 4f);
+        return button;
+    }
+
+    /// <summary>
+    /// The list panel between the given distances from the top and the bottom of the canvas, with a
+    /// scroll view inside; gives the scroll view's content, hung from the viewport's top.
+    /// </summary>
+    public UiRect Elenco(float daSopra, float daSotto)
+    {
+        var pannello = UiKit.Create(Radice, "Elenco", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        pannello.Stretch(16f, daSotto, 16f, daSopra);
+        var sfondo = UiKit.Image(pannello, Colour.White, PagineArt.Elenco);
+        sfondo.Borders = SliceBorders.All(70f);
+        var vista = UiKit.Stretch(pannello.GameObject, "Scorrimento", 30f);
+        var scroll = UiKit.ScrollView(vista, Colour.White.WithAlpha(0f), 100f);
+        return scroll.Content!;
+    }
+
+    /// <summary>The notice over the list (no connection, nothing yet), hidden until a page shows it.</summary>
+    public (SceneObject Avviso, Text Scritta) Avviso(float y)
+    {
+        var rect = UiKit.Create(Radice, "Avviso", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(560f, 220f));
+        UiKit.Image(rect, Colour.White, UiArt.Panel(560, 220, Palette.Cream, Palette.PanelEdge, 40f, "avviso"));
+        var scritta = UiKit.Text(UiKit.Create(rect.GameObject, "Scritta", new Vector2(0f, 40f), new Vector2(480f, 90f)), "", 32, Palette.Ink);
+        scritta.Bold = true;
+        rect.GameObject.SetActive(false);
+        return (rect.GameObject, scritta);
+    }
+
+    /// <summary>A text on the canvas, placed from the top centre.</summary>
+    public Text Scritta(SceneObject parent, string nome, Vector2 posizione, Vector2 misura, string testo, int corpo, Colour colore, TextAlignment allineamento = TextAlignment.MiddleCentre)
+    {
+        var rect = UiKit.Create(parent, nome, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), posizione, misura);
+        var text = UiKit.Text(rect, testo, corpo, colore, allineamento);
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    /// <summary>
+    /// A ranking row under the list content: a rect of the given height hung from the content's top,
+    /// the band picture at its centre, the place on a disc, the name and the score; with its
+    /// <see cref="RigaLeaderboard"/>.
+    /// </summary>
+    public static SceneObject Riga(UiRect content, float altezza, float y)
+    {
+        var rect = UiKit.Create(content.GameObject, "Riga", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(PagineArt.RigaLarghezza, altezza));
+        var banda = UiKit.Create(rect.GameObject, "Banda", Vector2.Zero, new Vector2(PagineArt.RigaLarghezza, PagineArt.RigaAltezza));
+        UiKit.Image(banda, Colour.White, PagineArt.RigaElenco).RaycastTarget = false;
+        var disco = UiKit.Create(rect.GameObject, "Disco", new Vector2(-250f, 3f), new Vector2(64f, 64f));
+        UiKit.Image(disco, Colour.White, PagineArt.DiscoPosizione).RaycastTarget = false;
+        var posizione = TestoRiga(disco.GameObject, "Posizione", Vector2.Zero, new Vector2(64f, 40f), 24, Colour.White, TextAlignment.MiddleCentre);
+        var nome = TestoRiga(rect.GameObject, "Nome", new Vector2(-15f, 3f), new Vector2(390f, 40f), 28, Palette.Ink, TextAlignment.MiddleLeft);
+        var punteggio = TestoRiga(rect.GameObject, "Punteggio", new Vector2(230f, 3f), new Vector2(120f, 40f), 30, Palette.ButtonDeep, TextAlignment.MiddleRight);
+        rect.GameObject.Add(new RigaLeaderboard { scrittaPosizione = posizione, scrittaNome = nome, scrittaPunteggio = punteggio });
+        return rect.GameObject;
+    }
+
+    private static Text TestoRiga(SceneObject parent, string nome, Vector2 posizione, Vector2 misura, int corpo, Colour colore, TextAlignment allineamento)
+    {
+        var text = UiKit.Text(UiKit.Create(parent, nome, posizione, misura), "", corpo, colore, allineamento);
+        text.Bold = corpo <= 24 || colore == Palette.ButtonDeep;
+        text.Wrap = false;
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    /// <summary>
+    /// The input blocker: a full-screen catch of every press with a soft veil and a "loading" card,
+    /// hidden until a load shows it.
+    /// </summary>
+    public SceneObject Blocco()
+    {
+        var rect = UiKit.Stretch(Radice, "BloccaTasti");
+        UiKit.Image(rect, Colour.White.WithAlpha(0.35f));
+        rect.GameObject.Add(new Button { Tints = new ColourTints(Colour.White, Colour.White, Colour.White) });
+        var carta = UiKit.Create(rect.GameObject, "Carta", new Vector2(0f, 0f), new Vector2(360f, 200f));
+        UiKit.Image(carta, Colour.White, UiArt.Panel(360, 200, Palette.Cream, Palette.PanelEdge, 36f, "carta-attesa"));
+        var ruota = UiKit.Create(carta.GameObject, "Ruota", new Vector2(0f, 24f), new Vector2(72f, 72f));
+        UiKit.Image(ruota, Palette.ButtonDeep, MenuArt.Spinner);
+        ruota.GameObject.Add(new Rotazione { z = -4f, timeIndipendent = true });
+        var scritta = UiKit.Text(UiKit.Create(carta.GameObject, "Scritta", new Vector2(0f, -46f), new Vector2(320f, 44f)), T("Caricamento…", "Loading…"), 28, Palette.Ink);
+        scritta.RaycastTarget = false;
+        rect.GameObject.SetActive(false);
+        return rect.GameObject;
+    }
+
+    private void Nuvola(Vector2 posizione, float scala)
+    {
+        var rect = UiKit.Create(Radice, "Nuvola", posizione, new Vector2(300f * scala, 150f * scala));
+        UiKit.Image(rect, Colour.White.WithAlpha(0.85f), SceneryArt.Cloud(scala > 0.7f ? 0 : 1)).RaycastTarget = false;
+    }
+}

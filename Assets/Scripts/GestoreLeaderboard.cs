@@ -1,0 +1,41 @@
+using Frondix.Platform.Core;
+using Frondix.Platform.Ui;
+
+namespace Frondix.Game;
+
+/// <summary>
+/// The mode buttons of a ranking page: a press clears the page's entries (tag "Badge"), hands the mode
+/// to the page and leaves only the current mode's button unpressable. Buttons 0, 1 and 2 stand for
+/// "All", "Month" and "Week" (also "Test"); a page with fewer buttons sets the ones it has.
+/// </summary>
+public sealed class GestoreLeaderboard : Behaviour
+{
+    public Button[] pulsanti = [];
+    public SceneObject mostraScore = null!;
+
+    public void CambiaModalita(string mode)
+    {
+        foreach (var badge in Scenes.FindAllWithTag("Badge"))
+        {
+            Scenes.Destroy(badge);
+        }
+
+        Scenes.SendMessage(mostraScore, "CambiaModalita", mode);
+        var spento = mode switch
+        {
+            "All" => 0,
+            "Month" => 1,
+            "Week" or "Test" => 2,
+            _ => -1,
+        };
+        if (spento < 0)
+        {
+            return;
+        }
+
+        for (var i = 0; i < Math.Min(3, pulsanti.Length); i++)
+        {
+            pulsanti[i].Interactable = i != spento;
+        }
+    }
+}
