@@ -1,13 +1,17 @@
+using System.Collections;
 using Frondix.Platform.Audio;
 using Frondix.Platform.Core;
 using Frondix.Platform.Storage;
+using GradoloNamespace;
 
 namespace Frondix.Game;
 
 /// <summary>
 /// The persistent controller on the object tagged "Controller": it holds the player profile in its
 /// public fields, which other behaviours read and write in place, and moves it to and from the
-/// stored settings.
+/// stored settings. It routes the first launch to the name screen, registers the player or re-submits
+/// the best score at every home-menu load, saves after every scene load and at quit, and is the only
+/// link to the advertising object <see cref="gestoreAds"/>.
 /// </summary>
 public sealed class Controller : Behaviour
 {
@@ -29,6 +33,53 @@ public sealed class Controller : Behaviour
     public SceneObject? gestoreAds;
     public bool connessoServerAd;
     public int manoEquipaggiata;
+
+    public const string SchermataNome = "SchermataNome";
+    public const string MenuHome = "MenuHome";
+
+    // Set once the start sequence has read the stored profile: a save before that (the load of the
+    // first scene itself, or quitting in its first quarter second) would write the constructor's
+    // values over the stored profile.
+    private bool profiloCaricato;
+
+    public void Click()
+    {
+        if (GetComponent<AudioSource>() is { } sorgente && suoni.Length > 0)
+        {
+            sorgente.Clip = suoni[0];
+            sorgente.Play();
+        }
+    }
+
+    public void CambiaAutoSubmit() => autoSubmit = !autoSubmit;
+
+    public void CambiaNome(string? nomeModificato)
+    {
+        if (string.IsNullOrEmpty(nomeModificato))
+        {
+            return;
+        }
+
+        nome = nomeModificato;
+        Classifica()?.ChangeUsername(id, nomeModificato);
+    }
+
+    public void SalvaID(int newId)
+    {
+        id = newId;
+        Salva();
+        Classifica()?.SubmitScore(id, bestScores[0]);
+    }
+
+    public void MostraAd() => Scenes.SendMessage(gestoreAds, "ShowAd");
+
+    public void MostraRewardedAd() => Scenes.SendMessage(gestoreAds, "ShowRewardedAd");
+
+    public void Perso() => tempoGiocoAttivo = false;
+
+    public void NoConnection() => connessoServerAd = false;
+
+    public void YesConnection() => connessoServerAd = true;
 
     /// <summary>Writes the whole profile, every key in its fixed order, then flushes it to disk.</summary>
     public void Salva()
@@ -78,5 +129,92 @@ public sealed class Controller : Behaviour
         primaVolta = true;
         bestScores = new int[PunteggiMigliori.Quanti];
         partite = 0;
+    }
+
+    protected override IEnumerator? OnFirstFrame() => Avvio();
+
+    protected override void OnFrame()
+    {
+        if (Game.Audio.MasterVolume != volume)
+        {
+            Game.Audio.MasterVolume = volume;
+        }
+
+        if (tempoGiocoAttivo)
+        {
+            tempoGioco += Time.DeltaTime;
+        }
+    }
+
+    /// <summary>After a single load: at the home menu, register or re-submit the best score; then save. Overlays are not a new place.</summary>
+    protected override void OnSceneLoaded(int livello)
+    {
+        if (!profiloCaricato || Scenes.LastLoad is { Additive: true })
+        {
+            return;
+        }
+
+        if (Scenes.ActiveSceneName == MenuHome)
+        {
+            primaVolta = false;
+            if (id <= 0)
+            {
+                Classifica()?.RegistraGiocatore(nome, SalvaID);
+            }
+            else
+            {
+                Classifica()?.SubmitScore(id, bestScores[0]);
+            }
+        }
+
+        Salva();
+    }
+
+    protected override void OnQuit()
+    {
+        if (profiloCaricato)
+        {
+            Salva();
+        }
+    }
+
+    private IEnumerator Avvio()
+    {
+        Scenes.MarkSurvivesLoads(GameObject);
+        Time.TargetFrameRate = 60;
+        yield return Wait.Seconds(0.25f);
+
+        primaVolta = true;
+        nome = string.Empty;
+        bestScores = new int[PunteggiMigliori.Quanti];
+        volume = 1f;
+        Carica();
+        profiloCaricato = true;
+        accensioni++;
+        yield return Wait.Seconds(1f);
+
+        Salva();
+        if (primaVolta)
+        {
+            nome = string.Empty;
+            autoSubmit = false;
+            Scenes.Load(SchermataNome);
+        }
+        else
+        {
+            Scenes.Load(MenuHome);
+        }
+    }
+
+    /// <summary>The ranking client of this run; it is made by the first scene, so its absence is a fault of the scene set-up.</summary>
+    private Gradolo? Classifica()
+    {
+        if (Gradolo.instance is { } client && client.Engine == Engine)
+        {
+            return client;
+        }
+
+        Log.Warning("No ranking client in the scene: the ranking request is skipped.");
+        return null;
     }
 }

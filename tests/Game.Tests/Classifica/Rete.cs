@@ -1,0 +1,29 @@
+using Frondix.Platform.Hosting;
+
+namespace Frondix.Game.Tests.Classifica;
+
+internal static class Rete
+{
+    /// <summary>
+    /// Steps frames until the condition holds. While a transfer is in flight it waits (bounded) for the
+    /// real I/O to finish before the next frame, so answers arrive in a few frames of game time.
+    /// </summary>
+    public static void StepUntilAnswered(this HeadlessHost host, Func<bool> done, int maxFrames = 600)
+    {
+        var http = host.Engine.Http;
+        for (var i = 0; i < maxFrames && !done(); i++)
+        {
+            if (http.Pending > 0)
+            {
+                SpinWait.SpinUntil(() => http.AwaitingPublish > 0, TimeSpan.FromSeconds(10));
+            }
+
+            host.StepFrame();
+        }
+
+        Assert.True(done(), "condition not reached");
+    }
+
+    /// <summary>Steps until every transfer in flight has been published and handled.</summary>
+    public static void StepUntilQuiet(this HeadlessHost host) => host.StepUntilAnswered(() => host.Engine.Http.Pending == 0);
+}
