@@ -25,7 +25,15 @@ public static class Program
         log.AttachFile(Path.Combine(dataDir, "frondix.log"));
         var device = new DeviceInfo(options.Language, ParsePlatform(options.Platform));
         var catalogue = GameCatalogue.Create().Add(new DemoScene()).Add(new DevScene());
-        using var engine = new GameEngine(catalogue, new EngineOptions { DataDir = dataDir, Seed = options.Seed, Log = log, Device = device });
+        using var server = RankingServerLink.Open(options.Server, dataDir);
+        using var engine = new GameEngine(catalogue, new EngineOptions
+        {
+            DataDir = dataDir,
+            Seed = options.Seed,
+            Log = log,
+            Device = device,
+            Config = server.Config,
+        });
 
         ScriptedInput? script = null;
         if (options.InputFile is not null)
@@ -51,7 +59,7 @@ public static class Program
         if (options.Headless)
         {
             var host = new HeadlessHost(engine) { Script = script };
-            host.StepFrames(options.Frames ?? 600);
+            HeadlessPacing.StepFrames(host, options.Frames ?? 600);
             engine.Quit();
         }
         else if (!RunWindow(engine, options))

@@ -6,6 +6,7 @@ namespace Frondix.Game;
 public static class GameCatalogue
 {
     public static SceneCatalogue Create() => new SceneCatalogue()
+        .Add(new Avvio())
         .Add(new SchermataNome())
         .Add(new MenuHome())
         .Add(new Loader())

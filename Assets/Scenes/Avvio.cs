@@ -1,0 +1,79 @@
+using System.Numerics;
+using Frondix.Platform.Audio;
+using Frondix.Platform.Core;
+using Frondix.Platform.Rendering;
+using Frondix.Platform.Services;
+using GradoloNamespace;
+
+namespace Frondix.Game;
+
+/// <summary>
+/// The first scene: a short splash (a flower on the sky) while the persistent controller loads the
+/// profile and routes the player on. It also brings the ranking client and the ads object, which
+/// survive every later load.
+/// </summary>
+public sealed class Avvio : SceneDefinition
+{
+    public const string NomeDatabase = "frondix";
+
+    public override string Name => "Avvio";
+
+    public override void Build(SceneBuild scene)
+    {
+        var art = GameArt.Library;
+        var camera = scene.Object("Main Camera");
+        camera.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
+        camera.Add(new Camera { OrthographicSize = 5f, Background = Palette.SkyBottom, BackgroundTop = Palette.SkyTop });
+        Splash(scene, art);
+
+        var ads = scene.Object("GestoreAds");
+        ads.Add(new HouseAds());
+
+        var server = scene.Engine.Config("rankingServer");
+        if (string.IsNullOrEmpty(server))
+        {
+            scene.Engine.Log.Warning("No ranking server configured (\"rankingServer\"): online requests will fail.");
+        }
+
+        scene.Object("Gradolo").Add(new Gradolo(server ?? "") { nomeDatabase = NomeDatabase });
+
+        var controller = scene.Object("Controller", "Controller");
+        controller.Add(new AudioSource());
+        controller.Add(new Controller
+        {
+            suoni = [GameSounds.Library.Click],
+            sogliaPartite = 3,
+            sogliaTempoAds = 180f,
+            gestoreAds = ads,
+        });
+    }
+
+    // The splash: hills and a cloud under a five-petal flower in the middle of the sky.
+    private static void Splash(SceneBuild scene, GameArt art)
+    {
+        var splash = scene.Object("Splash");
+        Sprite(splash, "Colline", art.Hills, -9, new Vector3(0f, -5.05f, 0f), 0.8f);
+        Sprite(splash, "Nuvola", art.Clouds[0], -8, new Vector3(-1.5f, 3.2f, 0f), 0.9f);
+        Sprite(splash, "Nuvola", art.Clouds[1], -8, new Vector3(1.6f, -2.4f, 0f), 0.7f);
+
+        var fiore = new SceneObject("Fiore", splash);
+        fiore.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
+        fiore.Add(new Rotazione { z = 20f });
+        for (var i = 0; i < 5; i++)
+        {
+            var petalo = Sprite(fiore, "Petalo", art.Petals[i % art.Petals.Length], 1, Vector3.Zero, 1f);
+            petalo.Transform.LocalEulerAngles = new Vector3(0f, 0f, i * 72f);
+        }
+
+        Sprite(fiore, "Centro", art.Centres[0], 2, Vector3.Zero, 1f);
+    }
+
+    private static SceneObject Sprite(SceneObject parent, string name, Sprite sprite, int order, Vector3 position, float scale)
+    {
+        var o = new SceneObject(name, parent);
+        o.Transform.LocalPosition = position;
+        o.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        o.Add(new SpriteRenderer { Sprite = sprite, SortingOrder = order });
+        return o;
+    }
+}

@@ -1,0 +1,27 @@
+using Frondix.Platform.Hosting;
+
+namespace Frondix.App;
+
+/// <summary>
+/// The headless run's frames. They run as fast as they can, except that while an HTTP transfer is in
+/// flight each frame waits up to one frame of real time for it, so answers from the ranking server
+/// arrive within the run much as they would in a window.
+/// </summary>
+internal static class HeadlessPacing
+{
+    private static readonly TimeSpan FrameTime = TimeSpan.FromSeconds(HeadlessHost.Step);
+
+    public static void StepFrames(HeadlessHost host, int frames)
+    {
+        var http = host.Engine.Http;
+        for (var i = 0; i < frames && !host.Engine.HasQuit; i++)
+        {
+            if (http.Pending > 0)
+            {
+                SpinWait.SpinUntil(() => http.AwaitingPublish > 0, FrameTime);
+            }
+
+            host.StepFrame();
+        }
+    }
+}

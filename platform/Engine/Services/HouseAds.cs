@@ -1,0 +1,114 @@
+using System.Collections;
+using Frondix.Platform.Core;
+
+namespace Frondix.Platform.Services;
+
+/// <summary>
+/// The advertising stand-in on the ads object. It answers "ShowAd" and "ShowRewardedAd" by showing a
+/// full-screen house card for a few seconds of real time, reports the connection to the object tagged
+/// "Controller" ("YesConnection" / "NoConnection"), announces a ready rewarded card to the object tagged
+/// "ControllerLivello" ("RewardedPronto") and, once a rewarded card has run to its end, grants the
+/// continue there ("OneMoreLife"). Everything goes through by-name messages; a missing receiver is fine.
+/// </summary>
+public sealed class HouseAds : Behaviour
+{
+    public const string ControllerTag = "Controller";
+    public const string HandTag = "ControllerLivello";
+
+    /// <summary>The full-screen card, shown while an advertisement runs; kept inactive otherwise.</summary>
+    public SceneObject? Card { get; set; }
+
+    /// <summary>Whether the stand-in reports a connection (and so has rewarded cards to show).</summary>
+    public bool Online { get; set; } = true;
+
+    public float InterstitialSeconds { get; set; } = 3f;
+
+    public float RewardedSeconds { get; set; } = 5f;
+
+    /// <summary>Real seconds before the next rewarded card is ready, at start and after each one shown.</summary>
+    public float ReloadSeconds { get; set; } = 1f;
+
+    /// <summary>Real seconds between two reports of the connection and of a ready rewarded card.</summary>
+    public float ReportSeconds { get; set; } = 2f;
+
+    public bool Showing { get; private set; }
+
+    public bool RewardedReady { get; private set; }
+
+    public void ShowAd()
+    {
+        if (Showing)
+        {
+            return;
+        }
+
+        StartRoutine(ShowCard(InterstitialSeconds, rewarded: false));
+    }
+
+    public void ShowRewardedAd()
+    {
+        if (Showing || !RewardedReady || !Online)
+        {
+            Log.Info("House ads: no rewarded card ready; nothing shown.");
+            return;
+        }
+
+        RewardedReady = false;
+        StartRoutine(ShowCard(RewardedSeconds, rewarded: true));
+    }
+
+    protected internal override void OnCreated()
+    {
+        Scenes.MarkSurvivesLoads(GameObject);
+        Card?.SetActive(false);
+    }
+
+    protected internal override IEnumerator? OnFirstFrame()
+    {
+        StartRoutine(Reload());
+        return Reports();
+    }
+
+    private IEnumerator Reports()
+    {
+        while (true)
+        {
+            Report();
+            yield return Wait.RealSeconds(ReportSeconds);
+        }
+    }
+
+    private void Report()
+    {
+        Scenes.SendMessage(Scenes.FindWithTag(ControllerTag), Online ? "YesConnection" : "NoConnection");
+        if (Online && RewardedReady)
+        {
+            Scenes.SendMessage(Scenes.FindWithTag(HandTag), "RewardedPronto");
+        }
+    }
+
+    private IEnumerator ShowCard(float seconds, bool rewarded)
+    {
+        Showing = true;
+        Card?.SetActive(true);
+        yield return Wait.RealSeconds(seconds);
+        Card?.SetActive(false);
+        Showing = false;
+
+        var hand = Scenes.FindWithTag(HandTag);
+        if (rewarded)
+        {
+            Scenes.SendMessage(hand, "OneMoreLife");
+            StartRoutine(Reload());
+        }
+
+        Scenes.SendMessage(hand, "DistruggiAd");
+    }
+
+    private IEnumerator Reload()
+    {
+        yield return Wait.RealSeconds(ReloadSeconds);
+        RewardedReady = true;
+        Report();
+    }
+}
