@@ -1,0 +1,30 @@
+using Frondix.Platform.Logging;
+using Frondix.Platform.Storage;
+
+namespace Frondix.App.Tests;
+
+public sealed class HeadlessLaunchTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("frondix-app-").FullName;
+
+    [Fact]
+    public void First_launch_with_the_embedded_server_registers_and_the_second_submits_under_the_stored_id()
+    {
+        var input = Path.Combine(folder, "tap.txt");
+        File.WriteAllText(input, "100 tap\n");
+        Assert.Equal(0, Program.Main(["--headless", "--frames", "200", "--input", input, "--data", folder]));
+        var id = Stored().GetInt("id");
+        Assert.True(id > 0, "the player was registered and the id stored");
+        Assert.Contains("♣ ID giocatore: " + id, File.ReadAllText(Path.Combine(folder, "frondix.log")));
+
+        Assert.Equal(0, Program.Main(["--headless", "--frames", "200", "--data", folder]));
+        var lines = File.ReadAllLines(Path.Combine(folder, "frondix.log"));
+        Assert.Equal(2, lines.Count(l => l.EndsWith("♣ Punteggio uppato!: OK", StringComparison.Ordinal)));
+        Assert.Single(lines, l => l.Contains("♣ ID giocatore: ", StringComparison.Ordinal));
+        Assert.Equal((id, 2), (Stored().GetInt("id"), Stored().GetInt("Accensioni")));
+    }
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private StoredSettings Stored() => new(folder, new Logger(toConsole: false));
+}

@@ -1,0 +1,230 @@
+using Frondix.Game.Tests.Classifica;
+using Frondix.Platform.Services;
+
+namespace Frondix.Game.Tests.Controllo;
+
+[Collection(IstanzaGradolo.Nome)]
+public sealed class ControllerTests(RankingServer server)
+{
+    private static readonly string[] NoveChiavi =
+        ["Volume", "BestScores", "PrimaVolta", "AutoSubmit", "Partite", "Accensioni", "Nome", "ManoEquipaggiata", "id"];
+
+    [Fact]
+    public void First_launch_routes_to_the_name_screen_1_25_s_after_start_with_the_default_profile_stored()
+    {
+        using var a = new AvvioStage(server.BaseUrl);
+        a.Fixture.Host.StepFrames(75);
+        Assert.Equal("Avvio", a.Scena);
+        a.Fixture.Host.StepFrame();
+        Assert.Equal("SchermataNome", a.Scena);
+
+        var c = a.Controller;
+        Assert.Equal((-1, "", 1f, true, false, 0, 1, 0), (c.id, c.nome, c.volume, c.primaVolta, c.autoSubmit, c.partite, c.accensioni, c.manoEquipaggiata));
+        Assert.Equal([0, 0, 0, 0], c.bestScores);
+        var disco = a.Fixture.SuDisco();
+        Assert.All(NoveChiavi, k => Assert.True(disco.HasKey(k), k));
+        Assert.Equal(1, disco.GetInt("Accensioni"));
+        Assert.Equal(60, a.Fixture.Engine.Time.TargetFrameRate);
+        Assert.True(c.GameObject.SurvivesLoads);
+    }
+
+    [Fact]
+    public void A_launch_whose_first_visit_never_reached_home_clears_name_and_auto_submit_again()
+    {
+        using var a = new AvvioStage(server.BaseUrl, s =>
+        {
+            s.SetInt("Partite", 2);
+            s.SetInt("PrimaVolta", 1);
+            s.SetInt("AutoSubmit", 1);
+            s.SetString("Nome", "Vecchio");
+            s.SetInt("Accensioni", 4);
+        });
+        a.FinoAlPrimoMenu();
+        Assert.Equal("SchermataNome", a.Scena);
+        var disco = a.Fixture.SuDisco();
+        Assert.Equal(("", 0, 5), (disco.GetString("Nome"), disco.GetInt("AutoSubmit"), disco.GetInt("Accensioni")));
+    }
+
+    [Fact]
+    public void Home_registers_the_player_once_and_every_later_home_load_submits_the_best_score()
+    {
+        using var prima = new AvvioStage(server.BaseUrl);
+        prima.FinoAlPrimoMenu();
+        var engine = prima.Fixture.Engine;
+        engine.Scenes.SendMessage(engine.Scenes.FindWithTag("Controller"), "CambiaNome", "Ada");
+        engine.Scenes.Load("MenuHome");
+        prima.Fixture.Host.StepUntilAnswered(() => prima.Controller.id > 0);
+        prima.Fixture.Host.StepUntilQuiet();
+        var id = prima.Controller.id;
+        Assert.Equal(id, prima.Fixture.SuDisco().GetInt("id"));
+        Assert.Equal(0, prima.Fixture.SuDisco().GetInt("PrimaVolta"));
+        Assert.True(engine.Log.Contains("♣ Punteggio uppato!: OK"));
+        engine.Quit();
+
+        using var seconda = new AvvioStage(server.BaseUrl, folder: prima.Fixture.Folder);
+        seconda.FinoAlPrimoMenu();
+        Assert.Equal("MenuHome", seconda.Scena);
+        seconda.Fixture.Host.StepUntilQuiet();
+        var log = seconda.Fixture.Engine.Log;
+        Assert.True(log.Contains("♣ Punteggio uppato!: OK"));
+        Assert.DoesNotContain(log.Lines, l => l.Text.StartsWith("♣ ID giocatore", StringComparison.Ordinal));
+        Assert.Equal((id, "Ada", 2), (seconda.Controller.id, seconda.Controller.nome, seconda.Controller.accensioni));
+    }
+
+    [Fact]
+    public void Home_with_an_empty_name_is_refused_and_tried_again_at_the_next_home_load()
+    {
+        using var a = new AvvioStage(server.BaseUrl);
+        a.FinoAlPrimoMenu();
+        var engine = a.Fixture.Engine;
+        engine.Scenes.Load("MenuHome");
+        a.Fixture.Host.StepFrame();
+        engine.Scenes.Load("MenuHome");
+        a.Fixture.Host.StepFrame();
+        Assert.Equal(2, engine.Log.Lines.Count(l => l.Text == "<color='red'>Username vuoto!</color>"));
+        Assert.Equal(-1, a.Controller.id);
+        Assert.Equal(0, engine.Http.Pending);
+    }
+
+    [Fact]
+    public void Name_changes_and_the_auto_submit_option_live_in_memory_until_the_next_save()
+    {
+        using var a = new AvvioStage(server.BaseUrl);
+        a.FinoAlPrimoMenu();
+        var c = a.Controller;
+        var http = a.Fixture.Engine.Http;
+
+        c.CambiaNome("");
+        c.CambiaNome(null);
+        Assert.Equal("", c.nome);
+        Assert.Equal(0, http.Pending);
+
+        c.CambiaNome("Bea");
+        Assert.Equal("Bea", c.nome);
+        Assert.Equal(1, http.Pending);
+
+        c.CambiaAutoSubmit();
+        Assert.True(c.autoSubmit);
+        c.CambiaAutoSubmit();
+        Assert.False(c.autoSubmit);
+        c.CambiaAutoSubmit();
+        var disco = a.Fixture.SuDisco();
+        Assert.Equal(("", 0), (disco.GetString("Nome"), disco.GetInt("AutoSubmit")));
+
+        a.Fixture.Engine.Quit();
+        disco = a.Fixture.SuDisco();
+        Assert.Equal(("Bea", 1), (disco.GetString("Nome"), disco.GetInt("AutoSubmit")));
+        a.Fixture.Host.StepUntilQuiet();
+    }
+
+    [Fact]
+    public void The_volume_is_applied_again_every_frame()
+    {
+        using var a = new AvvioStage(server.BaseUrl);
+        a.FinoAlPrimoMenu();
+        var audio = a.Fixture.Engine.Audio;
+        a.Controller.volume = 0f;
+        a.Fixture.Host.StepFrame();
+        Assert.Equal(0f, audio.MasterVolume);
+        audio.MasterVolume = 0.7f;
+        a.Fixture.Host.StepFrame();
+        Assert.Equal(0f, audio.MasterVolume);
+    }
+
+    [Fact]
+    public void The_play_clock_runs_only_while_a_game_runs_unpaused()
+    {
+        using var a = new AvvioStage(server.BaseUrl);
+        a.FinoAlPrimoMenu();
+        var c = a.Controller;
+        var host = a.Fixture.Host;
+        host.StepSeconds(1f);
+        Assert.Equal(0f, c.tempoGioco);
+
+        c.tempoGiocoAttivo = true;
+        host.StepSeconds(1f);
+        Assert.Equal(1f, c.tempoGioco, 0.02f);
+
+        a.Fixture.Engine.Time.TimeScale = 0f;
+        host.StepSeconds(1f);
+        Assert.Equal(1f, c.tempoGioco, 0.02f);
+
+        a.Fixture.Engine.Time.TimeScale = 1f;
+        c.Perso();
+        host.StepSeconds(1f);
+        Assert.Equal(1f, c.tempoGioco, 0.02f);
+    }
+
+    [Fact]
+    public void An_overlay_load_neither_registers_nor_saves()
+    {
+        using var a = new AvvioStage(server.BaseUrl);
+        a.FinoAlPrimoMenu();
+        a.Controller.nome = "Ciro";
+        a.Controller.partite = 9;
+        a.Fixture.Engine.Scenes.Load("MenuHome", additive: true);
+        a.Fixture.Host.StepFrame();
+        Assert.True(a.Controller.primaVolta);
+        Assert.Equal(0, a.Fixture.Engine.Http.Pending);
+        Assert.Equal(0, a.Fixture.SuDisco().GetInt("Partite"));
+    }
+
+    [Fact]
+    public void Quitting_while_the_profile_is_still_unread_leaves_the_stored_one_alone()
+    {
+        using var a = new AvvioStage(server.BaseUrl, s =>
+        {
+            s.SetInt("Partite", 30);
+            s.SetString("Nome", "Dora");
+        });
+        a.Fixture.Host.StepFrames(3);
+        a.Fixture.Engine.Quit();
+        var disco = a.Fixture.SuDisco();
+        Assert.Equal((30, "Dora"), (disco.GetInt("Partite"), disco.GetString("Nome")));
+    }
+
+    [Fact]
+    public void The_ads_object_of_the_first_scene_reports_to_the_controller_and_answers_its_requests()
+    {
+        using var a = new AvvioStage(server.BaseUrl);
+        a.FinoAlPrimoMenu();
+        var ads = a.Controller.gestoreAds!.GetComponent<HouseAds>()!;
+        Assert.True(a.Controller.connessoServerAd);
+        a.Controller.NoConnection();
+        Assert.False(a.Controller.connessoServerAd);
+
+        a.Controller.MostraAd();
+        Assert.True(ads.Showing);
+        a.Fixture.Host.StepSeconds(3.1f);
+        Assert.False(ads.Showing);
+        a.Controller.MostraRewardedAd();
+        Assert.True(ads.Showing);
+    }
+
+    [Fact]
+    public void Click_plays_the_first_sound()
+    {
+        using var a = new AvvioStage(server.BaseUrl);
+        a.Fixture.Engine.Scenes.SendMessage(a.Controller.GameObject, "Click");
+        Assert.Equal(a.Controller.suoni[0].Name, a.Fixture.Engine.Audio.Played[^1]);
+    }
+
+    [Fact]
+    public void Erasing_the_saves_and_leaving_for_another_scene_routes_the_next_launch_to_the_name_screen()
+    {
+        using var a = new AvvioStage(server.BaseUrl, s =>
+        {
+            s.SetInt("Partite", 7);
+            s.SetInt("id", 12);
+            s.SetInt("Accensioni", 3);
+        });
+        a.FinoAlPrimoMenu();
+        Assert.Equal("MenuHome", a.Scena);
+        a.Controller.CancellaSalvataggi();
+        a.Fixture.Engine.Scenes.Load("SchermataNome");
+        a.Fixture.Host.StepFrame();
+        var disco = a.Fixture.SuDisco();
+        Assert.Equal((1, 0, 12, 4), (disco.GetInt("PrimaVolta"), disco.GetInt("Partite"), disco.GetInt("id"), disco.GetInt("Accensioni")));
+        a.Fixture.Host.StepUntilQuiet();
+    }
+}
