@@ -29,13 +29,13 @@ public sealed class Avvio : SceneDefinition
         var ads = scene.Object("GestoreAds");
         ads.Add(new HouseAds());
 
-        var server = scene.Engine.Config("rankingServer");
-        if (string.IsNullOrEmpty(server))
+        var server = IndirizzoServer.Di(scene.Engine);
+        if (server.Length == 0)
         {
-            scene.Engine.Log.Warning("No ranking server configured (\"rankingServer\"): online requests will fail.");
+            scene.Engine.Log.Warning($"No ranking server configured (\"{IndirizzoServer.Chiave}\"): online requests will fail.");
         }
 
-        scene.Object("Gradolo").Add(new Gradolo(server ?? "") { nomeDatabase = NomeDatabase });
+        scene.Object("Gradolo").Add(new Gradolo(server) { nomeDatabase = NomeDatabase });
 
         var controller = scene.Object("Controller", "Controller");
         controller.Add(new AudioSource());

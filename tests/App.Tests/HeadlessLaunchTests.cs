@@ -11,7 +11,7 @@ public sealed class HeadlessLaunchTests : IDisposable
     public void First_launch_with_the_embedded_server_registers_and_the_second_submits_under_the_stored_id()
     {
         var input = Path.Combine(folder, "tap.txt");
-        File.WriteAllText(input, "100 tap\n");
+        File.WriteAllText(input, "100 text Ada\n110 click Conferma\n");
         Assert.Equal(0, Program.Main(["--headless", "--frames", "200", "--input", input, "--data", folder]));
         var id = Stored().GetInt("id");
         Assert.True(id > 0, "the player was registered and the id stored");
