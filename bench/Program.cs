@@ -15,8 +15,12 @@ public static class Program
                 return 0;
             case "draw":
                 return DrawBenchmark.Run();
+            case "server":
+                return Server.ServerBenchmark.Run();
+            case "server-load":
+                return Server.LoadGenerator.Run(args[1..]);
             default:
-                Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- pictures|engine|draw");
+                Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- pictures|engine|draw|server");
                 return 2;
         }
     }

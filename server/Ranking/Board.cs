@@ -51,6 +51,13 @@ public sealed class Board
             return MonthIndex(inMonth).PlaceOf(player);
     }
 
+    /// <summary>The first players of all time, or of <paramref name="inMonth"/>, with their scores.</summary>
+    public List<(long Player, int Score)> Top(int count, int? inMonth)
+    {
+        lock (gate)
+            return (inMonth is { } m ? MonthIndex(m) : allTime).Top(count);
+    }
+
     public long? BestKey(long player)
     {
         lock (gate)

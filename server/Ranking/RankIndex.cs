@@ -3,47 +3,41 @@ using Frondix.Server.Storage;
 namespace Frondix.Server.Ranking;
 
 /// <summary>
-/// The ranking of one board (all time or one month): each player's key and the ordered set of keys.
-/// Not thread-safe; the owning <see cref="Board"/> guards it.
+/// The ranking of one board (all time or one month): each player's key and the ordered keys with
+/// their players. Not thread-safe; the owning <see cref="Board"/> guards it.
 /// </summary>
 public sealed class RankIndex
 {
     private readonly Dictionary<long, long> keyOf;
-    private readonly OrderedKeySet keys;
+    private readonly OrderedKeyMap ranked;
 
     public RankIndex()
-        : this(new Dictionary<long, long>(), new OrderedKeySet())
+        : this(new Dictionary<long, long>(), new OrderedKeyMap())
     {
     }
 
-    private RankIndex(Dictionary<long, long> keyOf, OrderedKeySet keys)
+    private RankIndex(Dictionary<long, long> keyOf, OrderedKeyMap ranked)
     {
         this.keyOf = keyOf;
-        this.keys = keys;
+        this.ranked = ranked;
     }
 
     public int Count => keyOf.Count;
 
-    /// <summary>Builds an index from (player, key) pairs in ascending key order.</summary>
-    public static RankIndex FromSorted(IReadOnlyList<(long Player, long Key)> rows)
+    /// <summary>Builds an index from stored rows in any order.</summary>
+    public static RankIndex FromRows(IReadOnlyCollection<ScoreRow> rows)
     {
         var map = new Dictionary<long, long>(rows.Count);
-        var sorted = new long[rows.Count];
-        for (var i = 0; i < rows.Count; i++)
+        var entries = new (long Key, long Player)[rows.Count];
+        var i = 0;
+        foreach (var row in rows)
         {
-            map[rows[i].Player] = rows[i].Key;
-            sorted[i] = rows[i].Key;
+            var key = RankKey.Make(row.Score, row.Seq);
+            map[row.Player] = key;
+            entries[i++] = (key, row.Player);
         }
-        return new RankIndex(map, OrderedKeySet.FromSorted(sorted));
-    }
-
-    /// <summary>Builds an index from stored rows already in ranking order.</summary>
-    public static RankIndex FromRows(IReadOnlyList<ScoreRow> rows)
-    {
-        var pairs = new (long, long)[rows.Count];
-        for (var i = 0; i < rows.Count; i++)
-            pairs[i] = (rows[i].Player, RankKey.Make(rows[i].Score, rows[i].Seq));
-        return FromSorted(pairs);
+        Array.Sort(entries, (a, b) => a.Key.CompareTo(b.Key));
+        return new RankIndex(map, OrderedKeyMap.FromSorted(entries));
     }
 
     public long? KeyOf(long player) => keyOf.TryGetValue(player, out var key) ? key : null;
@@ -55,12 +49,16 @@ public sealed class RankIndex
         {
             if (old == key)
                 return;
-            keys.Remove(old);
+            ranked.Remove(old);
         }
         keyOf[player] = key;
-        keys.Add(key);
+        ranked.Add(key, player);
     }
 
     /// <summary>1 + the number of players ahead, or 0 when the player has no entry.</summary>
-    public int PlaceOf(long player) => keyOf.TryGetValue(player, out var key) ? 1 + keys.CountLess(key) : 0;
+    public int PlaceOf(long player) => keyOf.TryGetValue(player, out var key) ? 1 + ranked.CountLess(key) : 0;
+
+    /// <summary>The first players in ranking order, with their scores.</summary>
+    public List<(long Player, int Score)> Top(int count) =>
+        ranked.First(count).ConvertAll(e => (e.Value, RankKey.Score(e.Key)));
 }

@@ -44,7 +44,7 @@ public sealed class RankingService : IAsyncDisposable
     {
         if (boards.Find(boardName) is not { } board)
             return ([], Miss.UnknownBoard);
-        return (await store.TopAsync(board.Id, null, count), Miss.None);
+        return (await Named(board.Top(count, null)), Miss.None);
     }
 
     public Task<(int Global, int Monthly)> UploadAsync(string name, int score) => writes.Run(new UploadCommand(PagesBoard, name, score));
@@ -54,7 +54,14 @@ public sealed class RankingService : IAsyncDisposable
     {
         if (boards.Find(PagesBoard) is not { } board)
             return [];
-        return await store.TopAsync(board.Id, monthly ? Month.Of(clock()) : null, Limits.PageListCount);
+        return await Named(board.Top(Limits.PageListCount, monthly ? Month.Of(clock()) : null));
+    }
+
+    /// <summary>Joins the names from the players table to ranked ids, at read time.</summary>
+    private async Task<IReadOnlyList<RankedRow>> Named(List<(long Player, int Score)> top)
+    {
+        var names = await store.NamesAsync(top.ConvertAll(t => t.Player));
+        return top.ConvertAll(t => new RankedRow(t.Player, names.GetValueOrDefault(t.Player, ""), t.Score));
     }
 
     public async Task<IReadOnlyList<HostedRow>> HostedAddAsync(string name, int score)

@@ -18,14 +18,14 @@ public interface IRankingStore : IDisposable
 
     IEnumerable<PlayerRow> ReadPlayers();
 
-    /// <summary>All-time bests of every board, by board, then in ranking order.</summary>
+    /// <summary>All-time bests of every board.</summary>
     IEnumerable<ScoreRow> ReadBest();
 
-    /// <summary>One board's bests of one month, in ranking order.</summary>
+    /// <summary>One board's bests of one month.</summary>
     IReadOnlyList<ScoreRow> ReadMonth(int boardId, int month);
 
-    /// <summary>The first <paramref name="count"/> rows of a board, all time or of one month.</summary>
-    Task<IReadOnlyList<RankedRow>> TopAsync(int boardId, int? month, int count);
+    /// <summary>The current names of these players, read from the players table.</summary>
+    Task<Dictionary<long, string>> NamesAsync(IReadOnlyList<long> ids);
 
     Task<IReadOnlyList<HostedRow>> HostedAsync(int count);
 

@@ -25,17 +25,22 @@ public sealed class PostgresRankingStore : SqlRankingStore
         CREATE INDEX players_by_name ON players (board_id, name, id);
         CREATE TABLE best_scores (player_id BIGINT PRIMARY KEY REFERENCES players (id), board_id INTEGER NOT NULL,
                                   score INTEGER NOT NULL, seq BIGINT NOT NULL);
-        CREATE INDEX best_scores_by_rank ON best_scores (board_id, score DESC, seq);
         CREATE TABLE monthly_scores (player_id BIGINT NOT NULL REFERENCES players (id), month INTEGER NOT NULL,
                                      board_id INTEGER NOT NULL, score INTEGER NOT NULL, seq BIGINT NOT NULL,
                                      PRIMARY KEY (player_id, month));
-        CREATE INDEX monthly_scores_by_rank ON monthly_scores (board_id, month, score DESC, seq);
         CREATE TABLE hosted_scores (name TEXT PRIMARY KEY, score INTEGER NOT NULL, seq BIGINT NOT NULL, at BIGINT NOT NULL);
         CREATE INDEX hosted_scores_by_rank ON hosted_scores (score DESC, seq);
         """,
     ];
 
     protected override DbConnection CreateConnection() => source.CreateConnection();
+
+    protected override DbCommand NamesCommand(DbConnection connection, IReadOnlyList<long> ids)
+    {
+        var command = new NpgsqlCommand("SELECT id, name FROM players WHERE id = ANY(@ids)", (NpgsqlConnection)connection);
+        command.Parameters.AddWithValue("ids", ids.ToArray());
+        return command;
+    }
 
     public override void Dispose()
     {

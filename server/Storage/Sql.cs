@@ -15,21 +15,11 @@ internal static class Sql
 
     public const string Players = "SELECT id, board_id FROM players";
 
-    public const string Best = "SELECT player_id, board_id, score, seq FROM best_scores ORDER BY board_id, score DESC, seq";
+    public const string Best = "SELECT player_id, board_id, score, seq FROM best_scores";
 
     public const string Month = """
         SELECT player_id, board_id, score, seq FROM monthly_scores
-        WHERE board_id = @board AND month = @month ORDER BY score DESC, seq
-        """;
-
-    public const string Top = """
-        SELECT p.id, p.name, s.score FROM best_scores s JOIN players p ON p.id = s.player_id
-        WHERE s.board_id = @board ORDER BY s.score DESC, s.seq LIMIT @count
-        """;
-
-    public const string TopMonth = """
-        SELECT p.id, p.name, s.score FROM monthly_scores s JOIN players p ON p.id = s.player_id
-        WHERE s.board_id = @board AND s.month = @month ORDER BY s.score DESC, s.seq LIMIT @count
+        WHERE board_id = @board AND month = @month
         """;
 
     public const string Hosted = "SELECT name, score, seq, at FROM hosted_scores ORDER BY score DESC, seq LIMIT @count";

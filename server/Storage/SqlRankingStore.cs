@@ -19,6 +19,9 @@ public abstract class SqlRankingStore : IRankingStore
 
     protected abstract DbConnection CreateConnection();
 
+    /// <summary>A query of (id, name) for a list of ids, in the provider's way of passing a list.</summary>
+    protected abstract DbCommand NamesCommand(DbConnection connection, IReadOnlyList<long> ids);
+
     /// <summary>Connection settings of the writer, such as durability pragmas.</summary>
     protected virtual void PrepareWriter(DbConnection connection)
     {
@@ -102,18 +105,18 @@ public abstract class SqlRankingStore : IRankingStore
         return rows;
     }
 
-    public async Task<IReadOnlyList<RankedRow>> TopAsync(int boardId, int? month, int count)
+    public async Task<Dictionary<long, string>> NamesAsync(IReadOnlyList<long> ids)
     {
+        var names = new Dictionary<long, string>(ids.Count);
+        if (ids.Count == 0)
+            return names;
         await using var connection = CreateConnection();
         await connection.OpenAsync();
-        await using var command = month is { } m
-            ? connection.Command(Sql.TopMonth, ("@board", DbType.Int32), ("@month", DbType.Int32), ("@count", DbType.Int32)).With(boardId, m, count)
-            : connection.Command(Sql.Top, ("@board", DbType.Int32), ("@count", DbType.Int32)).With(boardId, count);
+        await using var command = NamesCommand(connection, ids);
         await using var r = await command.ExecuteReaderAsync();
-        var rows = new List<RankedRow>(Math.Min(count, 128));
         while (await r.ReadAsync())
-            rows.Add(new RankedRow(r.GetInt64(0), r.GetString(1), r.GetInt32(2)));
-        return rows;
+            names[r.GetInt64(0)] = r.GetString(1);
+        return names;
     }
 
     public async Task<IReadOnlyList<HostedRow>> HostedAsync(int count)

@@ -1,3 +1,4 @@
+using System.Data;
 using System.Data.Common;
 using Microsoft.Data.Sqlite;
 
@@ -7,6 +8,7 @@ namespace Frondix.Server.Storage;
 public sealed class SqliteRankingStore : SqlRankingStore
 {
     private readonly string connectionString;
+    private SqliteCheckpointer? checkpointer;
 
     public SqliteRankingStore(string path)
     {
@@ -31,11 +33,9 @@ public sealed class SqliteRankingStore : SqlRankingStore
         CREATE INDEX players_by_name ON players (board_id, name, id);
         CREATE TABLE best_scores (player_id INTEGER PRIMARY KEY REFERENCES players (id), board_id INTEGER NOT NULL,
                                   score INTEGER NOT NULL, seq INTEGER NOT NULL);
-        CREATE INDEX best_scores_by_rank ON best_scores (board_id, score DESC, seq);
         CREATE TABLE monthly_scores (player_id INTEGER NOT NULL REFERENCES players (id), month INTEGER NOT NULL,
                                      board_id INTEGER NOT NULL, score INTEGER NOT NULL, seq INTEGER NOT NULL,
                                      PRIMARY KEY (player_id, month)) WITHOUT ROWID;
-        CREATE INDEX monthly_scores_by_rank ON monthly_scores (board_id, month, score DESC, seq);
         CREATE TABLE hosted_scores (name TEXT PRIMARY KEY, score INTEGER NOT NULL, seq INTEGER NOT NULL, at INTEGER NOT NULL);
         CREATE INDEX hosted_scores_by_rank ON hosted_scores (score DESC, seq);
         """,
@@ -43,15 +43,22 @@ public sealed class SqliteRankingStore : SqlRankingStore
 
     protected override DbConnection CreateConnection() => new SqliteConnection(connectionString);
 
+    protected override DbCommand NamesCommand(DbConnection connection, IReadOnlyList<long> ids) =>
+        connection.Command("SELECT id, name FROM players WHERE id IN (SELECT value FROM json_each(@ids))", ("@ids", DbType.String))
+            .With("[" + string.Join(',', ids) + "]");
+
     protected override void PrepareWriter(DbConnection connection)
     {
         connection.Execute("PRAGMA journal_mode = WAL");
         connection.Execute("PRAGMA synchronous = FULL");
+        connection.Execute("PRAGMA wal_autocheckpoint = 0");
+        checkpointer = new SqliteCheckpointer(connectionString);
     }
 
     public override void Dispose()
     {
         base.Dispose();
+        checkpointer?.Dispose();
         using var connection = new SqliteConnection(connectionString);
         SqliteConnection.ClearPool(connection);
     }

@@ -2,8 +2,8 @@ using Frondix.Server.Ranking;
 
 namespace Frondix.Server.Tests;
 
-/// <summary>The ordered key set against a plain sorted list, through enough changes to split and merge its blocks.</summary>
-public sealed class OrderedKeySetTests
+/// <summary>The ordered key map against a plain sorted list, through enough changes to split and merge its blocks.</summary>
+public sealed class OrderedKeyMapTests
 {
     [Theory]
     [InlineData(0, 40_000, 3_000)]
@@ -12,7 +12,7 @@ public sealed class OrderedKeySetTests
     {
         var random = new Random(initial + changes);
         var model = Enumerable.Range(0, initial).Select(_ => (long)random.Next(keyRange)).Distinct().Order().ToList();
-        var set = OrderedKeySet.FromSorted(model);
+        var set = OrderedKeyMap.FromSorted(model.ConvertAll(k => (k, -k)));
 
         for (var i = 0; i < changes; i++)
         {
@@ -22,7 +22,7 @@ public sealed class OrderedKeySetTests
             var add = random.Next(100) < (i < changes / 2 ? 70 : 30);
             if (add)
             {
-                Assert.Equal(at < 0, set.Add(key));
+                Assert.Equal(at < 0, set.Add(key, -key));
                 if (at < 0)
                     model.Insert(~at, key);
             }
@@ -37,6 +37,7 @@ public sealed class OrderedKeySetTests
             Assert.Equal(below >= 0 ? below : ~below, set.CountLess(probe));
         }
         Assert.Equal(model.Count, set.Count);
+        Assert.Equal(model.Take(700).Select(k => (k, -k)), set.First(700));
     }
 
     [Fact]
@@ -53,6 +54,7 @@ public sealed class OrderedKeySetTests
 
         index.Set(player: 4, RankKey.Make(101, seq: 10));
         Assert.Equal([4, 3, 1, 2], new long[] { 1, 2, 3, 4 }.Select(p => index.PlaceOf(p)));
+        Assert.Equal([(3L, Limits.MaxScore), (4L, 101)], index.Top(2));
         Assert.Equal(Limits.MaxScore, RankKey.Score(RankKey.Make(Limits.MaxScore, RankKey.MaxSeq)));
     }
 }

@@ -1,0 +1,134 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+namespace Frondix.Bench.Server;
+
+/// <summary>
+/// Debian's redis-server on loopback with one sorted set of the same size, driven by redis-benchmark
+/// at the same concurrency: the baseline for the place query (ZREVRANK) and the score write (ZADD).
+/// </summary>
+public static class RedisBaseline
+{
+    public sealed record Result(LoadResult Rank, LoadResult Add, double MicrosPerRank);
+
+    public static bool Available => Find("redis-server") is not null && Find("redis-benchmark") is not null;
+
+    public static Result Run(int players, int connections, int[] scores)
+    {
+        var port = FreePort();
+        var server = Process.Start(new ProcessStartInfo(Find("redis-server")!)
+        {
+            ArgumentList = { "--port", port.ToString(CultureInfo.InvariantCulture), "--bind", "127.0.0.1", "--save", "", "--appendonly", "no" },
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        })!;
+        server.BeginOutputReadLine();
+        try
+        {
+            using var client = Connect(port);
+            Seed(client, players, scores);
+            var rank = Benchmark(port, connections, 600_000, ["ZREVRANK", "bench", "m:__rand_int__"], players);
+            var micros = UsecPerCall(client, "zrevrank");
+            var add = Benchmark(port, connections, 300_000, ["ZADD", "bench", "__rand_int__", "m:__rand_int__"], players);
+            return new Result(rank, add, micros);
+        }
+        finally
+        {
+            server.Kill();
+            server.WaitForExit();
+        }
+    }
+
+    /// <summary>Members are named as redis-benchmark writes its random numbers: twelve digits, zero-padded.</summary>
+    private static void Seed(TcpClient client, int players, int[] scores)
+    {
+        var stream = client.GetStream();
+        var reading = Task.Run(() => Drain(stream, players));
+        var batch = new StringBuilder();
+        for (var i = 1; i <= players; i++)
+        {
+            var member = $"m:{i - 1:D12}";
+            batch.Append(CultureInfo.InvariantCulture, $"*4\r\n$4\r\nZADD\r\n$5\r\nbench\r\n${Digits(scores[i])}\r\n{scores[i]}\r\n${member.Length}\r\n{member}\r\n");
+            if (batch.Length > 1 << 16 || i == players)
+            {
+                var bytes = Encoding.ASCII.GetBytes(batch.ToString());
+                stream.Write(bytes);
+                batch.Clear();
+            }
+        }
+        reading.Wait();
+    }
+
+    private static int Digits(int n) => n.ToString(CultureInfo.InvariantCulture).Length;
+
+    private static void Drain(NetworkStream stream, int replies)
+    {
+        var buffer = new byte[1 << 16];
+        var seen = 0;
+        while (seen < replies)
+        {
+            var n = stream.Read(buffer);
+            if (n == 0)
+                throw new IOException("redis closed the connection while seeding");
+            for (var i = 0; i < n; i++)
+                seen += buffer[i] == '\n' ? 1 : 0;
+        }
+    }
+
+    private static double UsecPerCall(TcpClient client, string command)
+    {
+        var stream = client.GetStream();
+        stream.Write("*2\r\n$4\r\nINFO\r\n$12\r\ncommandstats\r\n"u8);
+        Thread.Sleep(100);
+        var buffer = new byte[1 << 16];
+        var text = Encoding.ASCII.GetString(buffer, 0, stream.Read(buffer));
+        var line = text.Split("\r\n").FirstOrDefault(l => l.StartsWith($"cmdstat_{command}:", StringComparison.Ordinal)) ?? "";
+        var field = line.Split(',').FirstOrDefault(f => f.StartsWith("usec_per_call=", StringComparison.Ordinal));
+        return field is null ? double.NaN : double.Parse(field["usec_per_call=".Length..], CultureInfo.InvariantCulture);
+    }
+
+    private static LoadResult Benchmark(int port, int connections, int requests, string[] command, int players)
+    {
+        var start = new ProcessStartInfo(Find("redis-benchmark")!) { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var arg in new[] { "-h", "127.0.0.1", "-p", port.ToString(CultureInfo.InvariantCulture), "-c", connections.ToString(CultureInfo.InvariantCulture),
+                     "-n", requests.ToString(CultureInfo.InvariantCulture), "-r", players.ToString(CultureInfo.InvariantCulture), "--csv" }.Concat(command))
+            start.ArgumentList.Add(arg);
+        using var bench = Process.Start(start)!;
+        var output = bench.StandardOutput.ReadToEnd();
+        bench.WaitForExit();
+        // "test","rps","avg_latency_ms","min_latency_ms","p50_latency_ms","p95_latency_ms","p99_latency_ms","max_latency_ms"
+        var row = output.Split('\n').Last(l => l.StartsWith('"') && !l.StartsWith("\"test\"", StringComparison.Ordinal));
+        var v = row.Split(',').Select(c => c.Trim('"')).ToArray();
+        double D(int i) => double.Parse(v[i], CultureInfo.InvariantCulture);
+        return new LoadResult(D(1), D(4), D(6), requests, 0);
+    }
+
+    private static TcpClient Connect(int port)
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            try
+            {
+                return new TcpClient("127.0.0.1", port);
+            }
+            catch (SocketException) when (attempt < 100)
+            {
+                Thread.Sleep(50);
+            }
+        }
+    }
+
+    private static int FreePort()
+    {
+        using var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        return ((IPEndPoint)probe.LocalEndpoint).Port;
+    }
+
+    private static string? Find(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Append("/usr/bin").Append("/usr/sbin")
+            .Select(dir => Path.Combine(dir, tool)).FirstOrDefault(File.Exists);
+}
