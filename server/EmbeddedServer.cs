@@ -72,7 +72,17 @@ public sealed class EmbeddedServer : IAsyncDisposable
         var keys = BoardKeys.Resolve(options.BoardReadKey, options.BoardWriteKey, options.DataDir);
         var store = OpenStore(options);
         log.LogInformation("Storage: {Store}", store.Description);
-        var ranking = new RankingService(store, options.Clock ?? (() => DateTimeOffset.UtcNow), log);
+        RankingService ranking;
+        try
+        {
+            ranking = new RankingService(store, options.Clock ?? (() => DateTimeOffset.UtcNow), log);
+        }
+        catch
+        {
+            store.Dispose();
+            await app.DisposeAsync();
+            throw;
+        }
 
         app.UseErrorGuard(log);
         app.UseSlashFolding();

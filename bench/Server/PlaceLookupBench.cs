@@ -27,9 +27,15 @@ public static class PlaceLookupBench
             sink += board.PlaceOf(p) ?? 0;
         var indexMicros = watch.Elapsed.TotalMicroseconds / lookups;
 
-        // What a ranking without the index would run: count the rows ahead, over the rank index of the table.
+        // What a ranking without the in-memory index would run: count the rows ahead over a SQLite index,
+        // made for this measurement only (the server keeps no rank index on disk).
         using var connection = new SqliteConnection($"Data Source={path}");
         connection.Open();
+        using (var index = connection.CreateCommand())
+        {
+            index.CommandText = "CREATE INDEX bench_rank ON best_scores (board_id, score, seq)";
+            index.ExecuteNonQuery();
+        }
         using var count = connection.CreateCommand();
         count.CommandText = """
             SELECT 1 + (SELECT COUNT(*) FROM best_scores WHERE board_id = 1 AND score > $s)
@@ -45,6 +51,11 @@ public static class PlaceLookupBench
             watch.Restart();
             sink += Convert.ToInt64(count.ExecuteScalar());
             times.Add(watch.Elapsed.TotalMilliseconds);
+        }
+        using (var drop = connection.CreateCommand())
+        {
+            drop.CommandText = "DROP INDEX bench_rank";
+            drop.ExecuteNonQuery();
         }
         GC.KeepAlive(sink);
         return (indexMicros, times.Average(), times.Max());

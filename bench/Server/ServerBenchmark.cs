@@ -32,6 +32,7 @@ public static class ServerBenchmark
     private static async Task RunIn(string dir)
     {
         var path = Path.Combine(dir, EmbeddedServer.SqliteFileName);
+        Console.WriteLine($"{Environment.ProcessorCount} cores, load average {LoadAverage()} (other work on the machine shifts every figure; compare the ratios)");
         var watch = Stopwatch.StartNew();
         var scores = BenchSeed.Fill(path, Players);
         Console.WriteLine($"seeded {Players:N0} players in {watch.Elapsed.TotalSeconds:F1} s");
@@ -87,6 +88,9 @@ public static class ServerBenchmark
         return output.Split('\n').Select(LoadResult.Parse).FirstOrDefault(r => r is not null)
             ?? throw new InvalidOperationException($"the load process printed no result: {output}");
     }
+
+    private static string LoadAverage() =>
+        File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
 
     private static void Print(string what, LoadResult r) =>
         Console.WriteLine($"{what,-30} {r.RequestsPerSecond,10:N0} req/s   p50 {r.P50Ms,6:F2} ms   p99 {r.P99Ms,6:F2} ms   errors {r.Errors}");
