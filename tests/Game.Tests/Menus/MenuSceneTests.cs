@@ -1,0 +1,91 @@
+using Frondix.Platform.Core;
+using Frondix.Platform.Devices;
+using Frondix.Platform.Input;
+using Frondix.Platform.Ui;
+
+namespace Frondix.Game.Tests.Menus;
+
+/// <summary>The menu scenes as built for the game, driven by clicks and keys.</summary>
+public sealed class MenuSceneTests
+{
+    private static MenuFixture Open(string scene, string language = "en")
+    {
+        var catalogue = GameCatalogue.Create();
+        var scenes = Enumerable.Range(0, catalogue.Count).Select(i => catalogue[i]!).ToArray();
+        return new MenuFixture(scenes, scene, new DeviceInfo(language));
+    }
+
+    [Fact]
+    public void The_name_screen_opens_focused_and_Enter_confirms_only_a_name()
+    {
+        using var f = Open("SchermataNome");
+        f.Host.StepFrame();
+        var input = f.Engine.Scenes.FindByName("InputNome")!.GetComponent<InputField>()!;
+        var confirm = f.Engine.Scenes.FindByName("Conferma")!.GetComponent<Button>()!;
+        Assert.Same(input, f.Engine.Ui.FocusedField);
+        Assert.False(confirm.Interactable);
+
+        f.Host.Key(Key.Enter);
+        f.Host.StepSeconds(1f);
+        Assert.Equal("SchermataNome", f.Engine.Scenes.ActiveSceneName);
+
+        f.Engine.Ui.Focus(input);
+        f.Host.Type("Ada");
+        f.Host.StepFrame();
+        Assert.True(confirm.Interactable);
+        f.Host.Key(Key.Enter);
+        f.Host.StepFrame();
+        Assert.Equal("Loader", f.Engine.Scenes.LastLoad!.Value.Name);
+        f.Host.StepSeconds(0.4f);
+        Assert.Equal("MenuHome", f.Engine.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void The_name_screen_speaks_the_device_language()
+    {
+        using var f = Open("SchermataNome", "it");
+        f.Host.StepFrame();
+        Assert.Equal("Come ti chiami?", f.Engine.Scenes.FindByName("Domanda")!.GetComponent<Text>()!.Content);
+    }
+
+    [Fact]
+    public void On_the_home_menu_the_back_key_closes_the_shop_then_opens_the_exit_menu()
+    {
+        using var f = Open("MenuHome");
+        f.Host.StepFrame();
+        Assert.True(f.Host.Click("ApriShop"));
+        f.Host.StepFrames(2);
+        Assert.NotNull(f.Engine.Scenes.FindByName("MenuShop"));
+
+        f.Host.Key(Key.Escape);
+        f.Host.StepFrame();
+        Assert.Null(f.Engine.Scenes.FindByName("MenuShop"));
+        Assert.Null(f.Engine.Scenes.FindByName("MenuEsci"));
+
+        f.Host.Key(Key.Escape);
+        f.Host.StepFrame();
+        Assert.NotNull(f.Engine.Scenes.FindByName("MenuEsci"));
+
+        // "No" lets the exit menu fade out; it is gone once its transition has run.
+        f.Host.StepSeconds(0.4f);
+        Assert.True(f.Host.Click("EsciNo"));
+        f.Host.StepSeconds(0.3f);
+        Assert.Null(f.Engine.Scenes.FindByName("MenuEsci"));
+        Assert.False(f.Engine.HasQuit);
+    }
+
+    [Theory]
+    [InlineData("Gioca", "Loader", "Gioco")]
+    [InlineData("CambiaNome", "LoaderGiallo", "SchermataNome")]
+    public void Home_buttons_go_through_their_loader(string button, string loader, string scene)
+    {
+        using var f = Open("MenuHome");
+        f.Host.StepFrame();
+        Assert.True(f.Host.Click(button));
+        f.Host.StepFrames(2);
+        Assert.Equal(loader, f.Engine.Scenes.LastLoad!.Value.Name);
+        Assert.NotNull(f.Engine.Scenes.FindByName("Rotella"));
+        f.Host.StepSeconds(0.4f);
+        Assert.Equal(scene, f.Engine.Scenes.ActiveSceneName);
+    }
+}
