@@ -80,11 +80,15 @@ public sealed class MenuHome : SceneDefinition
         {
             var x = i % 2 == 0 ? -140f : 140f;
             var y = 220f - i / 2 * 270f;
-            var cella = MenuKit.Elemento(finestra, $"Mano{i}", x, y, 250f, 250f);
+            // The whole cell is the skin's toggle; its box and tick sit in the corner.
+            var cella = MenuKit.Elemento(finestra, $"ToggleMano{i}", x, y, 250f, 250f);
             cella.Add(new Image { Picture = art.PanelSmall.Picture, Borders = SliceBorders.All(70f) });
             MenuKit.Immagine(cella, "Figura", art.HandUp[i].Picture, -30f, 22f, 130f, 170f).PreserveAspect = true;
             MenuKit.Scritta(cella, "NomeMano", NomiMani[i].Italiano, NomiMani[i].Inglese, 0f, -86f, 210f, 40f, 26, bold: true);
-            toggles[i] = MenuKit.Casella(cella, $"ToggleMano{i}", 70f, 50f, 72f);
+            MenuKit.Immagine(cella, "Casella", MenuArt.ToggleBox, 70f, 50f, 72f, 72f).PreserveAspect = true;
+            var spunta = MenuKit.Immagine(cella, "Spunta", MenuArt.Tick, 70f, 50f, 72f, 72f);
+            spunta.PreserveAspect = true;
+            toggles[i] = cella.Add(new Toggle { Checkmark = spunta });
         }
 
         var gestore = tela.Add(new GestoreShopMenu { toggleMani = toggles, menuShop = root });
