@@ -51,6 +51,10 @@ public sealed class DesktopHost : IDisposable
         {
             throw new NativeFailure(NativeFailure.NoRaylib);
         }
+        finally
+        {
+            WindowPreflight.Release();
+        }
 
         if (!Raylib.IsWindowReady())
         {

@@ -5,9 +5,13 @@ namespace Frondix.Desktop;
 /// <summary>
 /// Checks on Linux that a display and an OpenGL library are there before Raylib opens its window:
 /// Raylib does not stop when its platform fails to start and crashes in its first GL call instead.
+/// The test connection stays open until the window exists (<see cref="Release"/>): an X server that
+/// resets when its last client leaves (Xvfb does) would otherwise refuse the window's own connection.
 /// </summary>
 internal static partial class WindowPreflight
 {
+    private static IntPtr held;
+
     /// <summary>Null when a window can be tried; otherwise the one sentence that says what is missing.</summary>
     public static string? Problem()
     {
@@ -39,8 +43,19 @@ internal static partial class WindowPreflight
             return NativeFailure.NoDisplay;
         }
 
-        _ = XCloseDisplay(display);
+        Release();
+        held = display;
         return null;
+    }
+
+    /// <summary>Closes the test connection, once the window holds its own.</summary>
+    public static void Release()
+    {
+        if (held != IntPtr.Zero)
+        {
+            _ = XCloseDisplay(held);
+            held = IntPtr.Zero;
+        }
     }
 
     [LibraryImport("libX11.so.6")]
