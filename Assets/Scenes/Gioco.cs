@@ -36,7 +36,7 @@ public sealed class Gioco : SceneDefinition
 
         var cuori = Cuori(cameraObject, art);
         manoObject.Add(new AudioSource());
-        manoObject.Add(new Mano
+        var mano = manoObject.Add(new Mano
         {
             modificatoreDifficolta = 1f,
             sizeCamera = 5f,
@@ -59,7 +59,9 @@ public sealed class Gioco : SceneDefinition
             spriteGiu = spriteGiu,
             skinSuSprite = art.HandUp,
             skinGiuSprite = art.HandDown,
+            suoni = GameSounds.Library.Suoni,
         });
+        GiocoInterfaccia.Costruisci(scene, mano);
     }
 
     // The three hearts in the top-left corner, each over the empty socket that shows once it breaks.
