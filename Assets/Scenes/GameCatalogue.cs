@@ -12,5 +12,6 @@ public static class GameCatalogue
         .Add(new Loader())
         .Add(new LoaderGiallo())
         .Add(new Gioco())
-        .Add(new Migliori());
+        .Add(new Migliori())
+        .Add(new Bacheca());
 }

@@ -45,8 +45,17 @@ internal sealed class Pagina
     /// <summary>The Italian or the English text, by the device language.</summary>
     public string T(string it, string en) => Inglese ? en : it;
 
-    /// <summary>The round back button in the bottom-left corner.</summary>
-    public Button Indietro() => Tondo("Indietro", new Vector2(0f, 0f), new Vector2(96f, 96f), PagineArt.Indietro);
+    /// <summary>
+    /// The round back button in the bottom-left corner; its <see cref="Pulsante"/> also takes the back
+    /// key, both returning to the home menu through the yellow loader.
+    /// </summary>
+    public Button Indietro()
+    {
+        var button = Tondo("Indietro", new Vector2(0f, 0f), new Vector2(96f, 96f), PagineArt.Indietro);
+        var pulsante = button.GameObject.Add(new Pulsante { scenaPrecedente = "MenuHome" });
+        button.OnClick.AddListener(() => pulsante.CambiaLivelloGiallo("MenuHome"));
+        return button;
+    }
 
     /// <summary>A round icon button anchored at a corner of the canvas.</summary>
     public Button Tondo(string nome, Vector2 angolo, Vector2 posizione, Picture picture)

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Frondix.Platform.Core;
+using Frondix.Platform.Rendering;
+using Frondix.Platform.Services;
+using Frondix.Platform.Ui;
+
+namespace Frondix.Game;
+
+/// <summary>
+/// The hosted scoreboard: the board in its four modes with their buttons, rows tagged "Badge", a
+/// reload button shown while no row exists, the share button that adds the player's best score, and a
+/// notice when a mode has nothing to show.
+/// </summary>
+public sealed class Bacheca : SceneDefinition
+{
+    public const int MaxRisultati = 50;
+
+    public override string Name => "Bacheca";
+
+    public override void Build(SceneBuild scene)
+    {
+        scene.Object(HostedBoard.ObjectName).Add(new HostedBoard());
+        var pagina = Pagina.Crea(scene, "Bacheca", "Scoreboard");
+        var content = pagina.Elenco(daSopra: 300f, daSotto: 170f);
+        var (avviso, scrittaAvviso) = pagina.Avviso(120f);
+
+        var modi = new (string Modo, string It, string En)[] { ("All", "Sempre", "All"), ("Week", "Settimana", "Week"), ("Month", "Mese", "Month"), ("Test", "Ultima ora", "Last hour") };
+        var pulsanti = new Button[modi.Length];
+        for (var i = 0; i < modi.Length; i++)
+        {
+            pulsanti[i] = pagina.Pillola(pagina.Radice, modi[i].Modo, Vector2.Zero, new Vector2(172f, 88f), pagina.T(modi[i].It, modi[i].En), Palette.ButtonAlt, Palette.ButtonAltDeep, 22);
+            var rect = pulsanti[i].GetComponent<UiRect>()!;
+            rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1f);
+            rect.AnchoredPosition = new Vector2(-261f + i * 174f, -235f);
+        }
+
+        pulsanti[0].Interactable = false;
+        var mostra = new SceneObject("MostraScore", pagina.Radice);
+        var pagine = mostra.Add(new MostraScore
+        {
+            modalita = "All",
+            ogg = Riga(),
+            posizione = Testo("Posizione", new Vector2(0.09f, 0f), new Vector2(0.5f), new Vector2(64f, 40f), 24, Colour.White, TextAlignment.MiddleCentre),
+            nome = Testo("Nome", new Vector2(0.17f, 0.5f), new Vector2(0f, 0.5f), new Vector2(440f, 40f), 28, Palette.Ink, TextAlignment.MiddleLeft),
+            punteggio = Testo("Punteggio", new Vector2(0.17f, 0.5f), new Vector2(0f, 1f), new Vector2(440f, 28f), 21, Palette.ButtonDeep, TextAlignment.MiddleLeft),
+            container = content.GameObject,
+            delay = 0.6f,
+            maxRisultati = MaxRisultati,
+            avviso = avviso,
+            scrittaAvviso = scrittaAvviso,
+            testoBachecaVuota = pagina.T("La bacheca è ancora vuota", "The board is still empty"),
+            testoNessunoNelPeriodo = pagina.T("Nessun punteggio in questo periodo", "No scores in this period"),
+        });
+        var gestore = new SceneObject("Modi", pagina.Radice).Add(new GestoreLeaderboard { pulsanti = [pulsanti[0], pulsanti[2], pulsanti[1], pulsanti[3]], mostraScore = mostra });
+        for (var i = 0; i < modi.Length; i++)
+        {
+            var modo = modi[i].Modo;
+            pulsanti[i].OnClick.AddListener(() => gestore.CambiaModalita(modo));
+        }
+
+        var ricarica = UiKit.Create(pagina.Radice, "Ricarica", new Vector2(0f, -60f), new Vector2(120f, 120f));
+        ricarica.GameObject.Add(new PulsanteRicarica());
+        var pulsanteRicarica = pagina.Tondo("PulsanteRicarica", new Vector2(0.5f), Vector2.Zero, PagineArt.Ricarica);
+        pulsanteRicarica.Transform.SetParent(ricarica.Transform);
+        pulsanteRicarica.OnClick.AddListener(pagine.Ricarica);
+
+        Condividi(pagina);
+        pagina.Indietro();
+    }
+
+    // The share button with its caption in the bottom-right corner.
+    private static void Condividi(Pagina pagina)
+    {
+        var scritta = UiKit.Create(pagina.Radice, "ScrittaShare", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-150f, 96f), new Vector2(300f, 60f), new Vector2(1f, 0.5f));
+        var testo = UiKit.Text(scritta, pagina.T("Condividi il tuo record", "Share your best"), 26, Palette.Ink, TextAlignment.MiddleRight);
+        testo.Bold = true;
+        testo.RaycastTarget = false;
+        var share = pagina.Tondo("Share", new Vector2(1f, 0f), new Vector2(-96f, 96f), PagineArt.Condividi);
+        var submit = share.GameObject.Add(new SubmitScore { sync = true, pulsanteShare = share.GameObject, scrittaShare = scritta.GameObject });
+        share.OnClick.AddListener(submit.Submit);
+    }
+
+    // The row template: a band 620 wide, the height of a row step, with the disc behind the place.
+    private static SceneObject Riga()
+    {
+        var riga = new SceneObject("Riga") { Tag = "Badge" };
+        riga.Add(new UiRect { AnchorMin = new Vector2(0.5f, 1f), AnchorMax = new Vector2(0.5f, 1f), SizeDelta = new Vector2(PagineArt.RigaLarghezza, 90f) });
+        riga.Add(new Image { Picture = PagineArt.RigaElenco, RaycastTarget = false });
+        var disco = UiKit.Create(riga, "Disco", new Vector2(0.09f, 0.5f), new Vector2(0.09f, 0.5f), new Vector2(0f, 3f), new Vector2(64f, 64f));
+        UiKit.Image(disco, Colour.White, PagineArt.DiscoPosizione).RaycastTarget = false;
+        return riga;
+    }
+
+    private static SceneObject Testo(string nome, Vector2 ancora, Vector2 perno, Vector2 misura, int corpo, Colour colore, TextAlignment allineamento)
+    {
+        var o = new SceneObject(nome);
+        o.Add(new UiRect { AnchorMin = ancora, AnchorMax = ancora, Pivot = perno, SizeDelta = misura });
+        o.Add(new Text { FontSize = corpo, Colour = colore, Alignment = allineamento, Bold = true, Wrap = false, RaycastTarget = false });
+        return o;
+    }
+}
