@@ -19,8 +19,11 @@ public static class Program
                 return Server.ServerBenchmark.Run();
             case "server-load":
                 return Server.LoadGenerator.Run(args[1..]);
+            case "ui":
+                UiBenchmark.Run();
+                return 0;
             default:
-                Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- pictures|engine|draw|server");
+                Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- pictures|engine|draw|server|ui");
                 return 2;
         }
     }

@@ -10,6 +10,7 @@ namespace Frondix.Platform.Ui;
 public sealed class TextLayout
 {
     private readonly List<TextLine> lines = new();
+    private string source = string.Empty;
 
     public IReadOnlyList<TextLine> Lines => lines;
 
@@ -29,6 +30,7 @@ public sealed class TextLayout
     internal void Build(string content, float fontSize, bool bold, float lineSpacing, bool wrap, UiBox rect, TextAlignment alignment)
     {
         var metrics = FontLibrary.Metrics(bold);
+        source = content;
         FontSize = fontSize;
         Bold = bold;
         LineHeight = fontSize * lineSpacing;
@@ -93,7 +95,8 @@ public sealed class TextLayout
     {
         var width = metrics.Width(line, FontSize);
         Width = MathF.Max(Width, width);
-        lines.Add(new TextLine(line.ToString(), Vector2.Zero, width));
+        // A line that is the whole text (the usual label) shares its string.
+        lines.Add(new TextLine(line.Length == source.Length ? source : line.ToString(), Vector2.Zero, width));
     }
 
     private void Place(UiBox rect, TextAlignment alignment)
