@@ -1,10 +1,12 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text;
 using Frondix.Platform.Core;
+using Frondix.Platform.Ui;
 
 namespace Frondix.Platform.Hosting;
 
-/// <summary>Prints the tree of active objects with their positions and the texts their components show.</summary>
+/// <summary>Prints the tree of active objects with their positions (UI objects: their centre on the canvas) and the texts their components show.</summary>
 public static class TreeDump
 {
     public static string Write(GameEngine engine)
@@ -24,7 +26,8 @@ public static class TreeDump
 
     private static void Write(SceneObject o, int depth, StringBuilder sb)
     {
-        var p = o.Transform.Position;
+        // UI objects are placed by their rect: show the centre in canvas units.
+        var p = o.GetComponent<UiRect>() is { } rect ? new Vector3(rect.CanvasCentre, 0f) : o.Transform.Position;
         sb.Append(' ', depth * 2).Append(o.Name);
         if (o.Tag != "Untagged")
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Frondix.Platform.Core;
+using Frondix.Platform.Hosting;
 using Frondix.Platform.Rendering;
 using Frondix.Platform.Ui;
 
@@ -132,6 +133,7 @@ public sealed class DispatchTests
         var clicks = 0;
         button.OnClick.AddListener(() => clicks++);
 
+        Assert.Contains("  Play (360, 240)\n    Label (360, 240) \"Play\"\n", TreeDump.Write(ui.Engine));
         Assert.True(ui.Click("Play"));
         Assert.False(ui.Click("Nothing"));
         Assert.Equal(1, clicks);
