@@ -27,6 +27,43 @@ public sealed class DurabilityTests
     }
 
     [StoreFact]
+    public async Task StoppingLetsRunningRequestsFinishAndKeepsWhatTheyAnswered(string store)
+    {
+        await using var data = TestStore.Create(store);
+        var answered = new List<(long Id, int Score)>();
+        await using (var s = await LiveServer.StartAsync(data, d => d.Options()))
+        {
+            var ids = new List<long>();
+            for (var i = 0; i < 40; i++)
+                ids.Add(await s.Register($"P{i}"));
+            var submits = ids.Select(async (id, i) =>
+            {
+                try
+                {
+                    var (status, _) = await s.Post(GameCalls.Gradolo + "SubmitScore.php",
+                        ("nomeDatabase", GameCalls.Board), ("id", GameCalls.Text(id)), ("score", GameCalls.Text(i + 1)));
+                    return ((int)status, id, i + 1);
+                }
+                catch (HttpRequestException)
+                {
+                    return (0, id, i + 1); // refused once the server stopped listening
+                }
+            }).ToList();
+            await s.Server.StopAsync();
+            foreach (var (status, id, score) in await Task.WhenAll(submits))
+            {
+                Assert.True(status is 0 or 200, $"a submission during the stop answered {status}");
+                if (status == 200)
+                    answered.Add((id, score));
+            }
+        }
+
+        await using var again = await LiveServer.StartAsync(data, d => d.Options());
+        var list = await again.Scores(count: 100);
+        Assert.All(answered, a => Assert.Contains($"_{a.Id}_P{a.Score - 1}_{a.Score}", list));
+    }
+
+    [StoreFact]
     public async Task SubmissionsAnsweredBeforeASigkillAreThereAfterRestart(string store)
     {
         await using var data = TestStore.Create(store);
