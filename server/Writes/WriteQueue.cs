@@ -71,9 +71,19 @@ public sealed class WriteQueue : IAsyncDisposable
             commands[0].Fail(error);
             return;
         }
-        written.Apply();
-        foreach (var command in commands)
-            command.Complete();
+        try
+        {
+            written.Apply();
+            foreach (var command in commands)
+                command.Complete();
+        }
+        catch (Exception error)
+        {
+            // The writes are stored; only memory missed them, and a restart rebuilds it. Keep the loop alive.
+            log.LogError("Publishing {Count} committed writes failed: {Error}", commands.Count, error.Message);
+            foreach (var command in commands)
+                command.Fail(error);
+        }
     }
 
     private WriteBatch Write(List<WriteCommand> commands)
