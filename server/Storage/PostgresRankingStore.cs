@@ -31,6 +31,12 @@ public sealed class PostgresRankingStore : SqlRankingStore
         CREATE TABLE hosted_scores (name TEXT PRIMARY KEY, score INTEGER NOT NULL, seq BIGINT NOT NULL, at BIGINT NOT NULL);
         CREATE INDEX hosted_scores_by_rank ON hosted_scores (score DESC, seq);
         """,
+        // Ranks live in memory, so no rank index on disk; a month's rows sit together under its key.
+        """
+        DROP INDEX IF EXISTS best_scores_by_rank;
+        DROP INDEX IF EXISTS monthly_scores_by_rank;
+        ALTER TABLE monthly_scores DROP CONSTRAINT monthly_scores_pkey, ADD PRIMARY KEY (month, player_id);
+        """,
     ];
 
     protected override DbConnection CreateConnection() => source.CreateConnection();

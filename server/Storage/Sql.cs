@@ -39,7 +39,7 @@ internal static class Sql
 
     public const string SaveMonthly = """
         INSERT INTO monthly_scores (player_id, month, board_id, score, seq) VALUES (@player, @month, @board, @score, @seq)
-        ON CONFLICT (player_id, month) DO UPDATE SET score = excluded.score, seq = excluded.seq
+        ON CONFLICT (month, player_id) DO UPDATE SET score = excluded.score, seq = excluded.seq
         """;
 
     public const string SaveHosted = """

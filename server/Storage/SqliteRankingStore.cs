@@ -39,6 +39,17 @@ public sealed class SqliteRankingStore : SqlRankingStore
         CREATE TABLE hosted_scores (name TEXT PRIMARY KEY, score INTEGER NOT NULL, seq INTEGER NOT NULL, at INTEGER NOT NULL);
         CREATE INDEX hosted_scores_by_rank ON hosted_scores (score DESC, seq);
         """,
+        // Ranks live in memory, so no rank index on disk; a month's rows sit together under its key.
+        """
+        DROP INDEX IF EXISTS best_scores_by_rank;
+        DROP INDEX IF EXISTS monthly_scores_by_rank;
+        CREATE TABLE monthly_scores_by_month (month INTEGER NOT NULL, player_id INTEGER NOT NULL REFERENCES players (id),
+                                              board_id INTEGER NOT NULL, score INTEGER NOT NULL, seq INTEGER NOT NULL,
+                                              PRIMARY KEY (month, player_id)) WITHOUT ROWID;
+        INSERT INTO monthly_scores_by_month SELECT month, player_id, board_id, score, seq FROM monthly_scores;
+        DROP TABLE monthly_scores;
+        ALTER TABLE monthly_scores_by_month RENAME TO monthly_scores;
+        """,
     ];
 
     protected override DbConnection CreateConnection() => new SqliteConnection(connectionString);
