@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Frondix.Platform.Core;
 using Frondix.Platform.Tweening;
+using GradoloNamespace;
 
 namespace Frondix.Game;
 
@@ -38,7 +39,7 @@ internal sealed class FinePartita(Mano mano, GameEngine game)
             if (controller is not null && RegoleFinePartita.InterstitialDovuto(controller))
             {
                 yield return Wait.Seconds(0.25f);
-                game.Scenes.SendMessage(controller.GameObject, "MostraAd");
+                controller.MostraAd();
                 controller.contaPartite = 0;
             }
         }
@@ -59,13 +60,22 @@ internal sealed class FinePartita(Mano mano, GameEngine game)
         mano.noInput = false;
     }
 
-    /// <summary>The score enters the best scores; the ribbon or the best-score block shows which.</summary>
+    /// <summary>The score enters the best scores; a new record goes to the ranking (registering first if needed).</summary>
     private void RegistraPunteggio(Controller profilo)
     {
         var b = profilo.bestScores;
         profilo.lastScoreUltimo = mano.punti;
         if (MiglioriPunteggi.Registra(b, mano.punti))
         {
+            if (profilo.id <= 0)
+            {
+                Gradolo.instance?.RegistraGiocatore(profilo.nome, mano.CaricaPunteggioBase);
+            }
+            else
+            {
+                mano.CaricaPunteggio();
+            }
+
             mano.fasciaNewRecord.SetActive(true);
         }
         else

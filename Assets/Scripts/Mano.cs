@@ -6,6 +6,7 @@ using Frondix.Platform.Input;
 using Frondix.Platform.Rendering;
 using Frondix.Platform.Tweening;
 using Frondix.Platform.Ui;
+using GradoloNamespace;
 
 namespace Frondix.Game;
 
@@ -304,7 +305,7 @@ public sealed class Mano : Behaviour
     /// </summary>
     public void OneMoreLife() => StartRoutine(fine.OneMoreLife());
 
-    public void MostraRewardedAd() => Scenes.SendMessage(controller?.GameObject, "MostraRewardedAd");
+    public void MostraRewardedAd() => controller?.MostraRewardedAd();
 
     public void RewardedPronto() => rewardedAdPronto = true;
 
@@ -338,6 +339,36 @@ public sealed class Mano : Behaviour
         else
         {
             Tweens.MoveAnchored(menu, new Vector2(0f, SuInAlto), 0.4f).SetEase(Ease.InBack).SetRealTime();
+        }
+    }
+
+    /// <summary>Submits the last score under the player's id; then the place is fetched and shown.</summary>
+    public void CaricaPunteggio()
+    {
+        if (guardiaPunti.Manomesso(punti) || controller is null)
+        {
+            return;
+        }
+
+        Gradolo.instance?.SubmitScore(controller.id, controller.lastScoreUltimo, AggiornaScrittaPosizioneClassifica, ConnessioneAssente);
+    }
+
+    internal void CaricaPunteggioBase(int boh)
+    {
+        if (controller is null)
+        {
+            return;
+        }
+
+        controller.id = boh;
+        CaricaPunteggio();
+    }
+
+    public void AggiornaScrittaPosizioneClassifica()
+    {
+        if (controller is not null)
+        {
+            Gradolo.instance?.GetPosition(controller.id, AggiornaPosizioniOk, ConnessioneAssente);
         }
     }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Frondix.Platform.Logging;
 
-namespace Frondix.Game.Tests;
+namespace Frondix.Game.Tests.Partita;
 
 public sealed class ManoGiocoTests
 {

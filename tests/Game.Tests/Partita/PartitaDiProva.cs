@@ -2,7 +2,7 @@ using Frondix.Platform.Core;
 using Frondix.Platform.Hosting;
 using Frondix.Platform.Logging;
 
-namespace Frondix.Game.Tests;
+namespace Frondix.Game.Tests.Partita;
 
 /// <summary>An engine over the hand's test scene, stepped headless; the profile lives in a temp folder.</summary>
 internal sealed class PartitaDiProva : IDisposable

@@ -1,6 +1,6 @@
 using Frondix.Platform.Randomness;
 
-namespace Frondix.Game.Tests;
+namespace Frondix.Game.Tests.Partita;
 
 public sealed class ManoStageTests
 {

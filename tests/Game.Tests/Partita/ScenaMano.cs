@@ -3,9 +3,11 @@ using Frondix.Platform.Audio;
 using Frondix.Platform.Core;
 using Frondix.Platform.Physics;
 using Frondix.Platform.Rendering;
+using Frondix.Platform.Services;
 using Frondix.Platform.Ui;
+using GradoloNamespace;
 
-namespace Frondix.Game.Tests;
+namespace Frondix.Game.Tests.Partita;
 
 /// <summary>
 /// A small game scene for the hand: a camera, the hand, three hearts, the windows and labels as UI rects,
@@ -37,6 +39,12 @@ internal sealed class ScenaMano
     /// <summary>Settings of a persistent controller in the scene; none when null.</summary>
     public Action<Controller>? Profilo { get; set; }
 
+    /// <summary>The advertising stand-in of the app instead of the recorder, with short cards.</summary>
+    public bool AdsVeri { get; set; }
+
+    /// <summary>A ranking client for that server and board; none when null.</summary>
+    public (string Indirizzo, string Tabellone)? Classifica { get; set; }
+
     public SceneDefinition Definizione() => new LambdaScene(Nome, Costruisci);
 
     private void Costruisci(SceneBuild scena)
@@ -48,10 +56,15 @@ internal sealed class ScenaMano
         {
             // The real controller holds the profile; its own start sequence (load, save, routing) stays off.
             var ads = scena.Object("GestoreAds");
-            ads.Add(new GestoreAdsFinto());
+            ads.Add<Behaviour>(AdsVeri ? new HouseAds { RewardedSeconds = 0.5f, ReloadSeconds = 0.1f, ReportSeconds = 0.2f } : new GestoreAdsFinto());
             var controller = new Controller { Enabled = false, gestoreAds = ads };
             Profilo(controller);
             scena.Object("Controller", "Controller").Add(controller);
+        }
+
+        if (Classifica is { } classifica)
+        {
+            scena.Object("Gradolo").Add(new Gradolo(classifica.Indirizzo) { nomeDatabase = classifica.Tabellone });
         }
 
         var cuori = new SceneObject[3];

@@ -2,7 +2,7 @@ using Frondix.Platform.Input;
 using Frondix.Platform.Randomness;
 using Frondix.Platform.Ui;
 
-namespace Frondix.Game.Tests;
+namespace Frondix.Game.Tests.Partita;
 
 public sealed class ManoFinePartitaTests
 {
@@ -115,6 +115,34 @@ public sealed class ManoFinePartitaTests
         var controller = new Controller { connessoServerAd = connesso };
         Assert.False(RegoleFinePartita.OffreContinua(300, new GameRandom(1), pronto, controller, manomesso));
         Assert.False(RegoleFinePartita.OffreContinua(300, new GameRandom(1), true, null, false));
+    }
+
+    [Fact]
+    public void LInterstitialArrivaDopoUnQuartoDiSecondoPrimaDellaFinestra()
+    {
+        var scena = UltimaVita(10, c =>
+        {
+            c.partite = 9;
+            c.accensioni = 4;
+            c.tempoGioco = 100f;
+            c.sogliaTempoAds = 50f;
+            c.contaPartite = 2;
+            c.sogliaPartite = 3;
+        });
+        using var partita = new PartitaDiProva(scena).Avvia();
+        var mano = partita.Mano;
+        partita.Ads.finestraPerso = mano.finestraPerso;
+
+        partita.Tocca();
+        var inizio = partita.Engine.Time.TimeExact;
+        Assert.True(mano.pannelloPerso.ActiveSelf);
+        partita.Host.StepSeconds(1f);
+
+        var (tempo, finestraAttiva) = Assert.Single(partita.Ads.Interstitial);
+        Assert.Equal(0.25, tempo - inizio, 0.02);
+        Assert.False(finestraAttiva);
+        Assert.True(mano.finestraPerso.ActiveSelf);
+        Assert.Equal(0, partita.Controller.contaPartite);
     }
 
     [Theory]
