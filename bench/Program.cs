@@ -22,8 +22,11 @@ public static class Program
             case "ui":
                 UiBenchmark.Run();
                 return 0;
+            case "game":
+                GameBenchmark.Run();
+                return 0;
             default:
-                Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- pictures|engine|draw|server|ui");
+                Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- pictures|engine|draw|server|ui|game");
                 return 2;
         }
     }

@@ -1,0 +1,118 @@
+using System.Diagnostics;
+using Frondix.Game;
+using Frondix.Platform.Core;
+using Frondix.Platform.Hosting;
+using Frondix.Platform.Logging;
+
+namespace Frondix.Bench;
+
+/// <summary>
+/// The game scene at its busiest, headless: a 10-petal layout turning, a tap (a take, or a miss with the
+/// camera bump), the perfect label, a heart falling. Each round taps once and then measures the frames
+/// until the next tap: microseconds and bytes allocated per frame. The baseline is the same scene
+/// with nothing but the layout turning, measured in the same run.
+/// </summary>
+public static class GameBenchmark
+{
+    private const int Rounds = 40;
+    private const int FramesPerRound = 45;
+    private const double GoalUs = 50.0;
+
+    public static void Run()
+    {
+        var data = Directory.CreateTempSubdirectory("frondix-bench-game-");
+        try
+        {
+            using var engine = new GameEngine(GameCatalogue.Create(), new EngineOptions { DataDir = data.FullName, Seed = 1, Log = new Logger(toConsole: false) });
+            var host = new HeadlessHost(engine);
+            engine.Start("Gioco");
+            var mano = engine.Scenes.FindWithTag("ControllerLivello")?.GetComponent<Mano>();
+            if (mano is null || !host.StepUntil(() => !mano.noInput && mano.schema > 0, 300))
+            {
+                Console.Error.WriteLine("game: the game scene did not start");
+                return;
+            }
+
+            // Lives far above three: misses bump the camera but break no heart and never end the game.
+            mano.vite = 1000;
+            DieciPetali(host, mano);
+            host.StepFrames(300);
+            var (idleUs, _) = Measure(host, Rounds * FramesPerRound);
+
+            var times = new double[Rounds];
+            long bytes = 0;
+            for (var r = 0; r < Rounds; r++)
+            {
+                if (r % 8 == 0)
+                {
+                    DieciPetali(host, mano);
+                }
+
+                Busy(engine, host, mano);
+                var (us, allocated) = Measure(host, FramesPerRound);
+                times[r] = us;
+                bytes += allocated;
+            }
+
+            Array.Sort(times);
+            var median = times[Rounds / 2];
+            var perFrame = (double)bytes / (Rounds * FramesPerRound);
+            var errors = engine.Log.Lines.Count(l => l.Level == LogLevel.Error);
+            Console.WriteLine($"game: {Rounds} rounds, each a tap, a perfect label, a heart falling and the camera bump, then {FramesPerRound} frames measured");
+            Console.WriteLine($"game: {median:F1} us per frame, median of the rounds (goal <= {GoalUs:F0}: {(median <= GoalUs ? "met" : "MISSED")})");
+            Console.WriteLine($"game: {perFrame:F2} bytes allocated per frame between taps (goal 0: {(perFrame == 0 ? "met" : "MISSED")})");
+            Console.WriteLine($"game: baseline, the layout turning alone: {idleUs:F1} us per frame; busy/baseline = {median / idleUs:F2}");
+            if (errors > 0)
+            {
+                Console.WriteLine($"game: {errors} error lines in the log");
+            }
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>Builds layouts until one with ten petals is in play; no stage change follows it.</summary>
+    private static void DieciPetali(HeadlessHost host, Mano mano)
+    {
+        host.StepUntil(() => !mano.attivo, 120);
+        do
+        {
+            host.StepFrame();
+            mano.Mondo();
+        }
+        while (mano.numPetali != 10);
+
+        mano.presiStage = int.MaxValue;
+        host.StepFrame();
+    }
+
+    /// <summary>The tap frame of a round, not measured: the routines and tweens it starts are.</summary>
+    private static void Busy(GameEngine engine, HeadlessHost host, Mano mano)
+    {
+        host.StepUntil(() => !mano.attivo, 120);
+        var cuore = mano.viteOgg[0];
+        cuore.SetActive(true);
+        cuore.Transform.Position = mano.cuoriPosition[0];
+        host.Tap();
+        host.StepFrame();
+        mano.StartRoutine(mano.Perfect());
+        mano.StartRoutine(mano.SpaccaCuore(cuore));
+        mano.CameraHit(1f);
+        host.StepFrame();
+    }
+
+    private static (double Us, long Bytes) Measure(HeadlessHost host, int frames)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var start = Stopwatch.GetTimestamp();
+        for (var i = 0; i < frames; i++)
+        {
+            host.StepFrame();
+        }
+
+        var us = Stopwatch.GetElapsedTime(start).TotalMicroseconds / frames;
+        return (us, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
