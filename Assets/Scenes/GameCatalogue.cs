@@ -12,6 +12,7 @@ public static class GameCatalogue
         .Add(new Loader())
         .Add(new LoaderGiallo())
         .Add(new Gioco())
+        .Add(new Classifica())
         .Add(new Migliori())
         .Add(new Bacheca());
 }

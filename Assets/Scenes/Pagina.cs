@@ -22,6 +22,8 @@ internal sealed class Pagina
     /// <summary>The canvas root: every control of the page hangs under it.</summary>
     public SceneObject Radice { get; }
 
+    public GameEngine Engine => scene.Engine;
+
     public bool Inglese => scene.Engine.Device.Language == "en";
 
     public static Pagina Crea(SceneBuild scene, string titoloIt, string titoloEn)

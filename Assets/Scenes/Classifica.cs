@@ -1,0 +1,94 @@
+using System.Numerics;
+using Frondix.Platform.Core;
+using Frondix.Platform.Input;
+using Frondix.Platform.Rendering;
+using Frondix.Platform.Ui;
+
+namespace Frondix.Game;
+
+/// <summary>
+/// The ranking screen: the player's place under the title, the top 100 of the ranking service in a
+/// scroll view, and the change-name control (hidden while the server cannot be reached) that opens a
+/// window with the name input, whose confirmation sends "CambiaNome" to the controller.
+/// </summary>
+public sealed class Classifica : SceneDefinition
+{
+    /// <summary>The row template's rect: half its height plus the gap is the row step (90).</summary>
+    public const float AltezzaRiga = 140f;
+    public const float Gap = 20f;
+
+    public override string Name => "Classifica";
+
+    public override void Build(SceneBuild scene)
+    {
+        var pagina = Pagina.Crea(scene, "Classifica", "Ranking");
+        var etichetta = pagina.Scritta(pagina.Radice, "TuaPosizione", new Vector2(-90f, -228f), new Vector2(300f, 60f), pagina.T("La tua posizione", "Your place"), 30, Palette.Ink, TextAlignment.MiddleRight);
+        etichetta.Bold = true;
+        var badge = UiKit.Create(pagina.Radice, "Badge", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(140f, -228f), new Vector2(200f, 96f));
+        UiKit.Image(badge, Colour.White, UiArt.Badge(200, 96)).RaycastTarget = false;
+        var posizione = UiKit.Text(UiKit.Create(badge.GameObject, "Posizione", new Vector2(0f, 6f), new Vector2(180f, 60f)), "–", 40, Palette.ButtonDeep);
+        posizione.Bold = true;
+        posizione.RaycastTarget = false;
+
+        var content = pagina.Elenco(daSopra: 300f, daSotto: 160f);
+        var riga = Pagina.Riga(content, AltezzaRiga, -75f);
+        riga.GetComponent<RigaLeaderboard>()!.scrittaNome.Content = pagina.T("Classifica in arrivo…", "Ranking on its way…");
+        pagina.Indietro();
+
+        var (cambia, pulsanteCambia) = MenuKit.Bottone(pagina.Radice, "CambiaUsername", "Cambia nome", "Change name", 0f, 0f, 300f, 100f, alternativo: true, size: 30);
+        var rettangolo = cambia.GetComponent<UiRect>()!;
+        rettangolo.AnchorMin = rettangolo.AnchorMax = new Vector2(1f, 0f);
+        rettangolo.AnchoredPosition = new Vector2(-180f, 96f);
+        var finestra = FinestraNome(pagina);
+        cambia.OnClick.AddListener(() =>
+        {
+            pulsanteCambia.Suono();
+            finestra.SetActive(true);
+        });
+
+        var gestore = new SceneObject("GestoreGradolo", pagina.Radice);
+        gestore.Add(new GestoreGradolo { riga = riga, container = content.Transform, gap = Gap, scrittaPosizione = posizione });
+        gestore.Add(new NascondiChangeYourName { cambiaUsername = cambia.GameObject });
+    }
+
+    // The name window: the input filled with the player's name, a confirm button enabled by a non-empty
+    // name, and a close button. Confirming sends the name to the controller and closes the window.
+    private static SceneObject FinestraNome(Pagina pagina)
+    {
+        var (root, finestra, transizioni) = MenuKit.Finestra(pagina.Radice, "FinestraNome", 620f, 520f);
+        MenuKit.Scritta(finestra, "Domanda", "Il tuo nome", "Your name", 0f, 150f, 520f, 80f, 44, bold: true);
+        var campo = MenuKit.Elemento(finestra, "InputNome", 0f, 30f, 480f, 112f);
+        campo.Add(new Image { Picture = MenuArt.Field, Borders = SliceBorders.All(40f) });
+        var testo = MenuKit.Numero(campo, "Testo", 0f, 0f, 420f, 80f, 42);
+        var segnaposto = MenuKit.Scritta(campo, "Segnaposto", "Il tuo nome", "Your name", 0f, 0f, 420f, 80f, 40, Palette.InkSoft.WithAlpha(0.6f));
+        var input = campo.Add(new InputField { TextComponent = testo, Placeholder = segnaposto, CharacterLimit = 16 });
+        var nome = campo.Add(new Pulsante { nomePredefinito = true });
+        var (bottone, conferma) = MenuKit.Bottone(finestra, "ConfermaNome", "Conferma", "Confirm", 0f, -120f, 380f, 130f);
+        conferma.nomeRichiesto = true;
+        var (chiudi, _) = MenuKit.Icona(finestra, "ChiudiNome", "chiudi", 250f, 200f, 100f, alternativo: true);
+
+        void Conferma()
+        {
+            if (input.Content.Length == 0)
+            {
+                return;
+            }
+
+            nome.CambiaNome(input.Content);
+            transizioni.Scompari();
+        }
+
+        var engine = pagina.Engine;
+        input.OnValueChanged.AddListener(conferma.CheckName);
+        input.OnEndEdit.AddListener(_ =>
+        {
+            if (engine.Input.KeyPressed(Key.Enter))
+            {
+                Conferma();
+            }
+        });
+        bottone.OnClick.AddListener(Conferma);
+        chiudi.OnClick.AddListener(() => transizioni.Scompari());
+        return root;
+    }
+}

@@ -1,0 +1,83 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Frondix.Platform.Core;
+using Frondix.Platform.Ui;
+using GradoloNamespace;
+
+namespace Frondix.Game;
+
+/// <summary>
+/// The ranking screen: downloads the top 100 and the player's place through the ranking client and lays
+/// the rows out under the scroll view's content, one row step (half the template's height plus the gap)
+/// apart. A list shorter than 100 gives one row per record. Without a client it shows placeholder rows.
+/// </summary>
+public sealed class GestoreGradolo : Behaviour
+{
+    public const int Righe = 100;
+
+    public SceneObject riga = null!;
+    public Transform container = null!;
+    public float gap = 10f;
+    public Text scrittaPosizione = null!;
+    private UiRect rettangoloRiga = null!;
+    private SceneObject[] righeCreate = [];
+    private RigaLeaderboard[] scriptRigheCreate = [];
+    private Controller? controller;
+
+    protected override IEnumerator? OnFirstFrame()
+    {
+        controller = Scenes.FindWithTag("Controller")?.GetComponent<Controller>();
+        rettangoloRiga = riga.GetComponent<UiRect>()!;
+        ScaricaLeaderboard();
+        PrendiPosizione();
+        return null;
+    }
+
+    public void ScaricaLeaderboard()
+    {
+        if (Gradolo.instance is { } client)
+        {
+            client.GetScores(Righe, RiempiLista);
+            return;
+        }
+
+        RiempiLista(Enumerable.Range(0, Righe).Select(_ => new ClasseRigaLeaderboard()).ToArray());
+    }
+
+    public void PrendiPosizione()
+    {
+        if (Gradolo.instance is { } client && controller is not null)
+        {
+            client.GetPosition(controller.id, ScriviPosizione);
+        }
+    }
+
+    public void ScriviPosizione(int pos) => scrittaPosizione.Content = pos.ToString(CultureInfo.InvariantCulture) + "°";
+
+    private void RiempiLista(ClasseRigaLeaderboard[] lista)
+    {
+        righeCreate = new SceneObject[Righe];
+        scriptRigheCreate = new RigaLeaderboard[Righe];
+        var quante = Math.Min(Righe, lista.Length);
+        var passo = rettangoloRiga.Height * 0.5f + gap;
+        var rettangoloContainer = container.GameObject.GetComponent<UiRect>()!;
+
+        // Room for two steps more than the rows, as for the full list of 100 (102 steps).
+        rettangoloContainer.SetHeight((quante + 2) * passo);
+        for (var i = 0; i < quante; i++)
+        {
+            var copia = Scenes.Clone(riga, container.GameObject);
+            var rettangolo = copia.GetComponent<UiRect>()!;
+            rettangolo.AnchoredPosition = rettangoloRiga.AnchoredPosition - new Vector2(0f, i * passo);
+            rettangolo.SizeDelta = rettangoloRiga.SizeDelta;
+            copia.Transform.LocalScale = riga.Transform.LocalScale;
+            righeCreate[i] = copia;
+            scriptRigheCreate[i] = copia.GetComponent<RigaLeaderboard>()!;
+            scriptRigheCreate[i].SetPosizione(i + 1);
+            scriptRigheCreate[i].SetContenuto(lista[i].username, lista[i].score);
+        }
+
+        riga.SetActive(false);
+    }
+}

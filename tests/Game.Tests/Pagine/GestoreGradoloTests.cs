@@ -1,0 +1,115 @@
+using Frondix.Game.Tests.Classifica;
+using Frondix.Platform.Core;
+using Frondix.Platform.Ui;
+using GradoloNamespace;
+using ScenaClassifica = Frondix.Game.Classifica;
+
+namespace Frondix.Game.Tests.Pagine;
+
+/// <summary>The ranking screen "Classifica" with the ranking client against the real server.</summary>
+[Collection(IstanzaGradolo.Nome)]
+public sealed class GestoreGradoloTests
+{
+    private const string Tabella = "pagine";
+
+    // A first scene leaves the client and the profile's controller (disabled: only its id matters), then the screen loads.
+    private static MondoPagine Schermata(ServerDiProva server, int id, bool conClient = true, Action<SceneObject>? prima = null, string? url = null)
+    {
+        Gradolo.instance = null;
+        var mondo = new MondoPagine(server.Config, new LambdaScene("Prima", scene =>
+        {
+            if (conClient)
+            {
+                scene.Object("Gradolo").Add(new Gradolo(url ?? server.Server.BaseUrl) { nomeDatabase = Tabella });
+            }
+
+            scene.Object("Controller", "Controller").Add(new Controller { id = id, Enabled = false });
+        }), new ScenaClassifica());
+        mondo.Avvia("Prima");
+        mondo.Engine.Scenes.MarkSurvivesLoads(mondo.Trova("Controller"));
+        mondo.Engine.Scenes.Load("Classifica");
+        mondo.Host.StepFrame();
+        prima?.Invoke(mondo.Trova("Riga"));
+        return mondo;
+    }
+
+    private static (float Y, string Testo)[] Righe(MondoPagine mondo) => mondo.Engine.Scenes.FindAllWithTag("Untagged")
+        .Where(o => o.Name == "Riga" && o.GetComponent<RigaLeaderboard>() is not null)
+        .Select(o => (o.GetComponent<UiRect>()!.AnchoredPosition.Y, Testo(o.GetComponent<RigaLeaderboard>()!)))
+        .OrderByDescending(r => r.Y)
+        .ToArray();
+
+    private static string Testo(RigaLeaderboard r) => $"{r.scrittaPosizione.Content} {r.scrittaNome.Content} {r.scrittaPunteggio.Content}";
+
+    private static Text Posizione(MondoPagine mondo) => mondo.Trova("Posizione").GetComponent<Text>()!;
+
+    [Theory]
+    [InlineData(ScenaClassifica.AltezzaRiga, ScenaClassifica.Gap, 90f)]
+    [InlineData(60f, 10f, 40f)]
+    public async Task ALongListShowsTheFirst100OneRowStepApartAndThePlayersPlace(float altezza, float gap, float passo)
+    {
+        await using var server = await ServerDiProva.AvviaAsync();
+        var ids = await server.RegistraAsync(Tabella, Enumerable.Range(1, 105).Select(i => ($"G{i:000}", 2000 - i)).ToArray());
+        using var mondo = Schermata(server, ids[11], prima: riga =>
+        {
+            var rect = riga.GetComponent<UiRect>()!;
+            rect.SizeDelta = rect.SizeDelta with { Y = altezza };
+            riga.Engine!.Scenes.FindByName("GestoreGradolo")!.GetComponent<GestoreGradolo>()!.gap = gap;
+        });
+
+        Assert.True(mondo.AttendiRete(() => Righe(mondo).Length == 100 && Posizione(mondo).Content != "–"));
+
+        var righe = Righe(mondo);
+        Assert.Equal(Enumerable.Range(0, 100).Select(i => -75f - passo * i), righe.Select(r => r.Y));
+        Assert.Equal("1 G001 1999", righe[0].Testo);
+        Assert.Equal("100 G100 1900", righe[99].Testo);
+        Assert.Equal(102 * passo, mondo.Trova("Content").GetComponent<UiRect>()!.Height);
+        Assert.False(mondo.Trova("GestoreGradolo").GetComponent<GestoreGradolo>()!.riga.ActiveSelf);
+        Assert.Equal("12°", Posizione(mondo).Content);
+    }
+
+    [Fact]
+    public async Task AShortListGivesOneRowPerRecordInListOrder()
+    {
+        await using var server = await ServerDiProva.AvviaAsync();
+        var ids = await server.RegistraAsync(Tabella, ("Bea", 50), ("Anna", 90), ("Cleo", 70));
+        using var mondo = Schermata(server, ids[0]);
+
+        Assert.True(mondo.AttendiRete(() => Righe(mondo).Length == 3 && Posizione(mondo).Content == "3°"));
+
+        Assert.Equal(["1 Anna 90", "2 Cleo 70", "3 Bea 50"], Righe(mondo).Select(r => r.Testo));
+        Assert.Equal(5 * 90f, mondo.Trova("Content").GetComponent<UiRect>()!.Height);
+    }
+
+    [Fact]
+    public async Task WithoutAClientThe100PlaceholderRowsShowAndThePlaceStays()
+    {
+        await using var server = await ServerDiProva.AvviaAsync();
+        using var mondo = Schermata(server, 5, conClient: false);
+        mondo.Host.StepFrames(2);
+
+        var righe = Righe(mondo);
+        Assert.Equal(100, righe.Length);
+        Assert.All(righe.Select((r, i) => (r, i)), x => Assert.Equal($"{x.i + 1} Unnamed 0", x.r.Testo));
+        Assert.Equal("–", Posizione(mondo).Content);
+        Assert.Equal(0, mondo.Engine.Http.Pending);
+    }
+
+    [Fact]
+    public async Task TheChangeNameControlFollowsTheConnectionTest()
+    {
+        await using var server = await ServerDiProva.AvviaAsync();
+        using (var raggiungibile = Schermata(server, 1, prima: riga => riga.Engine!.Scenes.FindByName("CambiaUsername")!.SetActive(false)))
+        {
+            Assert.True(raggiungibile.AttendiRete(() => raggiungibile.Log.Contains("♣ Connessione a Morvain ok")));
+            raggiungibile.Host.StepFrame();
+            Assert.NotNull(raggiungibile.Engine.Scenes.FindByName("CambiaUsername"));
+        }
+
+        await using var registratore = await Registratore.AvviaAsync(server.Server.BaseUrl);
+        registratore.Interrotti["/Games/ConnectionTest.txt"] = true;
+        using var irraggiungibile = Schermata(server, 1, url: registratore.Url);
+        Assert.NotNull(irraggiungibile.Engine.Scenes.FindByName("CambiaUsername"));
+        Assert.True(irraggiungibile.AttendiRete(() => irraggiungibile.Engine.Scenes.FindByName("CambiaUsername") is null));
+    }
+}
