@@ -58,6 +58,7 @@ public sealed class DispatchTests
                 corner.OnClick.AddListener(() => journal.Add("overlay"));
             });
 
+        Assert.Equal("Over", ui.Engine.Ui.ControlAt(Centre)!.GameObject.Name);
         ui.Tap(Centre);
         ui.Tap(Centre + new Vector2(0f, -130f));
         ui.Tap(Centre + new Vector2(120f, 120f));
