@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Frondix.Platform.Core;
+using Frondix.Platform.Ui;
 using Raylib_cs;
 
 namespace Frondix.Desktop;
@@ -16,6 +17,8 @@ public sealed class DesktopHost : IDisposable
     private readonly SoundOutput sound = new();
     private TextureAtlas? atlas;
     private WorldRenderer? world;
+    private UiDrawer? ui;
+    private FontCache? fonts;
     private long lastTimestamp;
     private int appliedFrameRate = -1;
     private bool open;
@@ -31,7 +34,7 @@ public sealed class DesktopHost : IDisposable
     public long Frame { get; private set; }
 
     /// <summary>Where the picture sits in the window this frame.</summary>
-    public Letterbox Box { get; private set; }
+    public CanvasFit Box { get; private set; }
 
     /// <summary>Opens the window; throws <see cref="NativeFailure"/> with one sentence when it cannot.</summary>
     public void Open()
@@ -67,8 +70,11 @@ public sealed class DesktopHost : IDisposable
         Rlgl.DisableBackfaceCulling();
         sound.Open(Engine.Log);
         atlas = new TextureAtlas();
-        world = new WorldRenderer(new TextureCache(atlas));
-        Box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var textures = new TextureCache(atlas);
+        fonts = new FontCache(atlas);
+        world = new WorldRenderer(textures, atlas.White);
+        ui = new UiDrawer(textures, fonts, atlas.White);
+        Box = CanvasFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         lastTimestamp = Stopwatch.GetTimestamp();
     }
 
@@ -110,7 +116,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Copies this frame's mouse, keys and typed text into the engine's input; handles F11.</summary>
     public void PollInput()
     {
-        Box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Box = CanvasFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         input.Poll(Engine.Input, Box);
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
@@ -139,12 +145,14 @@ public sealed class DesktopHost : IDisposable
     {
         ApplyFrameRate();
         world!.Prepare(Engine);
+        ui!.Prepare(Engine, Box);
         atlas!.Commit();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.BeginScissorMode(Box.X, Box.Y, Box.Width, Box.Height);
+        Raylib.BeginScissorMode((int)Box.OffsetX, (int)Box.OffsetY, (int)MathF.Round(Box.Width), (int)MathF.Round(Box.Height));
         world.Draw(Box);
+        ui.Draw(Box);
         Raylib.EndScissorMode();
         Raylib.EndBlendMode();
         var shots = options.Screenshots;
@@ -169,6 +177,7 @@ public sealed class DesktopHost : IDisposable
 
         open = false;
         sound.Dispose();
+        fonts?.Dispose();
         atlas?.Dispose();
         Raylib.CloseWindow();
     }

@@ -1,20 +1,19 @@
+using Frondix.Platform.Ui;
 using Raylib_cs;
 
 namespace Frondix.Desktop;
 
 /// <summary>
-/// The bundled font rasterized at each exact pixel size asked for (font size times canvas scale), so
-/// text is drawn one texel per pixel and stays crisp. Atlases are premultiplied like every texture.
+/// The bundled font rasterized at each whole pixel size asked for (font size times canvas scale), so
+/// text is drawn one texel per pixel and stays crisp. Each glyph atlas is premultiplied and placed in
+/// the shared texture atlas, so text and images batch together.
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
-    public const string Regular = "DejaVuSans.ttf";
-    public const string Bold = "DejaVuSans-Bold.ttf";
+    private readonly Dictionary<(bool Bold, int Pixels), FontFace> faces = new();
+    private readonly TextureAtlas atlas;
 
-    private readonly Dictionary<(bool Bold, int Pixels), Font> fonts = new();
-    private readonly string folder;
-
-    public FontCache(string folder) => this.folder = folder;
+    public FontCache(TextureAtlas atlas) => this.atlas = atlas;
 
     /// <summary>
     /// Every character the game's Italian and English texts use: ASCII, Latin-1 (accented vowels, "°",
@@ -22,45 +21,40 @@ internal sealed class FontCache : IDisposable
     /// </summary>
     public static int[] Codepoints { get; } = BuildCodepoints();
 
-    public Font Get(bool bold, int pixels)
+    public FontFace Get(bool bold, int pixels)
     {
-        pixels = Math.Clamp(pixels, 4, 512);
-        if (fonts.TryGetValue((bold, pixels), out var font))
+        pixels = Math.Clamp(pixels, 4, 256);
+        if (faces.TryGetValue((bold, pixels), out var face))
         {
-            return font;
+            return face;
         }
 
-        font = Load(Path.Combine(folder, bold ? Bold : Regular), pixels);
-        fonts.Add((bold, pixels), font);
-        return font;
+        face = Load(bold, pixels);
+        faces.Add((bold, pixels), face);
+        return face;
     }
 
     public void Dispose()
     {
-        foreach (var f in fonts.Values)
+        foreach (var f in faces.Values)
         {
-            Raylib.UnloadFont(f);
+            Raylib.UnloadFont(f.Font);
         }
 
-        fonts.Clear();
+        faces.Clear();
     }
 
-    private static Font Load(string path, int pixels)
+    private unsafe FontFace Load(bool bold, int pixels)
     {
-        if (!File.Exists(path))
-        {
-            throw new FileNotFoundException($"The bundled font is missing: {path}", path);
-        }
-
+        var path = FontLibrary.PathFor(bold);
         var font = Raylib.LoadFontEx(path, pixels, Codepoints, Codepoints.Length);
-        var atlas = Raylib.LoadImageFromTexture(font.Texture);
-        Raylib.ImageAlphaPremultiply(ref atlas);
-        Raylib.UnloadTexture(font.Texture);
-        font.Texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(font.Texture, TextureWrap.Clamp);
-        return font;
+        var image = Raylib.LoadImageFromTexture(font.Texture);
+        Raylib.ImageAlphaPremultiply(ref image);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8); // premultiplying keeps the atlas's grey-alpha format
+        var region = atlas.Add(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height);
+        var face = new FontFace(font, region, image.Width, image.Height, FontLibrary.Metrics(bold), pixels);
+        Raylib.UnloadImage(image);
+        return face;
     }
 
     private static int[] BuildCodepoints()

@@ -1,63 +1,60 @@
 using System.Numerics;
 using Raylib_cs;
+using Colour = Frondix.Platform.Rendering.Colour;
 
 namespace Frondix.Desktop;
 
 /// <summary>
-/// Draws one line of text glyph by glyph from a font atlas, each glyph a quad under a 2D transform
-/// (local pixels, y down, origin at the line's top-left) so turned and scaled text works too.
+/// Draws one line of text glyph by glyph from a font face, each glyph a quad under a transform from
+/// glyph pixels (x right, y down, origin at the line's top-left) to window pixels. Glyphs advance by the
+/// layout's metrics at the exact size, so a line is as wide as the UI measured it. An upright line
+/// snaps every glyph to whole pixels: the atlas is sampled one texel per pixel and text stays crisp.
 /// </summary>
 internal static class GlyphRun
 {
-    /// <summary>Draws the line and returns its advance in local pixels.</summary>
-    public static unsafe float Draw(Font font, ReadOnlySpan<char> text, in Matrix3x2 toScreen, Frondix.Platform.Rendering.Colour colour)
+    public static unsafe void Draw(FontFace face, string text, in Matrix3x2 toScreen, float exactPixels, Colour colour)
     {
-        var pen = 0f;
+        var font = face.Font;
         var pad = font.GlyphPadding;
-        var texW = (float)font.Texture.Width;
-        var texH = (float)font.Texture.Height;
-        foreach (var rune in text.EnumerateRunes())
+        var upright = MathF.Abs(toScreen.M12) < 1e-4f && MathF.Abs(toScreen.M21) < 1e-4f
+            && MathF.Abs(toScreen.M11 - 1f) < 1e-3f && MathF.Abs(toScreen.M22 - 1f) < 1e-3f;
+        var originX = MathF.Round(toScreen.M31);
+        var originY = MathF.Round(toScreen.M32);
+        var pen = 0f;
+        foreach (var c in text)
         {
-            var index = Raylib.GetGlyphIndex(font, rune.Value);
-            var glyph = font.Glyphs[index];
-            var rec = font.Recs[index];
-            if (rune.Value != ' ' && rune.Value != '\t')
+            if (c != ' ' && !char.IsSurrogate(c))
             {
-                var x0 = pen + glyph.OffsetX - pad;
-                var y0 = (float)(glyph.OffsetY - pad);
-                var x1 = x0 + rec.Width + 2 * pad;
-                var y1 = y0 + rec.Height + 2 * pad;
-                var quad = new Corners
+                var index = Raylib.GetGlyphIndex(font, c);
+                var glyph = font.Glyphs[index];
+                var rec = font.Recs[index];
+                var w = rec.Width + 2 * pad;
+                var h = rec.Height + 2 * pad;
+                Corners quad;
+                if (upright)
                 {
-                    BottomLeft = Vector2.Transform(new Vector2(x0, y1), toScreen),
-                    BottomRight = Vector2.Transform(new Vector2(x1, y1), toScreen),
-                    TopRight = Vector2.Transform(new Vector2(x1, y0), toScreen),
-                    TopLeft = Vector2.Transform(new Vector2(x0, y0), toScreen),
-                };
-                var u0 = (rec.X - pad) / texW;
-                var v0 = (rec.Y - pad) / texH;
-                var u1 = (rec.X + rec.Width + pad) / texW;
-                var v1 = (rec.Y + rec.Height + pad) / texH;
-                QuadBatch.Draw(font.Texture.Id, quad, Corners.Rect(u0, v0, u1, v1), colour);
+                    var x0 = MathF.Round(originX + pen) + glyph.OffsetX - pad;
+                    var y0 = originY + glyph.OffsetY - pad;
+                    quad = Corners.Rect(x0, y0, x0 + w, y0 + h);
+                }
+                else
+                {
+                    var x0 = pen + glyph.OffsetX - pad;
+                    var y0 = (float)(glyph.OffsetY - pad);
+                    quad = new Corners
+                    {
+                        BottomLeft = Vector2.Transform(new Vector2(x0, y0 + h), toScreen),
+                        BottomRight = Vector2.Transform(new Vector2(x0 + w, y0 + h), toScreen),
+                        TopRight = Vector2.Transform(new Vector2(x0 + w, y0), toScreen),
+                        TopLeft = Vector2.Transform(new Vector2(x0, y0), toScreen),
+                    };
+                }
+
+                var uv = face.Atlas.Sub(rec.X - pad, rec.Y - pad, w, h, face.AtlasWidth, face.AtlasHeight);
+                QuadBatch.Draw(uv.Texture, quad, uv.Uv(false, false), colour);
             }
 
-            pen += glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width;
+            pen += face.Metrics.Advance(c, exactPixels);
         }
-
-        return pen;
-    }
-
-    /// <summary>The advance of a line in pixels of the font, as <see cref="Draw"/> lays it out.</summary>
-    public static unsafe float Measure(Font font, ReadOnlySpan<char> text)
-    {
-        var pen = 0f;
-        foreach (var rune in text.EnumerateRunes())
-        {
-            var index = Raylib.GetGlyphIndex(font, rune.Value);
-            var advance = font.Glyphs[index].AdvanceX;
-            pen += advance != 0 ? advance : font.Recs[index].Width;
-        }
-
-        return pen;
     }
 }

@@ -1,5 +1,6 @@
 using System.Text;
 using Frondix.Platform.Input;
+using Frondix.Platform.Ui;
 using Raylib_cs;
 
 namespace Frondix.Desktop;
@@ -19,7 +20,7 @@ internal sealed class InputPump
 
     private readonly StringBuilder typed = new();
 
-    public void Poll(InputState input, Letterbox box)
+    public void Poll(InputState input, CanvasFit box)
     {
         var pointer = box.ToCanvas(Raylib.GetMousePosition());
         var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);

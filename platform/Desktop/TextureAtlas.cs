@@ -19,6 +19,17 @@ internal sealed class TextureAtlas : IDisposable
     private readonly List<Texture2D> singles = new();
     private byte[] scratch = [];
 
+    /// <summary>Needs the window's GL context: makes the first page with a white block for plain colours.</summary>
+    public TextureAtlas()
+    {
+        var white = new byte[4 * 4 * 4];
+        Array.Fill(white, (byte)255);
+        White = Add(white, 4, 4);
+    }
+
+    /// <summary>A white block: plain-coloured quads sample its centre and batch with everything else.</summary>
+    public AtlasRegion White { get; }
+
     public int PageCount => pages.Count;
 
     /// <summary>Places premultiplied RGBA pixels (rows top first) and returns where they are.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Frondix.Platform.Core;
 using Frondix.Platform.Rendering;
+using Frondix.Platform.Ui;
 
 namespace Frondix.Desktop;
 
@@ -21,10 +22,15 @@ internal sealed class WorldRenderer
         return byOrder != 0 ? byOrder : a.Sequence.CompareTo(b.Sequence);
     };
     private readonly TextureCache textures;
+    private readonly AtlasRegion white;
     private readonly List<SpriteEntry> visible = new();
     private Camera? camera;
 
-    public WorldRenderer(TextureCache textures) => this.textures = textures;
+    public WorldRenderer(TextureCache textures, AtlasRegion white)
+    {
+        this.textures = textures;
+        this.white = white;
+    }
 
     public int LastSpriteCount => visible.Count;
 
@@ -34,17 +40,17 @@ internal sealed class WorldRenderer
         camera = Collect(engine);
     }
 
-    public void Draw(Letterbox box)
+    public void Draw(CanvasFit fit)
     {
-        var area = Corners.Rect(box.X, box.Y, box.X + box.Width, box.Y + box.Height);
+        var area = Corners.Rect(fit.OffsetX, fit.OffsetY, fit.OffsetX + fit.Width, fit.OffsetY + fit.Height);
         if (camera is null)
         {
-            QuadBatch.Fill(area, NoCamera);
+            QuadBatch.Gradient(white, area, NoCamera, NoCamera);
             return;
         }
 
-        QuadBatch.Gradient(area, camera.Background, camera.BackgroundTop ?? camera.Background);
-        var toScreen = WorldToScreen(camera, box);
+        QuadBatch.Gradient(white, area, camera.Background, camera.BackgroundTop ?? camera.Background);
+        var toScreen = WorldToScreen(camera, fit);
         Span<Vector2> local = stackalloc Vector2[4];
         foreach (ref readonly var entry in CollectionsMarshal.AsSpan(visible))
         {
@@ -64,15 +70,15 @@ internal sealed class WorldRenderer
     }
 
     /// <summary>World units to window pixels: the camera's inverse placement, then the orthographic fit.</summary>
-    internal static Matrix4x4 WorldToScreen(Camera camera, Letterbox box)
+    internal static Matrix4x4 WorldToScreen(Camera camera, CanvasFit fit)
     {
         var t = camera.Transform;
         var placement = Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
         Matrix4x4.Invert(placement, out var view);
-        var pixelsPerUnit = box.Height / (2f * MathF.Max(camera.OrthographicSize, 1e-4f));
-        var fit = Matrix4x4.CreateScale(pixelsPerUnit, -pixelsPerUnit, 1f)
-            * Matrix4x4.CreateTranslation(box.X + box.Width * 0.5f, box.Y + box.Height * 0.5f, 0f);
-        return view * fit;
+        var pixelsPerUnit = fit.Height / (2f * MathF.Max(camera.OrthographicSize, 1e-4f));
+        var projection = Matrix4x4.CreateScale(pixelsPerUnit, -pixelsPerUnit, 1f)
+            * Matrix4x4.CreateTranslation(fit.OffsetX + fit.Width * 0.5f, fit.OffsetY + fit.Height * 0.5f, 0f);
+        return view * projection;
     }
 
     private static Vector2 Project(Vector2 p, in Matrix4x4 m)

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Frondix.Platform.Core;
+using Frondix.Platform.Ui;
+using Raylib_cs;
+
+namespace Frondix.Desktop;
+
+/// <summary>
+/// Draws the UI's draw list over the world: triangles with their picture (or plain white), text lines
+/// glyph by glyph in the font face of the exact pixel size, each command scissored to its clip box
+/// within the picture.
+/// </summary>
+internal sealed class UiDrawer
+{
+    private readonly TextureCache textures;
+    private readonly FontCache fonts;
+    private readonly AtlasRegion white;
+    private UiDrawList? list;
+
+    public UiDrawer(TextureCache textures, FontCache fonts, AtlasRegion white)
+    {
+        this.textures = textures;
+        this.fonts = fonts;
+        this.white = white;
+    }
+
+    /// <summary>Builds the frame's list and places every picture and font face it needs, before the atlas commits.</summary>
+    public void Prepare(GameEngine engine, CanvasFit fit)
+    {
+        list = engine.Ui.BuildDrawList();
+        foreach (ref readonly var command in list.Commands)
+        {
+            if (command is { Kind: UiDrawKind.Triangles, Picture: { } picture })
+            {
+                textures.Get(picture);
+            }
+            else if (command is { Kind: UiDrawKind.Text, Text: { } text })
+            {
+                fonts.Get(text.Bold, PixelSize(command, fit));
+            }
+        }
+    }
+
+    /// <summary>Draws the list; the caller has set the scissor to the whole picture and gets it back so.</summary>
+    public void Draw(CanvasFit fit)
+    {
+        if (list is null)
+        {
+            return;
+        }
+
+        var clipped = false;
+        UiBox clip = default;
+        var vertices = list.Vertices;
+        var indices = list.Indices;
+        foreach (ref readonly var command in list.Commands)
+        {
+            if (command.Clipped != clipped || (clipped && command.Clip != clip))
+            {
+                clipped = command.Clipped;
+                clip = command.Clip;
+                Scissor(fit, clipped ? Intersect(fit, clip) : Whole(fit));
+            }
+
+            if (command.Kind == UiDrawKind.Triangles)
+            {
+                var region = command.Picture is { } picture ? textures.Get(picture) : white;
+                DrawTriangles(region, command.Picture is null, vertices, indices.Slice(command.IndexStart, command.IndexCount), fit);
+            }
+            else if (command.Text is { } text)
+            {
+                DrawText(command, text, fit);
+            }
+        }
+
+        if (clipped)
+        {
+            Scissor(fit, Whole(fit));
+        }
+    }
+
+    private static int PixelSize(in UiDrawCommand command, CanvasFit fit) =>
+        Math.Max(1, (int)MathF.Round(command.Text!.FontSize * command.FontScale * fit.Scale));
+
+    private static void DrawTriangles(AtlasRegion region, bool plain, ReadOnlySpan<UiVertex> vertices, ReadOnlySpan<int> indices, CanvasFit fit)
+    {
+        var du = region.U1 - region.U0;
+        var dv = region.V1 - region.V0;
+        var centre = new Vector2(region.U0 + du * 0.5f, region.V0 + dv * 0.5f);
+        for (var i = 0; i + 2 < indices.Length; i += 3)
+        {
+            // A triangle goes out as a quad whose last corner repeats its third.
+            QuadBatch.Begin(region.Texture);
+            for (var k = 0; k < 4; k++)
+            {
+                var v = vertices[indices[i + Math.Min(k, 2)]];
+                QuadBatch.Tint(v.Colour);
+                var uv = plain ? centre : new Vector2(region.U0 + v.Uv.X * du, region.V0 + v.Uv.Y * dv);
+                QuadBatch.Vertex(fit.ToWindow(v.Position), uv);
+            }
+
+            Rlgl.End();
+        }
+    }
+
+    private void DrawText(in UiDrawCommand command, TextLayout text, CanvasFit fit)
+    {
+        var exact = text.FontSize * command.FontScale * fit.Scale;
+        var face = fonts.Get(text.Bold, PixelSize(command, fit));
+
+        // Glyph pixels (y down from the line's top) to the text's own units, then to the canvas, then to the window.
+        var perUnit = MathF.Max(command.FontScale * fit.Scale, 1e-4f);
+        var canvasToWindow = new Matrix3x2(fit.Scale, 0f, 0f, -fit.Scale, fit.OffsetX, fit.OffsetY + fit.Height);
+        var lines = text.Lines;
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            var glyphToText = new Matrix3x2(1f / perUnit, 0f, 0f, -1f / perUnit, line.TopLeft.X, line.TopLeft.Y);
+            GlyphRun.Draw(face, line.Text, glyphToText * command.Transform * canvasToWindow, exact, command.Colour);
+        }
+    }
+
+    private static (int X, int Y, int W, int H) Whole(CanvasFit fit) =>
+        ((int)fit.OffsetX, (int)fit.OffsetY, (int)MathF.Round(fit.Width), (int)MathF.Round(fit.Height));
+
+    private static (int X, int Y, int W, int H) Intersect(CanvasFit fit, UiBox clip)
+    {
+        var topLeft = fit.ToWindow(new Vector2(clip.X, clip.Y + clip.Height));
+        var bottomRight = fit.ToWindow(new Vector2(clip.X + clip.Width, clip.Y));
+        var whole = Whole(fit);
+        var x0 = Math.Max(whole.X, (int)MathF.Round(topLeft.X));
+        var y0 = Math.Max(whole.Y, (int)MathF.Round(topLeft.Y));
+        var x1 = Math.Min(whole.X + whole.W, (int)MathF.Round(bottomRight.X));
+        var y1 = Math.Min(whole.Y + whole.H, (int)MathF.Round(bottomRight.Y));
+        return (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private static void Scissor(CanvasFit fit, (int X, int Y, int W, int H) box)
+    {
+        Raylib.EndScissorMode();
+        Raylib.BeginScissorMode(box.X, box.Y, box.W, box.H);
+    }
+}
