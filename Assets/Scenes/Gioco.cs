@@ -2,6 +2,7 @@ using System.Numerics;
 using Frondix.Platform.Audio;
 using Frondix.Platform.Core;
 using Frondix.Platform.Rendering;
+using Frondix.Platform.Ui;
 
 namespace Frondix.Game;
 
@@ -62,6 +63,15 @@ public sealed class Gioco : SceneDefinition
             suoni = GameSounds.Library.Suoni,
         });
         GiocoInterfaccia.Costruisci(scene, mano);
+        UploadPunteggio(scene, mano);
+    }
+
+    // The score upload to the game's own endpoint: the L key, and the manual submit button of the
+    // game-over window (shown when automatic submission is off).
+    private static void UploadPunteggio(SceneBuild scene, Mano mano)
+    {
+        var upload = scene.Object("SubmitScoreMio").Add(new SubmitScoreMio());
+        mano.submitPulsante?.GetComponent<Button>()?.OnClick.AddListener(upload.SpedisciPunteggio);
     }
 
     // The three hearts in the top-left corner, each over the empty socket that shows once it breaks.

@@ -116,6 +116,30 @@ public sealed class SubmitScoreMioTests
         Assert.Empty(registratore.Ricevute);
     }
 
+    [Fact]
+    public async Task TheSubmitButtonOfTheGameSceneShowsBothPlacesOnTheHand()
+    {
+        var adesso = new DateTimeOffset(2027, 5, 20, 12, 0, 0, TimeSpan.Zero);
+        await using var server = await ServerDiProva.AvviaAsync(() => adesso);
+        adesso = adesso.AddMonths(-1);
+        await server.CaricaPunteggiAsync(Enumerable.Range(1, 9).Select(i => ($"Vecchio{i}", 500 + i)).ToArray());
+        adesso = adesso.AddMonths(1);
+        await server.CaricaPunteggiAsync(("Nuovo1", 400), ("Nuovo2", 300));
+        using var mondo = new MondoPagine(server.Config, new LambdaScene("Prima", scene =>
+            scene.Object("Controller", "Controller").Add(new Controller { nome = "Anna", lastScoreUltimo = 200, bestScores = [200, 0, 0, 0], Enabled = false })),
+            new Gioco());
+        mondo.Avvia("Prima");
+        mondo.Engine.Scenes.MarkSurvivesLoads(mondo.Trova("Controller"));
+        mondo.Engine.Scenes.Load("Gioco");
+        mondo.Host.StepFrames(2);
+        var mano = mondo.Engine.Scenes.FindWithTag("ControllerLivello")!.GetComponent<Mano>()!;
+
+        mano.submitPulsante!.GetComponent<Frondix.Platform.Ui.Button>()!.OnClick.Invoke();
+        Assert.True(mondo.AttendiRete(() => mano.scrittaPosizioneMensile.Content != "-"));
+
+        Assert.Equal(("12°", "3°"), (mano.scrittaPosizioneGlobale.Content, mano.scrittaPosizioneMensile.Content));
+    }
+
     /// <summary>Stands in for the hand's position texts: keeps what "AggiornaPosizioni" brings.</summary>
     private sealed class RicevitorePosizioni : Behaviour
     {
