@@ -8,7 +8,7 @@ using GradoloNamespace;
 namespace Frondix.Game;
 
 /// <summary>
-/// The first scene: a short splash (a flower on the sky) while the persistent controller loads the
+/// The first scene: a short splash (the game's name over a turning flower) while the persistent controller loads the
 /// profile and routes the player on. It also brings the ranking client and the ads object, which
 /// survive every later load.
 /// </summary>
@@ -25,9 +25,13 @@ public sealed class Avvio : SceneDefinition
         camera.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
         camera.Add(new Camera { OrthographicSize = 5f, Background = Palette.SkyBottom, BackgroundTop = Palette.SkyTop });
         Splash(scene, art);
+        var tela = MenuKit.Tela(scene, "Canvas");
+        var titolo = MenuKit.Numero(tela, "Titolo", 0f, 380f, 680f, 180f, 128, Palette.ButtonDeep);
+        titolo.Content = "Frondix";
+        MenuKit.Scritta(tela, "Sottotitolo", "Un tocco, un petalo", "One tap, one petal", 0f, 270f, 640f, 60f, 36, Palette.InkSoft);
 
         var ads = scene.Object("GestoreAds");
-        ads.Add(new HouseAds());
+        ads.Add(new HouseAds { Card = CartaPubblicita.Costruisci(ads) });
 
         var server = IndirizzoServer.Di(scene.Engine);
         if (server.Length == 0)
@@ -57,12 +61,14 @@ public sealed class Avvio : SceneDefinition
         Sprite(splash, "Nuvola", art.Clouds[1], -8, new Vector3(1.6f, -2.4f, 0f), 0.7f);
 
         var fiore = new SceneObject("Fiore", splash);
-        fiore.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
+        fiore.Transform.LocalPosition = new Vector3(0f, -0.4f, 0f);
         fiore.Add(new Rotazione { z = 20f });
-        for (var i = 0; i < 5; i++)
+        Colour[] colori = [Palette.Pink, Palette.Peach, Palette.Lemon, Palette.Mint, Palette.Lilac];
+        for (var i = 0; i < colori.Length; i++)
         {
-            var petalo = Sprite(fiore, "Petalo", art.Petals[i % art.Petals.Length], 1, Vector3.Zero, 1f);
+            var petalo = Sprite(fiore, "Petalo", art.Petals[0], 1, Vector3.Zero, 1f);
             petalo.Transform.LocalEulerAngles = new Vector3(0f, 0f, i * 72f);
+            petalo.GetComponent<SpriteRenderer>()!.Colour = colori[i];
         }
 
         Sprite(fiore, "Centro", art.Centres[0], 2, Vector3.Zero, 1f);

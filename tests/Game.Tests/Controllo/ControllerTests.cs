@@ -193,10 +193,11 @@ public sealed class ControllerTests(RankingServer server)
         a.Controller.NoConnection();
         Assert.False(a.Controller.connessoServerAd);
 
+        Assert.False(ads.Card!.ActiveSelf);
         a.Controller.MostraAd();
-        Assert.True(ads.Showing);
+        Assert.True(ads.Card.ActiveInHierarchy);
         a.Fixture.Host.StepSeconds(3.1f);
-        Assert.False(ads.Showing);
+        Assert.False(ads.Card.ActiveSelf);
         a.Controller.MostraRewardedAd();
         Assert.True(ads.Showing);
     }
