@@ -30,6 +30,9 @@ public static class Program
         {
             DataDir = dataDir,
             Seed = options.Seed,
+
+            // With a seed the tick count starts from it too: layouts drawn from the tick repeat, so scripted runs do.
+            StartTick = options.Seed ?? Environment.TickCount64,
             Log = log,
             Device = device,
             Config = server.Config,
