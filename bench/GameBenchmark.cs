@@ -14,6 +14,7 @@ namespace Frondix.Bench;
 /// </summary>
 public static class GameBenchmark
 {
+    private const int WarmUpRounds = 10;
     private const int Rounds = 40;
     private const int FramesPerRound = 45;
     private const double GoalUs = 50.0;
@@ -39,6 +40,13 @@ public static class GameBenchmark
             host.StepFrames(300);
             var (idleUs, _) = Measure(host, Rounds * FramesPerRound);
 
+            // Unmeasured rounds first, so the pools of tweens and routines have grown to their working size.
+            for (var r = 0; r < WarmUpRounds; r++)
+            {
+                Busy(host, mano);
+                host.StepFrames(FramesPerRound);
+            }
+
             var times = new double[Rounds];
             long bytes = 0;
             for (var r = 0; r < Rounds; r++)
@@ -48,7 +56,7 @@ public static class GameBenchmark
                     DieciPetali(host, mano);
                 }
 
-                Busy(engine, host, mano);
+                Busy(host, mano);
                 var (us, allocated) = Measure(host, FramesPerRound);
                 times[r] = us;
                 bytes += allocated;
@@ -89,10 +97,11 @@ public static class GameBenchmark
     }
 
     /// <summary>The tap frame of a round, not measured: the routines and tweens it starts are.</summary>
-    private static void Busy(GameEngine engine, HeadlessHost host, Mano mano)
+    private static void Busy(HeadlessHost host, Mano mano)
     {
         host.StepUntil(() => !mano.attivo, 120);
         var cuore = mano.viteOgg[0];
+        host.Engine.Tweens.KillAll(cuore);
         cuore.SetActive(true);
         cuore.Transform.Position = mano.cuoriPosition[0];
         host.Tap();

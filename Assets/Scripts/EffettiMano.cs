@@ -23,14 +23,17 @@ internal sealed class EffettiMano
 
     public IEnumerator Perfect()
     {
+        // Both waits are made before the first, so the label's later steps allocate nothing.
+        var aperta = Wait.Seconds(0.5f);
+        var chiusura = Wait.Seconds(0.25f);
         var scritta = mano.scrittaPerfect;
         scritta.SetActive(true);
         scritta.Transform.LocalScale = scritta.Transform.LocalScale with { Y = 0f };
         var s = mano.scalaInizialeScrittaPerfect.X;
         tweens.Scale(scritta, new Vector3(s, s, s), 0.25f).SetEase(Ease.OutExpo).SetRealTime();
-        yield return Wait.Seconds(0.5f);
+        yield return aperta;
         tweens.Scale(scritta, new Vector3(s, 0f, s), 0.25f).SetEase(Ease.OutExpo).SetRealTime();
-        yield return Wait.Seconds(0.25f);
+        yield return chiusura;
         scritta.SetActive(false);
     }
 

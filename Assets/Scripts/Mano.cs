@@ -261,9 +261,11 @@ public sealed class Mano : Behaviour
             petaloPreso!.Transform.SetParent(Transform, worldPositionStays: true);
         }
 
+        // One wait serves both halves, so the way back allocates nothing.
+        var mezzaDiscesa = Wait.Seconds(velocitaMano);
         var p = Transform.Position;
         var discesa = Tweens.Move(GameObject, p with { Y = p.Y - 2f }, velocitaMano).SetEase(Ease.Linear);
-        yield return Wait.Seconds(velocitaMano);
+        yield return mezzaDiscesa;
 
         // The dip's last step would land after this resume; finish it so the way back starts from the bottom.
         discesa.Kill(complete: true);
@@ -277,7 +279,7 @@ public sealed class Mano : Behaviour
 
         p = Transform.Position;
         var risalita = Tweens.Move(GameObject, p with { Y = p.Y + 2f }, velocitaMano).SetEase(Ease.Linear);
-        yield return Wait.Seconds(velocitaMano);
+        yield return mezzaDiscesa;
         risalita.Kill(complete: true);
         attivo = false;
     }

@@ -22,6 +22,7 @@ public sealed class GameEngine : IDisposable
     private readonly List<Behaviour> behaviours = new();
     private readonly List<Behaviour> firstFramePending = new();
     private readonly List<SceneObject> destroyQueue = new();
+    private readonly Stack<List<SceneObject>> activeChangeLists = new();
     private long serial;
 
     public GameEngine(SceneCatalogue catalogue, EngineOptions? options = null)
@@ -235,12 +236,17 @@ public sealed class GameEngine : IDisposable
 
     internal void HierarchyActiveChanged(SceneObject target, bool active)
     {
-        var list = new List<SceneObject>();
+        // Switching objects on and off happens during play; it walks a pooled list (activation steps may
+        // switch other objects, so each nested change takes its own) and indexes instead of boxing enumerators.
+        var list = activeChangeLists.Count > 0 ? activeChangeLists.Pop() : new List<SceneObject>();
         Collect(target, list, onlyActiveSelf: true);
         foreach (var o in list)
         {
-            foreach (var c in o.Components)
+            var components = o.Components;
+            var count = components.Count;
+            for (var i = 0; i < count; i++)
             {
+                var c = components[i];
                 c.ActiveChanged(active);
                 if (c is Behaviour b && b.Enabled && b.Created)
                 {
@@ -255,6 +261,9 @@ public sealed class GameEngine : IDisposable
                 }
             }
         }
+
+        list.Clear();
+        activeChangeLists.Push(list);
     }
 
     internal void BehaviourActiveChanged(Behaviour b, bool enabled)
@@ -490,11 +499,13 @@ public sealed class GameEngine : IDisposable
     private static void Collect(SceneObject o, List<SceneObject> into, bool onlyActiveSelf)
     {
         into.Add(o);
-        foreach (var child in o.Transform.Children)
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            if (!onlyActiveSelf || child.GameObject.ActiveSelf)
+            var child = children[i].GameObject;
+            if (!onlyActiveSelf || child.ActiveSelf)
             {
-                Collect(child.GameObject, into, onlyActiveSelf);
+                Collect(child, into, onlyActiveSelf);
             }
         }
     }
