@@ -57,8 +57,8 @@ public sealed class Avvio : SceneDefinition
     {
         var splash = scene.Object("Splash");
         Sprite(splash, "Colline", art.Hills, -9, new Vector3(0f, -5.05f, 0f), 0.8f);
-        Sprite(splash, "Nuvola", art.Clouds[0], -8, new Vector3(-1.5f, 3.2f, 0f), 0.9f);
-        Sprite(splash, "Nuvola", art.Clouds[1], -8, new Vector3(1.6f, -2.4f, 0f), 0.7f);
+        Sprite(splash, "Nuvola", art.Clouds[0], -8, new Vector3(1.8f, 1.9f, 0f), 0.8f);
+        Sprite(splash, "Nuvola", art.Clouds[1], -8, new Vector3(-1.7f, -2.7f, 0f), 0.7f);
 
         var fiore = new SceneObject("Fiore", splash);
         fiore.Transform.LocalPosition = new Vector3(0f, -0.4f, 0f);

@@ -28,6 +28,7 @@ public static class CartaPubblicita
         titolo.Content = "Frondix";
         MenuKit.Scritta(finestra, "Invito", "Un petalo alla volta,\nogni giorno un fiore nuovo.", "One petal at a time,\na new flower every day.",
             0f, -20f, 540f, 160f, 40, bold: true);
+        MenuKit.Immagine(finestra, "Fiore", GameArt.Library.Centres[0].Picture, 0f, -150f, 110f, 110f).PreserveAspect = true;
         MenuKit.Scritta(finestra, "Nota", "Si torna al gioco tra pochi secondi", "Back to the game in a few seconds",
             0f, -260f, 540f, 60f, 28, Palette.InkSoft);
         return carta;
