@@ -3,7 +3,9 @@ using System.Numerics;
 using Frondix.Desktop;
 using Frondix.Platform.Core;
 using Frondix.Platform.Logging;
+using Frondix.Game;
 using Frondix.Platform.Rendering;
+using Frondix.Platform.Ui;
 
 namespace Frondix.Bench;
 
@@ -16,10 +18,13 @@ namespace Frondix.Bench;
 public static class DrawBenchmark
 {
     private const int Sprites = 300;
+    private const int UiElements = 100;
+    private const int Texts = 40;
     private const int WarmUpFrames = 240;
     private const int Frames = 600;
 
-    public static int Run()
+    /// <summary>Runs the measurement; with a file, the first frame of the full scene is also written there as a PNG.</summary>
+    public static int Run(string? screenshot = null)
     {
         var data = Directory.CreateTempSubdirectory("frondix-bench-");
         try
@@ -27,7 +32,12 @@ public static class DrawBenchmark
             using var engine = new GameEngine(
                 new SceneCatalogue([new LambdaScene("Empty", BuildEmpty), new LambdaScene("Draw", Build)]),
                 new EngineOptions { DataDir = data.FullName, Seed = 1, Log = new Logger(toConsole: false) });
-            using var host = new DesktopHost(engine, new DesktopOptions { Paced = false, Title = "Frondix bench" });
+            using var host = new DesktopHost(engine, new DesktopOptions
+            {
+                Paced = false,
+                Title = "Frondix bench",
+                Screenshots = screenshot is null ? [] : [(Path.GetFullPath(screenshot), WarmUpFrames + Frames + 2)],
+            });
             try
             {
                 host.Open();
@@ -43,7 +53,7 @@ public static class DrawBenchmark
             engine.Scenes.Load("Draw");
             host.RunFrame();
             var full = Measure(host);
-            Console.WriteLine($"draw: {Sprites} turning sprites; {WarmUpFrames} warm-up frames, then {Frames} frames unpaced in a {host.Box.Width} x {host.Box.Height} picture");
+            Console.WriteLine($"draw: {Sprites} turning sprites and {UiElements} UI elements ({Texts} texts); {WarmUpFrames} warm-up frames, then {Frames} frames unpaced in a {host.Box.Width} x {host.Box.Height} picture");
             Console.WriteLine($"draw: update {full.Update:F3} ms per frame (goal < 0.5: {Verdict(full.Update < 0.5)})");
             Console.WriteLine($"draw: draw {full.Draw:F3} ms per frame (goal < 4: {Verdict(full.Draw < 4)}); swap {full.Swap:F3} ms (GL driver)");
             Console.WriteLine($"draw: bytes allocated per frame: update {full.UpdateBytes:F1}, draw {full.DrawBytes:F1} (goal 0: {Verdict(full.UpdateBytes + full.DrawBytes == 0)})");
@@ -102,6 +112,28 @@ public static class DrawBenchmark
             o.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
             o.Add(new SpriteRenderer { Sprite = new Sprite(pictures[i % pictures.Length]), SortingOrder = i % 3 });
             o.Add(new Turning());
+        }
+
+        // 100 UI elements: 60 images (panels, buttons and plain boxes) and 40 texts, some turning and some clipped.
+        var canvas = scene.Object("Canvas");
+        UiKit.Canvas(canvas);
+        var panel = UiArt.Panel(200, 120, Palette.Cream, Palette.Lilac, 32f);
+        var button = UiArt.Button(200, 80, Palette.Pink, Palette.HeartDeep);
+        var list = UiKit.Create(canvas, "List", new Vector2(200f, -420f), new Vector2(300f, 300f));
+        var view = UiKit.ScrollView(list, Palette.Cream, 1200f);
+        var images = 1;
+        for (var i = 0; images < UiElements - Texts; i++)
+        {
+            var parent = i % 4 == 0 ? view.Content!.GameObject : canvas;
+            var rect = UiKit.Create(parent, $"Box {i}", new Vector2(-300f + i % 6 * 110f, -600f + i / 6 * 120f), new Vector2(100f, 60f));
+            rect.RotationZ = i % 5 == 0 ? 15f : 0f;
+            var picture = (i % 3) switch { 0 => panel, 1 => button, _ => null };
+            rect.GameObject.Add(new Image { Picture = picture, Colour = Colour.White, Borders = picture is null ? default : SliceBorders.All(24f) });
+            images++;
+            if (i < Texts)
+            {
+                UiKit.Text(UiKit.Stretch(rect.GameObject, "Label"), $"Testo {i}", 18 + i % 4 * 6, Palette.Ink);
+            }
         }
     }
 

@@ -14,7 +14,7 @@ public static class Program
                 EngineBenchmark.Run();
                 return 0;
             case "draw":
-                return DrawBenchmark.Run();
+                return DrawBenchmark.Run(args.Length > 1 ? args[1] : null);
             case "server":
                 return Server.ServerBenchmark.Run();
             case "server-load":
@@ -26,7 +26,7 @@ public static class Program
                 GameBenchmark.Run();
                 return 0;
             default:
-                Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- pictures|engine|draw|server|ui|game");
+                Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- pictures|engine|draw [SCREENSHOT.png]|server|ui|game");
                 return 2;
         }
     }
