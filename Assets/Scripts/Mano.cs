@@ -98,7 +98,6 @@ public sealed class Mano : Behaviour
         effetti = new EffettiMano(this, Game.Tweens);
         stagi = new StageMano(this, Game);
         fine = new FinePartita(this, Game);
-        sorgente = GetComponent<AudioSource>();
     }
 
     protected override IEnumerator? OnFirstFrame() => Inizio();
@@ -397,8 +396,10 @@ public sealed class Mano : Behaviour
 
     private void MostraPunti() => scrittaPunti.Content = punti.ToString();
 
+    /// <summary>Plays a sound of the hand through its own audio source; every sound of the game shares it.</summary>
     internal void Suona(int indice)
     {
+        sorgente ??= GetComponent<AudioSource>();
         if (sorgente is null)
         {
             return;
