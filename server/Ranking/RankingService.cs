@@ -11,7 +11,7 @@ namespace Frondix.Server.Ranking;
 public sealed class RankingService : IAsyncDisposable
 {
     /// <summary>The board of the game's own score pages.</summary>
-    public const string PagesBoard = "Frondix";
+    public const string PagesBoard = "frondix";
 
     private readonly IRankingStore store;
     private readonly BoardRegistry boards;

@@ -55,11 +55,11 @@ public sealed class RankingServiceTests
     public async Task RenameShowsInEveryListAtOnce(string store)
     {
         await using var s = await LiveServer.StartAsync(store);
-        var id = await s.Register("Anna", board: "Frondix");
-        await s.Submit(id, 70, board: "Frondix");
-        Assert.Equal("OK", await s.Rename(id, "  Annabella  ", board: "Frondix"));
+        var id = await s.Register("Anna", board: "frondix");
+        await s.Submit(id, 70, board: "frondix");
+        Assert.Equal("OK", await s.Rename(id, "  Annabella  ", board: "frondix"));
 
-        Assert.Equal($"1_{id}_Annabella_70", await s.Scores(board: "Frondix"));
+        Assert.Equal($"1_{id}_Annabella_70", await s.Scores(board: "frondix"));
         Assert.Equal("1_Annabella_70", await s.BestPlayers());
         Assert.Equal("1_Annabella_70", await s.Monthly());
     }

@@ -53,11 +53,11 @@ public sealed class ScorePagesTests
     public async Task UploadFindsAPlayerRegisteredByTheClientUnderThatName(string store)
     {
         await using var s = await LiveServer.StartAsync(store);
-        var id = await s.Register("Anna", board: "Frondix");
-        await s.Submit(id, 40, board: "Frondix");
+        var id = await s.Register("Anna", board: "frondix");
+        await s.Submit(id, 40, board: "frondix");
 
         Assert.Equal("1*1", await s.Upload("Anna", 60));
-        Assert.Equal("1", await s.Position(id, board: "Frondix"));
-        Assert.Equal($"1_{id}_Anna_60", await s.Scores(board: "Frondix"));
+        Assert.Equal("1", await s.Position(id, board: "frondix"));
+        Assert.Equal($"1_{id}_Anna_60", await s.Scores(board: "frondix"));
     }
 }

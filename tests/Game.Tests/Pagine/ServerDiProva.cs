@@ -53,7 +53,7 @@ internal sealed class ServerDiProva : IAsyncDisposable
         }
     }
 
-    /// <summary>Uploads scores through the score pages' endpoint (the board "Frondix").</summary>
+    /// <summary>Uploads scores through the score pages' endpoint (the board "frondix").</summary>
     public async Task CaricaPunteggiAsync(params (string Nome, int Punti)[] voci)
     {
         foreach (var (nome, punti) in voci)
