@@ -24,6 +24,18 @@ public sealed class HeadlessLaunchTests : IDisposable
         Assert.Equal((id, 2), (Stored().GetInt("id"), Stored().GetInt("Accensioni")));
     }
 
+    [Fact]
+    public void A_newcomer_names_themself_equips_a_skin_in_the_shop_and_starts_a_game()
+    {
+        var script = Path.Combine(AppContext.BaseDirectory, "Scripts", "primo-avvio.txt");
+        Assert.Equal(0, Program.Main(["--headless", "--frames", "420", "--input", script, "--data", folder]));
+        var stored = Stored();
+        Assert.Equal(("Ada", 2, 1, 0), (stored.GetString("Nome"), stored.GetInt("ManoEquipaggiata"), stored.GetInt("Partite"), stored.GetInt("PrimaVolta")));
+        var log = File.ReadAllText(Path.Combine(folder, "frondix.log"));
+        Assert.Contains("AGGIORNA SHOP", log);
+        Assert.DoesNotContain("click: no active control", log);
+    }
+
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     private StoredSettings Stored() => new(folder, new Logger(toConsole: false));

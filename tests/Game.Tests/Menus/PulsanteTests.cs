@@ -174,6 +174,12 @@ public sealed class PulsanteTests
         f.Host.StepFrames(2);
         Assert.Equal(option, toggle.IsOn);
         Assert.Equal(option, controller.autoSubmit);
+
+        // A touch does flip it, through the controller.
+        Assert.True(f.Host.Click("AutoSubmit"));
+        f.Host.StepFrames(2);
+        Assert.Equal(!option, toggle.IsOn);
+        Assert.Equal(!option, controller.autoSubmit);
     }
 
     [Fact]
