@@ -59,6 +59,11 @@ public static class Program
         }
 
         engine.Start(options.Scene);
+        if (options.Autoplay)
+        {
+            GiocatoreAutomatico.Aggiungi(engine);
+        }
+
         if (options.Headless)
         {
             var host = new HeadlessHost(engine) { Script = script };

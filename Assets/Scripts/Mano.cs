@@ -185,12 +185,10 @@ public sealed class Mano : Behaviour
 
     private void Tocco()
     {
-        var p = Transform.Position;
-        var colpito = Physics.OverlapCircle(new Vector2(p.X + 0.1f, p.Y + 0.3f), 0.5f);
-        if (colpito is not null)
+        petalo = PetaloSotto();
+        if (petalo is not null)
         {
-            petalo = colpito.GameObject;
-            if (petalo.Name != NomeCellaRuota && TestPerfect.Perfetto(petalo.Transform.EulerAngles.Z, sogliaPerfect))
+            if (Perfetto(petalo, sogliaPerfect))
             {
                 AumentaPunteggio();
                 Suona(4);
@@ -203,7 +201,6 @@ public sealed class Mano : Behaviour
         }
         else
         {
-            petalo = null;
             vite--;
             CameraHit(1f);
             Suona(0);
@@ -220,6 +217,20 @@ public sealed class Mano : Behaviour
 
         StartRoutine(PrendiPetalo(petalo));
     }
+
+    /// <summary>What a tap now would take: the object of the collider within the hand's reach, or null for a miss.</summary>
+    public SceneObject? PetaloSotto()
+    {
+        var p = Transform.Position;
+        return Physics.OverlapCircle(new Vector2(p.X + 0.1f, p.Y + 0.3f), 0.5f)?.GameObject;
+    }
+
+    /// <summary>Whether taking this petal now would be a perfect, with this half-width of the window in degrees.</summary>
+    public static bool Perfetto(SceneObject preso, float soglia) =>
+        !MaiPerfetto(preso) && TestPerfect.Perfetto(preso.Transform.EulerAngles.Z, soglia);
+
+    /// <summary>A wheel's cabin stays upright and never counts as a perfect.</summary>
+    public static bool MaiPerfetto(SceneObject parte) => parte.Name == NomeCellaRuota;
 
     /// <summary>Builds the next layout: speed, camera size, hand dip, then a template drawn at random.</summary>
     public void Mondo() => stagi.Mondo();
