@@ -81,19 +81,19 @@ public static class GameBenchmark
         }
     }
 
-    /// <summary>Builds layouts until one with ten petals is in play; no stage change follows it.</summary>
+    /// <summary>Runs stage changes, as play does (the sweep included), until a ten-petal layout is in play; no change follows it.</summary>
     private static void DieciPetali(HeadlessHost host, Mano mano)
     {
-        host.StepUntil(() => !mano.attivo, 120);
         do
         {
-            host.StepFrame();
-            mano.Mondo();
+            host.StepUntil(() => !mano.attivo, 120);
+            var schema = mano.schema;
+            mano.presiStage = 0;
+            host.StepUntil(() => mano.schema > schema && !mano.attivo, 120);
         }
         while (mano.numPetali != 10);
 
         mano.presiStage = int.MaxValue;
-        host.StepFrame();
     }
 
     /// <summary>The tap frame of a round, not measured: the routines and tweens it starts are.</summary>
