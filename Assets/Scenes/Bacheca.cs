@@ -24,7 +24,13 @@ public sealed class Bacheca : SceneDefinition
         var content = pagina.Elenco(daSopra: 300f, daSotto: 170f);
         var (avviso, scrittaAvviso) = pagina.Avviso(120f);
 
-        var modi = new (string Modo, string It, string En)[] { ("All", "Sempre", "All"), ("Week", "Settimana", "Week"), ("Month", "Mese", "Month"), ("Test", "Ultima ora", "Last hour") };
+        var modi = new (string Modo, string It, string En, string TitoloIt, string TitoloEn)[]
+        {
+            ("All", "Sempre", "All", "I migliori di sempre", "Best of all time"),
+            ("Week", "Settimana", "Week", "I migliori della settimana", "Best of the week"),
+            ("Month", "Mese", "Month", "I migliori del mese", "Best of the month"),
+            ("Test", "Ultima ora", "Last hour", "I migliori dell'ultima ora", "Best of the last hour"),
+        };
         var pulsanti = new Button[modi.Length];
         for (var i = 0; i < modi.Length; i++)
         {
@@ -40,9 +46,9 @@ public sealed class Bacheca : SceneDefinition
         {
             modalita = "All",
             ogg = Riga(),
-            posizione = Testo("Posizione", new Vector2(0.09f, 0f), new Vector2(0.5f), new Vector2(64f, 40f), 24, Colour.White, TextAlignment.MiddleCentre),
-            nome = Testo("Nome", new Vector2(0.17f, 0.5f), new Vector2(0f, 0.5f), new Vector2(440f, 40f), 28, Palette.Ink, TextAlignment.MiddleLeft),
-            punteggio = Testo("Punteggio", new Vector2(0.17f, 0.5f), new Vector2(0f, 1f), new Vector2(440f, 28f), 21, Palette.ButtonDeep, TextAlignment.MiddleLeft),
+            posizione = Testo("Posizione", new Vector2(0.097f, 0.06f), new Vector2(64f, 40f), 26, Colour.White, TextAlignment.MiddleCentre),
+            nome = Testo("Nome", new Vector2(0.476f, 0.44f), new Vector2(390f, 40f), 28, Palette.Ink, TextAlignment.MiddleLeft),
+            punteggio = Testo("Punteggio", new Vector2(0.871f, 0.68f), new Vector2(120f, 40f), 30, Palette.ButtonDeep, TextAlignment.MiddleRight),
             container = content.GameObject,
             delay = 0.6f,
             maxRisultati = MaxRisultati,
@@ -51,6 +57,9 @@ public sealed class Bacheca : SceneDefinition
             testoBachecaVuota = pagina.T("La bacheca è ancora vuota", "The board is still empty"),
             testoNessunoNelPeriodo = pagina.T("Nessun punteggio in questo periodo", "No scores in this period"),
         });
+        var titolo = pagina.Scritta(content.GameObject, "TitoloModo", new Vector2(0f, -58f), new Vector2(560f, 56f), pagina.T(modi[0].TitoloIt, modi[0].TitoloEn), 30, Palette.InkSoft);
+        titolo.Bold = true;
+        mostra.Add(new TitoloModalita { scritta = titolo, modi = modi.Select(m => m.Modo).ToArray(), titoli = modi.Select(m => pagina.T(m.TitoloIt, m.TitoloEn)).ToArray() });
         var gestore = new SceneObject("Modi", pagina.Radice).Add(new GestoreLeaderboard { pulsanti = [pulsanti[0], pulsanti[2], pulsanti[1], pulsanti[3]], mostraScore = mostra });
         for (var i = 0; i < modi.Length; i++)
         {
@@ -86,16 +95,18 @@ public sealed class Bacheca : SceneDefinition
         var riga = new SceneObject("Riga") { Tag = "Badge" };
         riga.Add(new UiRect { AnchorMin = new Vector2(0.5f, 1f), AnchorMax = new Vector2(0.5f, 1f), SizeDelta = new Vector2(PagineArt.RigaLarghezza, 90f) });
         riga.Add(new Image { Picture = PagineArt.RigaElenco, RaycastTarget = false });
-        var disco = UiKit.Create(riga, "Disco", new Vector2(0.09f, 0.5f), new Vector2(0.09f, 0.5f), new Vector2(0f, 3f), new Vector2(64f, 64f));
+        var disco = UiKit.Create(riga, "Disco", new Vector2(0.097f, 0.5f), new Vector2(0.097f, 0.5f), new Vector2(0f, 3f), new Vector2(64f, 64f));
         UiKit.Image(disco, Colour.White, PagineArt.DiscoPosizione).RaycastTarget = false;
         return riga;
     }
 
-    private static SceneObject Testo(string nome, Vector2 ancora, Vector2 perno, Vector2 misura, int corpo, Colour colore, TextAlignment allineamento)
+    // A text template. The page puts the place at (0, 45), the name at (0, 8) and the score at (0, −13)
+    // from the anchor; the anchors are chosen so that the three stand on the band's middle line.
+    private static SceneObject Testo(string nome, Vector2 ancora, Vector2 misura, int corpo, Colour colore, TextAlignment allineamento)
     {
         var o = new SceneObject(nome);
-        o.Add(new UiRect { AnchorMin = ancora, AnchorMax = ancora, Pivot = perno, SizeDelta = misura });
-        o.Add(new Text { FontSize = corpo, Colour = colore, Alignment = allineamento, Bold = true, Wrap = false, RaycastTarget = false });
+        o.Add(new UiRect { AnchorMin = ancora, AnchorMax = ancora, SizeDelta = misura });
+        o.Add(new Text { FontSize = corpo, Colour = colore, Alignment = allineamento, Bold = colore != Palette.Ink, Wrap = false, RaycastTarget = false });
         return o;
     }
 }

@@ -22,7 +22,7 @@ public sealed class Classifica : SceneDefinition
     public override void Build(SceneBuild scene)
     {
         var pagina = Pagina.Crea(scene, "Classifica", "Ranking");
-        var etichetta = pagina.Scritta(pagina.Radice, "TuaPosizione", new Vector2(-90f, -228f), new Vector2(300f, 60f), pagina.T("La tua posizione", "Your place"), 30, Palette.Ink, TextAlignment.MiddleRight);
+        var etichetta = pagina.Scritta(pagina.Radice, "TuaPosizione", new Vector2(-125f, -228f), new Vector2(300f, 60f), pagina.T("La tua posizione", "Your place"), 30, Palette.Ink, TextAlignment.MiddleRight);
         etichetta.Bold = true;
         var badge = UiKit.Create(pagina.Radice, "Badge", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(140f, -228f), new Vector2(200f, 96f));
         UiKit.Image(badge, Colour.White, UiArt.Badge(200, 96)).RaycastTarget = false;

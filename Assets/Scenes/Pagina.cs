@@ -126,7 +126,7 @@ internal sealed class Pagina
         UiKit.Image(banda, Colour.White, PagineArt.RigaElenco).RaycastTarget = false;
         var disco = UiKit.Create(rect.GameObject, "Disco", new Vector2(-250f, 3f), new Vector2(64f, 64f));
         UiKit.Image(disco, Colour.White, PagineArt.DiscoPosizione).RaycastTarget = false;
-        var posizione = TestoRiga(disco.GameObject, "Posizione", Vector2.Zero, new Vector2(64f, 40f), 24, Colour.White, TextAlignment.MiddleCentre);
+        var posizione = TestoRiga(disco.GameObject, "Posizione", new Vector2(0f, 2f), new Vector2(64f, 40f), 26, Colour.White, TextAlignment.MiddleCentre);
         var nome = TestoRiga(rect.GameObject, "Nome", new Vector2(-15f, 3f), new Vector2(390f, 40f), 28, Palette.Ink, TextAlignment.MiddleLeft);
         var punteggio = TestoRiga(rect.GameObject, "Punteggio", new Vector2(230f, 3f), new Vector2(120f, 40f), 30, Palette.ButtonDeep, TextAlignment.MiddleRight);
         rect.GameObject.Add(new RigaLeaderboard { scrittaPosizione = posizione, scrittaNome = nome, scrittaPunteggio = punteggio });
@@ -136,7 +136,7 @@ internal sealed class Pagina
     private static Text TestoRiga(SceneObject parent, string nome, Vector2 posizione, Vector2 misura, int corpo, Colour colore, TextAlignment allineamento)
     {
         var text = UiKit.Text(UiKit.Create(parent, nome, posizione, misura), "", corpo, colore, allineamento);
-        text.Bold = corpo <= 24 || colore == Palette.ButtonDeep;
+        text.Bold = colore != Palette.Ink;
         text.Wrap = false;
         text.RaycastTarget = false;
         return text;
