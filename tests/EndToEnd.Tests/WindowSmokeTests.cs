@@ -1,7 +1,40 @@
+using Frondix.Platform.Logging;
+using Frondix.Platform.Storage;
+
 namespace Frondix.EndToEnd.Tests;
 
 public class WindowSmokeTests
 {
+    [XvfbFact]
+    public async Task A_returning_player_reaches_the_home_menu_in_the_window()
+    {
+        var folder = Directory.CreateTempSubdirectory("frondix-e2e-").FullName;
+        try
+        {
+            // A stored profile that is past its first launch, so the start goes to the home menu.
+            var data = Path.Combine(folder, "data");
+            Directory.CreateDirectory(data);
+            var profile = new StoredSettings(data, new Logger(toConsole: false));
+            profile.SetInt("Partite", 2);
+            profile.SetInt("PrimaVolta", 0);
+            profile.SetString("Nome", "Prova");
+            Assert.True(profile.Flush());
+            var shot = Path.Combine(folder, "home.png");
+
+            var (exit, output) = await AppUnderXvfb.Run("--screenshot", shot + "@200", "--frames", "210", "--dump", "--data", data);
+
+            Assert.True(exit == 0, $"the app ended with {exit}:\n{output}");
+            Assert.Contains("scene MenuHome", output);
+            var (width, height, pixels) = ScreenshotPng.Read(shot);
+            Assert.Equal((540, 960), (width, height));
+            Assert.True(DistinctColours(pixels) > 50, "the home menu screenshot is (nearly) one flat colour");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [XvfbFact]
     public async Task Development_scene_screenshot_is_a_full_picture()
     {
