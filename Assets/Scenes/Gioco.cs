@@ -35,7 +35,7 @@ public sealed class Gioco : SceneDefinition
         giu.Transform.LocalPosition = new Vector3(0.1f, 0.3f - (HandArt.CuffTop - HandArt.Pinch.Y) / ArtKit.PixelsPerUnit, 0f);
         var spriteGiu = giu.Add(new SpriteRenderer { Sprite = art.HandDown[0], SortingOrder = 31 });
 
-        var cuori = Cuori(cameraObject, art);
+        var cuori = Cuori(cameraObject, camera, art);
         manoObject.Add(new AudioSource());
         var mano = manoObject.Add(new Mano
         {
@@ -75,25 +75,37 @@ public sealed class Gioco : SceneDefinition
     }
 
     // The three hearts in the top-left corner, each over the empty socket that shows once it breaks.
-    // They hang under the camera so they stay in view while the layouts slide.
-    private static SceneObject[] Cuori(SceneObject cameraObject, GameArt art)
+    // They hang under the camera so they stay in view while the layouts slide; the hand moves the
+    // heart objects, and their pictures keep their size on screen when the view widens.
+    private static SceneObject[] Cuori(SceneObject cameraObject, Camera camera, GameArt art)
     {
         var fila = new SceneObject("Cuori", cameraObject);
-        fila.Transform.LocalPosition = new Vector3(-2.15f, 4.3f, 10f);
+        fila.Transform.LocalPosition = new Vector3(-2.35f, 4.3f, 10f);
         var cuori = new SceneObject[3];
         for (var i = 0; i < 3; i++)
         {
-            var place = new Vector3(i * 0.72f, 0f, 0f);
-            GiocoFigure.Sprite(fila, $"Presa{i}", art.HeartEmpty, 40, place, scale: 0.72f);
+            var place = new Vector3(i * 0.6f, 0f, 0f);
+            var presa = new SceneObject($"Presa{i}", fila);
+            presa.Transform.LocalPosition = place;
+            AZoom(presa, camera).Add(new SpriteRenderer { Sprite = art.HeartEmpty, SortingOrder = 40 });
+
             cuori[i] = new SceneObject($"Cuore{i}", fila);
             cuori[i].Transform.LocalPosition = place;
-            var pulse = new SceneObject("Battito", cuori[i]);
-            pulse.Transform.LocalScale = new Vector3(0.72f, 0.72f, 1f);
-            pulse.Add(new SpriteRenderer { Sprite = art.Heart, SortingOrder = 41 });
-            pulse.Add(new Ingrandisci { x = 0.05f, y = 0.05f, velocita = 70f, gradi = i * 30f });
+            var battito = new SceneObject("Battito", AZoom(cuori[i], camera));
+            battito.Add(new SpriteRenderer { Sprite = art.Heart, SortingOrder = 41 });
+            battito.Add(new Ingrandisci { x = 0.05f, y = 0.05f, velocita = 70f, gradi = i * 30f });
         }
 
         return cuori;
+    }
+
+    // A child that shows its parent's place as a place on screen, whatever the camera's size.
+    private static SceneObject AZoom(SceneObject parent, Camera camera)
+    {
+        var zoom = new SceneObject("Zoom", parent);
+        zoom.Transform.LocalScale = new Vector3(0.62f, 0.62f, 1f);
+        zoom.Add(new SeguiZoom { camera = camera });
+        return zoom;
     }
 
     // Sky scenery hung under the camera: two drifting clouds and the hills at the bottom edge.

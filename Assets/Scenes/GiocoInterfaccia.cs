@@ -23,10 +23,10 @@ public static class GiocoInterfaccia
     {
         var tela = MenuKit.Tela(scene, "Canvas");
 
-        var punteggio = MenuKit.Elemento(tela, "Punteggio", 0f, -92f, 260f, 140f);
+        var punteggio = MenuKit.Elemento(tela, "Punteggio", 0f, -92f, 210f, 124f);
         punteggio.GetComponent<UiRect>()!.AnchorAt(new Vector2(0.5f, 1f));
         punteggio.Add(new Image { Picture = Art.Badge.Picture, RaycastTarget = false });
-        mano.scrittaPunti = MenuKit.Numero(punteggio, "ScrittaPunti", 0f, 6f, 220f, 100f, 66);
+        mano.scrittaPunti = MenuKit.Numero(punteggio, "ScrittaPunti", 0f, 6f, 180f, 90f, 60);
         mano.scrittaPunti.Content = "0";
 
         var pausa = MenuKit.Elemento(tela, "PulsantePausa", -78f, -88f, 120f, 120f);
@@ -34,7 +34,7 @@ public static class GiocoInterfaccia
         pausa.Add(new Image { Picture = Art.PauseButton.Picture });
         pausa.Add(new Button()).OnClick.AddListener(mano.Pausa);
 
-        var perfetto = MenuKit.Elemento(tela, "ScrittaPerfect", 0f, 300f, 440f, 120f);
+        var perfetto = MenuKit.Elemento(tela, "ScrittaPerfect", 0f, 390f, 440f, 120f);
         perfetto.Add(new Image { Picture = Art.PerfectRibbon.Picture, RaycastTarget = false });
         MenuKit.Scritta(perfetto, "Testo", "Perfetto!", "Perfect!", 0f, 8f, 360f, 90f, 52, Colour.White, bold: true);
         perfetto.SetActive(false);
