@@ -21,7 +21,7 @@ public static class MenuArt
             draw.Fill(petal, Colour.White.WithAlpha(0.3f + 0.7f * (i + 1) / 8f));
         }
 
-        draw.Fill(Shape.Circle(96f, 96f, 26f), Palette.Gold);
+        draw.Fill(Shape.Circle(96f, 96f, 26f), Palette.Button);
         draw.Stroke(Shape.Circle(96f, 96f, 26f), 5f, Colour.White);
     }));
 

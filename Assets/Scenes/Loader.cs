@@ -1,4 +1,5 @@
 using Frondix.Platform.Core;
+using Frondix.Platform.Rendering;
 
 namespace Frondix.Game;
 
@@ -7,5 +8,5 @@ public sealed class Loader : SceneDefinition
 {
     public override string Name => "Loader";
 
-    public override void Build(SceneBuild scene) => Sovrapposizione.Build(scene, Palette.Mint, Palette.LeafDeep, "backdrop-green");
+    public override void Build(SceneBuild scene) => Sovrapposizione.Build(scene, Palette.Mint, Palette.Leaf, Colour.FromHex("#3d7a52"), "backdrop-green");
 }

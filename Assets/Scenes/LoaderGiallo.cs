@@ -1,4 +1,5 @@
 using Frondix.Platform.Core;
+using Frondix.Platform.Rendering;
 
 namespace Frondix.Game;
 
@@ -7,5 +8,5 @@ public sealed class LoaderGiallo : SceneDefinition
 {
     public override string Name => "LoaderGiallo";
 
-    public override void Build(SceneBuild scene) => Sovrapposizione.Build(scene, Palette.Lemon, Palette.GoldDeep, "backdrop-yellow");
+    public override void Build(SceneBuild scene) => Sovrapposizione.Build(scene, Palette.Lemon, Palette.Gold, Colour.FromHex("#9a6a12"), "backdrop-yellow");
 }

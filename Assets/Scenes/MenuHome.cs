@@ -31,7 +31,9 @@ public sealed class MenuHome : SceneDefinition
         record.Add(new Image { Picture = GameArt.Library.Badge.Picture, RaycastTarget = false });
         record.Add(MenuKit.Entrata(0.05f));
         MenuKit.Scritta(record, "RecordEtichetta", "RECORD", "BEST", 0f, 30f, 240f, 40f, 26, Palette.InkSoft, bold: true);
-        MenuKit.Numero(record, "RecordPunti", 0f, -8f, 240f, 64f, 54).GameObject.Add(new Pulsante { prendiScore = true, scoreDaPrendere = 0 });
+        var recordPunti = MenuKit.Numero(record, "RecordPunti", 0f, -8f, 240f, 64f, 54);
+        recordPunti.Content = "0";
+        recordPunti.GameObject.Add(new Pulsante { prendiScore = true, scoreDaPrendere = 0 });
 
         var (gioca, giocaPulsante) = MenuKit.Bottone(tela, "Gioca", "GIOCA", "PLAY", 0f, 60f, 440f, 160f, size: 64);
         gioca.GameObject.Add(MenuKit.Entrata(0.1f));
@@ -110,7 +112,7 @@ public sealed class MenuHome : SceneDefinition
 
     private static SceneObject Impostazioni(SceneObject tela)
     {
-        var (root, finestra, transizioni) = MenuKit.Finestra(tela, "MenuImpostazioni", 640f, 900f);
+        var (root, finestra, transizioni) = MenuKit.Finestra(tela, "MenuImpostazioni", 640f, 840f);
         MenuKit.Scritta(finestra, "ImpostazioniTitolo", "Impostazioni", "Settings", 0f, 350f, 520f, 80f, 46, bold: true);
 
         MenuKit.Scritta(finestra, "VolumeEtichetta", "Volume", "Volume", 0f, 250f, 500f, 50f, 34, bold: true);
@@ -118,7 +120,7 @@ public sealed class MenuHome : SceneDefinition
         var volume = barra.GameObject.Add(new Pulsante { scrollbarVolume = barra });
         barra.OnValueChanged.AddListener(_ => volume.AggiornaVolume(0));
 
-        MenuKit.Scritta(finestra, "AutoSubmitEtichetta", "Invia i record da solo", "Send best scores by itself", -50f, 90f, 420f, 70f, 30,
+        MenuKit.Scritta(finestra, "AutoSubmitEtichetta", "Invia i record in automatico", "Send my best scores automatically", -50f, 90f, 420f, 70f, 30,
             allineamento: TextAlignment.MiddleLeft);
         var autoSubmit = MenuKit.Casella(finestra, "ToggleAutoSubmit", 220f, 90f);
         var autoSubmitPulsante = autoSubmit.GameObject.Add(new Pulsante { autoSubmit = true });
@@ -129,10 +131,12 @@ public sealed class MenuHome : SceneDefinition
         {
             var y = -80f - i * 70f;
             MenuKit.Numero(finestra, $"Posto{i + 1}", -120f, y, 100f, 60f, 34, Palette.InkSoft).Content = $"{i + 1}.";
-            MenuKit.Numero(finestra, $"Record{i + 1}", 60f, y, 240f, 60f, 38).GameObject.Add(new Pulsante { prendiScore = true, scoreDaPrendere = i });
+            var punti = MenuKit.Numero(finestra, $"Record{i + 1}", 60f, y, 240f, 60f, 38);
+            punti.Content = "0";
+            punti.GameObject.Add(new Pulsante { prendiScore = true, scoreDaPrendere = i });
         }
 
-        var (chiudi, suono) = MenuKit.Icona(finestra, "ChiudiImpostazioni", "chiudi", 250f, 380f, 100f);
+        var (chiudi, suono) = MenuKit.Icona(finestra, "ChiudiImpostazioni", "chiudi", 250f, 360f, 100f);
         chiudi.OnClick.AddListener(() =>
         {
             suono.Suono();

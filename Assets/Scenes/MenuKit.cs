@@ -19,8 +19,8 @@ public static class MenuKit
         var art = GameArt.Library;
         scene.Object("Main Camera").Add(new Camera { OrthographicSize = 5f, Background = Palette.SkyBottom, BackgroundTop = Palette.SkyTop });
         Sprite(scene, "Colline", art.Hills, new Vector3(0f, -5f, 0f), -10);
-        Sprite(scene, "Nuvola", art.Clouds[0], new Vector3(-1.7f, 3.6f, 0f), -11);
-        Sprite(scene, "Nuvola", art.Clouds[1], new Vector3(1.9f, 2.4f, 0f), -11);
+        Sprite(scene, "Nuvola", art.Clouds[0], new Vector3(-2.3f, 4.6f, 0f), -11);
+        Sprite(scene, "Nuvola", art.Clouds[1], new Vector3(2.4f, 2.2f, 0f), -11);
     }
 
     public static SceneObject Tela(SceneBuild scene, string name, int ordine = 0)

@@ -18,26 +18,26 @@ public sealed class SchermataNome : SceneDefinition
         MenuKit.Cielo(scene);
         var tela = MenuKit.Tela(scene, "Canvas");
 
-        var titolo = MenuKit.Scritta(tela, "Benvenuto", "Benvenuto!", "Welcome!", 0f, 400f, 660f, 140f, 88, bold: true);
+        var titolo = MenuKit.Scritta(tela, "Benvenuto", "Benvenuto!", "Welcome!", 0f, 400f, 660f, 140f, 88, Palette.ButtonDeep, bold: true);
         titolo.GameObject.Add(MenuKit.Entrata(0f));
         MenuKit.Scritta(tela, "Sottotitolo", "Prendi i petali, non mancarne uno!", "Catch the petals, miss none!", 0f, 310f, 640f, 70f, 32, Palette.InkSoft);
 
-        var pannello = MenuKit.Elemento(tela, "PannelloNome", 0f, -20f, 620f, 520f);
+        var pannello = MenuKit.Elemento(tela, "PannelloNome", 0f, -30f, 620f, 580f);
         pannello.Add(new Image { Picture = GameArt.Library.Window.Picture, Borders = SliceBorders.All(90f) });
         pannello.Add(MenuKit.Entrata(0.1f, 200f));
-        MenuKit.Scritta(pannello, "Domanda", "Come ti chiami?", "What's your name?", 0f, 150f, 520f, 80f, 44, bold: true);
+        MenuKit.Scritta(pannello, "Domanda", "Come ti chiami?", "What's your name?", 0f, 170f, 520f, 80f, 44, bold: true);
 
-        var campo = MenuKit.Elemento(pannello, "InputNome", 0f, 30f, 480f, 112f);
+        var campo = MenuKit.Elemento(pannello, "InputNome", 0f, 50f, 480f, 112f);
         campo.Add(new Image { Picture = MenuArt.Field, Borders = SliceBorders.All(40f) });
         var testo = MenuKit.Numero(campo, "Testo", 0f, 0f, 420f, 80f, 42);
         var segnaposto = MenuKit.Scritta(campo, "Segnaposto", "Il tuo nome", "Your name", 0f, 0f, 420f, 80f, 40, Palette.InkSoft.WithAlpha(0.6f));
         var input = campo.Add(new InputField { TextComponent = testo, Placeholder = segnaposto, CharacterLimit = 16 });
         var nome = campo.Add(new Pulsante { nomePredefinito = true });
 
-        var (bottone, conferma) = MenuKit.Bottone(pannello, "Conferma", "Conferma", "Confirm", 0f, -120f, 380f, 130f);
+        var (bottone, conferma) = MenuKit.Bottone(pannello, "Conferma", "Conferma", "Confirm", 0f, -100f, 380f, 130f);
         conferma.nomeRichiesto = true;
         bottone.Interactable = false;
-        MenuKit.Scritta(pannello, "Nota", "Il nome apparirà in classifica", "Your name shows in the rankings", 0f, -215f, 540f, 50f, 26, Palette.InkSoft);
+        MenuKit.Scritta(pannello, "Nota", "Il nome apparirà in classifica", "Your name shows in the rankings", 0f, -195f, 540f, 50f, 26, Palette.InkSoft);
 
         void Conferma()
         {

@@ -12,7 +12,7 @@ public static class Sovrapposizione
 {
     public const int OrdineTela = 100;
 
-    public static void Build(SceneBuild scene, Colour chiaro, Colour scuro, string nome)
+    public static void Build(SceneBuild scene, Colour chiaro, Colour pieno, Colour inchiostro, string nome)
     {
         var tela = MenuKit.Tela(scene, "CanvasLoader", OrdineTela);
         var fondo = MenuKit.Steso(tela, "Sfondo");
@@ -26,11 +26,11 @@ public static class Sovrapposizione
             tempoOpacitaAppari = 0.2f,
         });
         var velo = MenuKit.Steso(fondo, "Velo");
-        velo.Add(new Image { Picture = MenuArt.Backdrop(Colour.Lerp(chiaro, Colour.White, 0.35f), chiaro, nome) });
+        velo.Add(new Image { Picture = MenuArt.Backdrop(chiaro, pieno, nome) });
 
         var fiore = MenuKit.Elemento(fondo, "Rotella", 0f, 40f, 200f, 200f);
-        fiore.Add(new Image { Picture = MenuArt.Spinner, PreserveAspect = true, Colour = Colour.Lerp(scuro, Colour.White, 0.2f), RaycastTarget = false });
+        fiore.Add(new Image { Picture = MenuArt.Spinner, PreserveAspect = true, RaycastTarget = false });
         fiore.Add(new Rotazione { z = 240f, orario = true });
-        MenuKit.Scritta(fondo, "Caricamento", "Caricamento…", "Loading…", 0f, -120f, 600f, 70f, 40, Colour.White, bold: true);
+        MenuKit.Scritta(fondo, "Caricamento", "Caricamento…", "Loading…", 0f, -120f, 600f, 70f, 40, inchiostro, bold: true);
     }
 }
