@@ -55,7 +55,8 @@ internal sealed class RankingServerLink : IDisposable
 
     public void Dispose() => embedded?.StopAsync().GetAwaiter().GetResult();
 
-    private static Dictionary<string, string> Settings(string baseUrl) => new()
+    /// <summary>The engine settings that point the ranking client and the hosted scoreboard at a server.</summary>
+    public static Dictionary<string, string> Settings(string baseUrl) => new()
     {
         ["rankingServer"] = baseUrl,
         ["boardUrl"] = baseUrl + "/board/",

@@ -25,8 +25,10 @@ public static class Program
             case "game":
                 GameBenchmark.Run();
                 return 0;
+            case "soak":
+                return Whole.SoakRun.Run();
             default:
-                Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- pictures|engine|draw [SCREENSHOT.png]|server|ui|game");
+                Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- pictures|engine|draw [SCREENSHOT.png]|server|ui|game|soak|faults|load");
                 return 2;
         }
     }

@@ -99,6 +99,7 @@ public static class GiocoInterfaccia
         video.OnClick.AddListener(mano.MostraRewardedAd);
         offerta.SetActive(false);
         mano.pannelloOneMoreLife = offerta;
+        perso.Add(new NascondiOfferta { offerta = offerta });
 
         finestra.SetActive(false);
         return finestra;

@@ -22,9 +22,6 @@ public sealed class GiocatoreAutomatico : Behaviour
     /// <summary>Game seconds a petal may stay under the hand without a perfect moment before the bot takes it anyway.</summary>
     public float attesaMassima = 1.5f;
 
-    /// <summary>Part of the hand's perfect window the bot aims inside, so the angle is well within it.</summary>
-    public float margine = 0.7f;
-
     /// <summary>Real seconds a button must stay reachable at the same place before the bot presses it.</summary>
     public float attesaPulsante = 0.6f;
 
@@ -97,25 +94,28 @@ public sealed class GiocatoreAutomatico : Behaviour
             return false;
         }
 
-        // Some layouts (a wheel) always have a part under the hand: the wait counts from the last
-        // moment the hand was free or empty, and a planned miss that never finds a gap is dropped.
+        // The waits count from the last take, so a layout that never brings a perfect moment (or never
+        // brings a petal at all) still gets a tap, as a player would give it.
+        var attesa = Time.Time - sottoDa;
         var petalo = mano.PetaloSotto();
         if (petalo is null)
         {
-            sottoDa = Time.Time;
-            var errore = sbaglia;
+            if (!sbaglia && attesa <= 3f * attesaMassima)
+            {
+                return false;
+            }
+
             sbaglia = false;
-            return errore;
+            sottoDa = Time.Time;
+            return true;
         }
 
-        var attesa = Time.Time - sottoDa;
-        if (sbaglia)
+        if (sbaglia && attesa <= 2f * attesaMassima)
         {
-            sbaglia = attesa <= 2f * attesaMassima;
             return false;
         }
 
-        if (!Mano.MaiPerfetto(petalo) && !Mano.Perfetto(petalo, mano.sogliaPerfect * margine) && attesa <= attesaMassima)
+        if (!sbaglia && !Mano.MaiPerfetto(petalo) && !Mano.Perfetto(petalo, mano.sogliaPerfect) && attesa <= attesaMassima)
         {
             return false;
         }
@@ -130,7 +130,7 @@ public sealed class GiocatoreAutomatico : Behaviour
     {
         foreach (var nome in pulsanti)
         {
-            if (Scenes.FindByName(nome) is not { } oggetto || UiSystem.Locate(oggetto) is not { } punto
+            if (Scenes.FindByName(nome) is not { } oggetto || UiSystem.Locate(oggetto) is not { } punto || !SullaTela(punto)
                 || Game.Ui.ControlAt(punto) is not { } controllo || !Sotto(controllo.GameObject, oggetto))
             {
                 continue;
@@ -155,6 +155,9 @@ public sealed class GiocatoreAutomatico : Behaviour
         Input.PointerDown(punto);
         premuto = true;
     }
+
+    /// <summary>A player's pointer never leaves the canvas: a window parked above it cannot be pressed.</summary>
+    private static bool SullaTela(Vector2 punto) => punto.X is >= 0f and <= Canvas.Width && punto.Y is >= 0f and <= Canvas.Height;
 
     private static bool Sotto(SceneObject oggetto, SceneObject radice)
     {

@@ -315,7 +315,16 @@ public sealed class Mano : Behaviour
     /// The continue bought by a rewarded card: the window leaves, heart 0 comes back, the pause key works
     /// at once and taps a second later. Starts its routine itself, so a by-name call works too.
     /// </summary>
-    public void OneMoreLife() => StartRoutine(fine.OneMoreLife());
+    public void OneMoreLife()
+    {
+        // Once per game: a second grant (a card shown again from the offer panel) would raise a fourth heart.
+        if (oneMoreLife)
+        {
+            return;
+        }
+
+        StartRoutine(fine.OneMoreLife());
+    }
 
     public void MostraRewardedAd() => controller?.MostraRewardedAd();
 

@@ -81,6 +81,12 @@ public sealed class ManoFinePartitaTests
         partita.Host.StepSeconds(1f);
         Assert.False(mano.noInput);
 
+        // The continue is once per game: a second grant while playing on gains no fourth heart.
+        partita.Engine.Scenes.SendMessage(mano.GameObject, "OneMoreLife");
+        partita.Host.StepFrame();
+        Assert.Equal(1, mano.vite);
+        Assert.Equal(0, partita.Engine.Log.ErrorCount);
+
         mano.pannelloOneMoreLife.SetActive(false);
         partita.SbagliaFinoAllaFine();
         partita.Host.StepSeconds(2.5f);

@@ -74,6 +74,24 @@ public sealed class GiocoPlayTests : IDisposable
         Assert.True(first.IsDestroyed);
     }
 
+    [Fact]
+    public void After_a_continue_the_second_game_over_shows_the_game_over_panel_alone()
+    {
+        // As a continue leaves them: the window parked above the canvas, the offer panel still on.
+        mano.oneMoreLife = true;
+        mano.finestraPerso.SetActive(true);
+        mano.pannelloOneMoreLife.SetActive(true);
+
+        for (var i = 0; i < 3; i++)
+        {
+            TapWhen(() => UnderHand is null);
+        }
+
+        Assert.Equal(0, mano.vite);
+        Assert.True(mano.pannelloPerso.ActiveInHierarchy);
+        Assert.False(mano.pannelloOneMoreLife.ActiveSelf);
+    }
+
     public void Dispose()
     {
         engine.Dispose();
