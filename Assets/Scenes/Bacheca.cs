@@ -22,7 +22,7 @@ public sealed class Bacheca : SceneDefinition
         scene.Object(HostedBoard.ObjectName).Add(new HostedBoard());
         var pagina = Pagina.Crea(scene, "Bacheca", "Scoreboard");
         var content = pagina.Elenco(daSopra: 300f, daSotto: 170f);
-        var (avviso, scrittaAvviso) = pagina.Avviso(120f);
+        var (avviso, scrittaAvviso) = pagina.Avviso(120f, 170f, 6f);
 
         var modi = new (string Modo, string It, string En, string TitoloIt, string TitoloEn)[]
         {

@@ -20,8 +20,9 @@ public sealed class Migliori : SceneDefinition
         var pagina = Pagina.Crea(scene, "Migliori", "Best players");
         var content = pagina.Elenco(daSopra: 300f, daSotto: 150f);
         var riga = Pagina.Riga(content, PagineArt.RigaAltezza, PosIniziale);
-        var (avviso, scrittaAvviso) = pagina.Avviso(80f);
-        var riprova = pagina.Pillola(avviso, "Riprova", new Vector2(0f, -50f), new Vector2(260f, 90f), pagina.T("Riprova", "Retry"), Palette.Leaf, Palette.LeafDeep);
+        riga.GetComponent<RigaLeaderboard>()!.scrittaNome.Content = pagina.T("Classifica in arrivo…", "Ranking on its way…");
+        var (avviso, scrittaAvviso) = pagina.Avviso(80f, 280f, 50f);
+        var riprova = pagina.Pillola(avviso, "Riprova", new Vector2(0f, -42f), new Vector2(260f, 100f), pagina.T("Riprova", "Retry"), Palette.Leaf, Palette.LeafDeep);
 
         var sempre = pagina.Pillola(pagina.Radice, "Sempre", Vector2.Zero, new Vector2(300f, 96f), pagina.T("Di sempre", "All time"), Palette.ButtonAlt, Palette.ButtonAltDeep);
         var mese = pagina.Pillola(pagina.Radice, "Mese", Vector2.Zero, new Vector2(300f, 96f), pagina.T("Del mese", "This month"), Palette.ButtonAlt, Palette.ButtonAltDeep);

@@ -95,11 +95,11 @@ internal sealed class Pagina
     }
 
     /// <summary>The notice over the list (no connection, nothing yet), hidden until a page shows it.</summary>
-    public (SceneObject Avviso, Text Scritta) Avviso(float y)
+    public (SceneObject Avviso, Text Scritta) Avviso(float y, float altezza, float yScritta)
     {
-        var rect = UiKit.Create(Radice, "Avviso", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(560f, 220f));
-        UiKit.Image(rect, Colour.White, UiArt.Panel(560, 220, Palette.Cream, Palette.PanelEdge, 40f, "avviso"));
-        var scritta = UiKit.Text(UiKit.Create(rect.GameObject, "Scritta", new Vector2(0f, 40f), new Vector2(480f, 90f)), "", 32, Palette.Ink);
+        var rect = UiKit.Create(Radice, "Avviso", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(560f, altezza));
+        UiKit.Image(rect, Colour.White, UiArt.Panel(560, (int)altezza, Palette.Cream, Palette.PanelEdge, 40f, $"avviso-{(int)altezza}"));
+        var scritta = UiKit.Text(UiKit.Create(rect.GameObject, "Scritta", new Vector2(0f, yScritta), new Vector2(480f, 90f)), "", 32, Palette.Ink);
         scritta.Bold = true;
         rect.GameObject.SetActive(false);
         return (rect.GameObject, scritta);
