@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Frondix.Platform.Core;
+using Frondix.Platform.Input;
 using Frondix.Platform.Ui;
 using Raylib_cs;
 
@@ -118,7 +119,7 @@ public sealed class DesktopHost : IDisposable
     {
         Box = CanvasFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         input.Poll(Engine.Input, Box);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (Engine.Input.KeyPressed(Key.F11))
         {
             Raylib.ToggleBorderlessWindowed();
         }

@@ -45,14 +45,24 @@ internal sealed class InputPump
             input.AddWheel(wheel);
         }
 
-        foreach (var (key, raylibKey) in Keys)
+        // Presses come from Raylib's queue, so a key pressed and released within one frame still counts.
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
         {
-            // Editing keys repeat while held, as a text field expects.
-            if (Raylib.IsKeyPressed(raylibKey) || (Repeats(key) && Raylib.IsKeyPressedRepeat(raylibKey)))
+            if (KeyOf(k) is var key and not Key.None)
             {
                 input.KeyDown(key);
             }
-            else if (Raylib.IsKeyReleased(raylibKey))
+        }
+
+        foreach (var (key, raylibKey) in Keys)
+        {
+            // Editing keys repeat while held, as a text field expects.
+            if (Repeats(key) && Raylib.IsKeyPressedRepeat(raylibKey))
+            {
+                input.KeyDown(key);
+            }
+
+            if (!Raylib.IsKeyDown(raylibKey) && input.KeyHeld(key))
             {
                 input.KeyUp(key);
             }
@@ -68,6 +78,19 @@ internal sealed class InputPump
             input.Type(typed.ToString());
             typed.Clear();
         }
+    }
+
+    private static Key KeyOf(KeyboardKey raylibKey)
+    {
+        foreach (var (key, k) in Keys)
+        {
+            if (k == raylibKey)
+            {
+                return key;
+            }
+        }
+
+        return Key.None;
     }
 
     private static bool Repeats(Key key) => key is Key.Backspace or Key.Delete or Key.Left or Key.Right;

@@ -7,14 +7,22 @@ internal static class AppUnderXvfb
 {
     public static string? XvfbRun { get; } = Find("xvfb-run");
 
-    public static async Task<(int ExitCode, string Output)> Run(params string[] appArguments)
+    public static string? Xdotool { get; } = Find("xdotool");
+
+    public static string AppDll => Path.Combine(AppContext.BaseDirectory, "frondix.dll");
+
+    public static Task<(int ExitCode, string Output)> Run(params string[] appArguments) =>
+        RunOnDisplay(["dotnet", AppDll, .. appArguments]);
+
+    /// <summary>Runs any command (a driver script, say) on a fresh virtual display.</summary>
+    public static async Task<(int ExitCode, string Output)> RunOnDisplay(params string[] command)
     {
         var start = new ProcessStartInfo(XvfbRun!)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "frondix.dll") }.Concat(appArguments))
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24" }.Concat(command))
         {
             start.ArgumentList.Add(a);
         }
