@@ -7,7 +7,8 @@ namespace Frondix.Game;
 /// <summary>
 /// "SchermataNome": the welcome of a first launch, and where the player changes the name. The field
 /// has the focus when the screen opens; the confirm button (or Enter) sends the name to the
-/// controller and goes to the home menu; it is enabled only while the field holds text.
+/// controller and goes to the home menu; it is enabled only while the field holds text. A player who
+/// came from the home menu to change the name goes back with the back key.
 /// </summary>
 public sealed class SchermataNome : SceneDefinition
 {
@@ -48,6 +49,13 @@ public sealed class SchermataNome : SceneDefinition
 
             nome.CambiaNome(input.Content);
             conferma.CambiaLivello("MenuHome");
+        }
+
+        // Back to the home menu when the player came to change the name; a newcomer has no way back.
+        var profilo = scene.Engine.Scenes.FindWithTag("Controller")?.GetComponent<Controller>();
+        if (profilo is { primaVolta: false })
+        {
+            tela.Add(new Pulsante { scenaPrecedente = "MenuHome" });
         }
 
         var engine = scene.Engine;

@@ -25,18 +25,19 @@ public sealed class HeadlessLaunchTests : IDisposable
     }
 
     [Fact]
-    public void A_newcomer_names_themself_equips_a_skin_in_the_shop_plays_and_comes_back_home()
+    public void A_newcomer_names_themself_equips_a_skin_plays_comes_back_home_and_leaves_the_name_screen_by_the_back_key()
     {
         var script = Path.Combine(AppContext.BaseDirectory, "Scripts", "primo-avvio.txt");
-        Assert.Equal(0, Program.Main(["--headless", "--frames", "520", "--input", script, "--data", folder]));
+        Assert.Equal(0, Program.Main(["--headless", "--frames", "640", "--input", script, "--data", folder]));
         var stored = Stored();
         Assert.Equal(("Ada", 2, 1, 0), (stored.GetString("Nome"), stored.GetInt("ManoEquipaggiata"), stored.GetInt("Partite"), stored.GetInt("PrimaVolta")));
         var log = File.ReadAllText(Path.Combine(folder, "frondix.log"));
         Assert.Contains("AGGIORNA SHOP", log);
         Assert.DoesNotContain("click: no active control", log);
 
-        // Each arrival on the home menu submits the best score: the first visit and the return from the game.
-        Assert.Equal(2, log.Split('\n').Count(l => l.EndsWith("♣ Punteggio uppato!: OK", StringComparison.Ordinal)));
+        // Each arrival on the home menu submits the best score: the first visit, the return from the
+        // game and the return from the change-name screen.
+        Assert.Equal(3, log.Split('\n').Count(l => l.EndsWith("♣ Punteggio uppato!: OK", StringComparison.Ordinal)));
     }
 
     public void Dispose() => Directory.Delete(folder, recursive: true);

@@ -41,6 +41,26 @@ public sealed class MenuSceneTests
     }
 
     [Fact]
+    public void Changing_the_name_shows_the_current_one_and_the_back_key_returns_home()
+    {
+        var catalogue = GameCatalogue.Create();
+        var scenes = Enumerable.Range(0, catalogue.Count).Select(i => catalogue[i]!)
+            .Append(new LambdaScene("Profilo", s => UiScene.Controller(s).nome = "Ada"));
+        using var f = new MenuFixture(scenes.ToArray(), "Profilo");
+        f.Engine.Scenes.Load("SchermataNome", additive: true);
+        f.Host.StepFrames(2);
+        var input = f.Engine.Scenes.FindByName("InputNome")!.GetComponent<InputField>()!;
+        Assert.Equal(("Ada", 3), (input.Content, input.CaretPosition));
+        Assert.True(f.Engine.Scenes.FindByName("Conferma")!.GetComponent<Button>()!.Interactable);
+
+        f.Host.Key(Key.Escape);
+        f.Host.StepFrame();
+        Assert.Equal("LoaderGiallo", f.Engine.Scenes.LastLoad!.Value.Name);
+        f.Host.StepSeconds(0.4f);
+        Assert.Equal("MenuHome", f.Engine.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
     public void The_name_screen_speaks_the_device_language()
     {
         using var f = Open("SchermataNome", "it");
