@@ -27,6 +27,10 @@ public static class Program
                 return 0;
             case "soak":
                 return Whole.SoakRun.Run();
+            case "faults":
+                return Whole.FaultRuns.Run();
+            case "faults-saver":
+                return Whole.SaveKills.Saver(args[1]);
             default:
                 Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- pictures|engine|draw [SCREENSHOT.png]|server|ui|game|soak|faults|load");
                 return 2;
