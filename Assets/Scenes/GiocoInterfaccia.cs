@@ -51,7 +51,7 @@ public static class GiocoInterfaccia
         MenuKit.Scritta(finestra, "Titolo", "Pronti?", "Ready?", 0f, 170f, 520f, 90f, 56, bold: true);
         MenuKit.Scritta(finestra, "Spiegazione",
             "Tocca quando un petalo passa sotto la mano.\nPetalo dritto: vale doppio!",
-            "Tap when a petal passes under the hand.\nCatch it upright: double points!",
+            "Tap when a petal passes under the hand.\nCatch it straight: double points!",
             0f, 20f, 520f, 200f, 34, Palette.InkSoft);
         MenuKit.Immagine(finestra, "Cuore", Art.Heart.Picture, 0f, -150f, 100f, 96f);
         return finestra;
@@ -92,11 +92,19 @@ public static class GiocoInterfaccia
 
         var offerta = MenuKit.Steso(finestra, "PannelloOneMoreLife");
         MenuKit.Scritta(offerta, "Titolo", "Un'altra vita?", "One more life?", 0f, 245f, 520f, 90f, 54, bold: true);
-        MenuKit.Immagine(offerta, "Cuore", Art.Heart.Picture, 0f, 115f, 140f, 135f);
+        MenuKit.Immagine(offerta, "Cuore", Art.Heart.Picture, 0f, 130f, 130f, 125f);
         MenuKit.Scritta(offerta, "Spiegazione", "Guarda un breve video e continua da dove eri.", "Watch a short video and carry on where you were.",
-            0f, -35f, 520f, 120f, 32, Palette.InkSoft);
-        var (video, _) = MenuKit.Bottone(offerta, "PulsanteVideo", "Guarda il video", "Watch the video", 0f, -222f, 400f, 130f);
-        video.OnClick.AddListener(mano.MostraRewardedAd);
+            0f, 10f, 520f, 110f, 32, Palette.InkSoft);
+
+        // The offer is used once: whatever the video brings, the window holds the game-over panel afterwards.
+        var (video, _) = MenuKit.Bottone(offerta, "PulsanteVideo", "Guarda il video", "Watch the video", 0f, -140f, 400f, 124f);
+        video.OnClick.AddListener(() =>
+        {
+            mano.MostraRewardedAd();
+            MostraPerso(offerta, perso);
+        });
+        var (rinuncia, _) = MenuKit.Bottone(offerta, "PulsanteRinuncia", "No, grazie", "No, thanks", 0f, -258f, 300f, 104f, alternativo: true, size: 36);
+        rinuncia.OnClick.AddListener(() => MostraPerso(offerta, perso));
         offerta.SetActive(false);
         mano.pannelloOneMoreLife = offerta;
         perso.Add(new NascondiOfferta { offerta = offerta });
@@ -121,6 +129,12 @@ public static class GiocoInterfaccia
         });
         menu.SetActive(false);
         return menu;
+    }
+
+    private static void MostraPerso(SceneObject offerta, SceneObject perso)
+    {
+        offerta.SetActive(false);
+        perso.SetActive(true);
     }
 
     private static SceneObject Finestra(SceneObject tela, string name, float width, float height, float y)

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Frondix.Platform.Core;
+using Frondix.Platform.Hosting;
+using Frondix.Platform.Logging;
+using Frondix.Platform.Ui;
+
+namespace Frondix.Game.Tests.Scenes;
+
+/// <summary>The game scene's own controls: the pause button and menu, and the continue offer's way out.</summary>
+public sealed class GiocoInterfacciaTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("frondix-gioco-ui-").FullName;
+    private readonly GameEngine engine;
+    private readonly HeadlessHost host;
+    private readonly Mano mano;
+
+    public GiocoInterfacciaTests()
+    {
+        engine = new GameEngine(GameCatalogue.Create(), new EngineOptions { DataDir = folder, Seed = 2, StartTick = 77, Log = new Logger(toConsole: false) });
+        engine.Start("Gioco");
+        host = new HeadlessHost(engine);
+        mano = engine.Scenes.FindWithTag("ControllerLivello")!.GetComponent<Mano>()!;
+        Assert.True(host.StepUntil(() => !mano.noInput && mano.schema == 1, 180));
+    }
+
+    private void Press(string name)
+    {
+        Assert.True(host.Click(name), $"{name} cannot be pressed");
+        host.StepFrames(2); // pressed, then released: a button acts on release
+    }
+
+    [Fact]
+    public void Pause_button_stops_the_game_without_costing_a_heart_and_resume_brings_it_back()
+    {
+        Press("PulsantePausa");
+        Assert.True(mano.pausa);
+        Assert.Equal(0f, engine.Time.TimeScale);
+        Assert.Equal(3, mano.vite);
+        Assert.True(host.StepUntil(() => !engine.Tweens.IsTweening(mano.menuPausa), 120));
+
+        Press("PulsanteRiprendi");
+        Assert.False(mano.pausa);
+        Assert.Equal(1f, engine.Time.TimeScale);
+        Assert.Equal(3, mano.vite);
+        Assert.True(host.StepUntil(() => !mano.menuPausa.ActiveSelf, 120), "the pause menu stayed");
+    }
+
+    [Fact]
+    public void Declining_the_continue_shows_the_game_over_panel()
+    {
+        mano.finestraPerso.SetActive(true);
+        mano.finestraPerso.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(0f, 90f);
+        mano.pannelloOneMoreLife.SetActive(true);
+        host.StepFrame();
+
+        Press("PulsanteRinuncia");
+        Assert.False(mano.pannelloOneMoreLife.ActiveSelf);
+        Assert.True(mano.pannelloPerso.ActiveSelf);
+        Assert.NotNull(engine.Scenes.FindByName("PulsanteRigioca"));
+    }
+
+    public void Dispose()
+    {
+        engine.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+}
