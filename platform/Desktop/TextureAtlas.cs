@@ -30,8 +30,6 @@ internal sealed class TextureAtlas : IDisposable
     /// <summary>A white block: plain-coloured quads sample its centre and batch with everything else.</summary>
     public AtlasRegion White { get; }
 
-    public int PageCount => pages.Count;
-
     /// <summary>Places premultiplied RGBA pixels (rows top first) and returns where they are.</summary>
     public AtlasRegion Add(ReadOnlySpan<byte> rgba, int width, int height)
     {

@@ -14,8 +14,6 @@ internal sealed class TextureCache
 
     public TextureCache(TextureAtlas atlas) => this.atlas = atlas;
 
-    public int Count => entries.Count;
-
     public AtlasRegion Get(Picture picture)
     {
         if (entries.TryGetValue(picture, out var entry))

@@ -32,8 +32,6 @@ internal sealed class WorldRenderer
         this.white = white;
     }
 
-    public int LastSpriteCount => visible.Count;
-
     /// <summary>Finds the camera and the visible sprites in drawing order, and places their pictures.</summary>
     public void Prepare(GameEngine engine)
     {
