@@ -29,6 +29,10 @@ public static class Program
                 return Whole.SoakRun.Run();
             case "faults":
                 return Whole.FaultRuns.Run();
+            case "load":
+                return Whole.LoadRun.Run();
+            case "load-players":
+                return Whole.SimulatedPlayers.Run(args[1..]);
             case "faults-saver":
                 return Whole.SaveKills.Saver(args[1]);
             default:
