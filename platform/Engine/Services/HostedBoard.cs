@@ -22,9 +22,6 @@ public sealed class HostedBoard : Behaviour
     /// <summary>The board as the service last sent it; empty before the first answer and after a failed read.</summary>
     public string BoardText { get; private set; } = "";
 
-    /// <summary>Requests in flight, so callers and tests can wait for the answers.</summary>
-    public int Pending { get; private set; }
-
     /// <summary>The client in the scene, or null (logged as an error) when the scene has none.</summary>
     public static HostedBoard? Find(SceneManager scenes, Logger log)
     {
@@ -82,11 +79,9 @@ public sealed class HostedBoard : Behaviour
     // An error page is not a board: a failed answer stores nothing, or keeps the text already there.
     private void Send(string url, bool keepOnFailure)
     {
-        Pending++;
         var request = Game.Http.Get(url);
         request.Completed += done =>
         {
-            Pending--;
             if (done.Error is null)
             {
                 BoardText = done.Text;

@@ -75,6 +75,23 @@ public sealed class HostedBoardTests
     }
 
     [Fact]
+    public async Task AnAnswerThatArrivesAfterTheSceneIsGoneIsDroppedQuietly()
+    {
+        await using var server = await ServerDiProva.AvviaAsync();
+        using var mondo = new MondoPagine(server.Config,
+            new LambdaScene("Prova", scene => scene.Object(HostedBoard.ObjectName).Add(new HostedBoard { ReadKey = "wrong-key-123" })),
+            new LambdaScene("Altra", _ => { }));
+        mondo.Avvia("Prova");
+
+        HostedBoard.Find(mondo.Engine.Scenes, mondo.Log)!.RequestBoard();
+        mondo.Engine.Scenes.Load("Altra");
+        mondo.FinisciRete();
+
+        Assert.Equal(0, mondo.Log.ErrorCount);
+        Assert.True(mondo.Log.Contains("Hosted scoreboard: request failed: 404 Not Found"));
+    }
+
+    [Fact]
     public void WithoutTheObjectFindLogsAnErrorAndGivesNothing()
     {
         using var mondo = new MondoPagine(new Dictionary<string, string>(), new LambdaScene("Vuota", _ => { }));
