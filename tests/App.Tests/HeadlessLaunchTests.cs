@@ -40,6 +40,29 @@ public sealed class HeadlessLaunchTests : IDisposable
         Assert.Equal(3, log.Split('\n').Count(l => l.EndsWith("♣ Punteggio uppato!: OK", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public void After_a_first_game_the_home_menu_shows_the_new_best_score()
+    {
+        var script = Path.Combine(AppContext.BaseDirectory, "Scripts", "primo-record.txt");
+        var dump = new StringWriter();
+        var console = Console.Out;
+        Console.SetOut(dump);
+        try
+        {
+            Assert.Equal(0, Program.Main(["--headless", "--seed", "3", "--frames", "1900", "--input", script, "--data", folder, "--dump"]));
+        }
+        finally
+        {
+            Console.SetOut(console);
+        }
+
+        var best = IntArrayStore.Get(Stored(), "BestScores")[0];
+        Assert.True(best > 0, "the first game scored");
+        var tree = dump.ToString();
+        Assert.Contains("scene MenuHome", tree);
+        Assert.Matches($"RecordPunti \\([^)]*\\) \"{best}\"", tree);
+    }
+
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     private StoredSettings Stored() => new(folder, new Logger(toConsole: false));
