@@ -4,7 +4,7 @@ namespace Frondix.Game;
 
 /// <summary>
 /// The date rules of the hosted scoreboard page: an entry's time stamp is its date string read with the
-/// device culture's parser, moved 2 hours later for the service's clock; a dated mode shows the entries
+/// device culture's general parser, moved 2 hours later for the service's clock; a dated mode shows the entries
 /// strictly later than its limit.
 /// </summary>
 public static class FinestraTempo
@@ -12,9 +12,9 @@ public static class FinestraTempo
     private static readonly TimeSpan Spostamento = TimeSpan.FromHours(2);
 
     /// <summary>The entry's time stamp; a date that does not parse is the earliest date, outside every window.</summary>
-    public static DateTime MarcaTemporale(string data)
+    public static DateTime MarcaTemporale(string data, CultureInfo cultura)
     {
-        if (!DateTime.TryParse(data, CultureInfo.CurrentCulture, DateTimeStyles.None, out var letta))
+        if (!DateTime.TryParse(data, cultura, DateTimeStyles.None, out var letta))
         {
             return DateTime.MinValue;
         }

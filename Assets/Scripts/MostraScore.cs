@@ -100,14 +100,14 @@ public sealed class MostraScore : Behaviour
                 var unOraFa = FinestraTempo.LimiteOra(adesso);
                 for (var i = 0; i < maxRisultati && i < lista.Count; i++)
                 {
-                    var marca = FinestraTempo.MarcaTemporale(lista[i].Date);
+                    var marca = FinestraTempo.MarcaTemporale(lista[i].Date, Device.Culture);
                     if (FinestraTempo.Dentro(marca, unOraFa))
                     {
                         Spawna(i, lista);
                     }
 
-                    Log.Info(i.ToString(CultureInfo.InvariantCulture) + marca);
-                    Log.Info("UN ORA FA" + unOraFa);
+                    Log.Info(i.ToString(CultureInfo.InvariantCulture) + marca.ToString(Device.Culture));
+                    Log.Info("UN ORA FA" + unOraFa.ToString(Device.Culture));
                 }
 
                 break;
@@ -133,7 +133,7 @@ public sealed class MostraScore : Behaviour
     {
         for (var i = 0; i < quante && i < lista.Count; i++)
         {
-            if (FinestraTempo.Dentro(FinestraTempo.MarcaTemporale(lista[i].Date), limite))
+            if (FinestraTempo.Dentro(FinestraTempo.MarcaTemporale(lista[i].Date, Device.Culture), limite))
             {
                 Spawna(i, lista);
             }

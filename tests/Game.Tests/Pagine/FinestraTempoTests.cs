@@ -20,8 +20,8 @@ public sealed class FinestraTempoTests
         var limite = FinestraTempo.LimiteMese(Data("2027-03-31T12:00:00"));
 
         // The service's date is two hours behind: 10:00 on the last day of February is the limit itself.
-        Assert.False(FinestraTempo.Dentro(FinestraTempo.MarcaTemporale("2027-02-28T10:00:00"), limite));
-        Assert.True(FinestraTempo.Dentro(FinestraTempo.MarcaTemporale("2027-02-28T10:00:01"), limite));
+        Assert.False(FinestraTempo.Dentro(FinestraTempo.MarcaTemporale("2027-02-28T10:00:00", Cultura), limite));
+        Assert.True(FinestraTempo.Dentro(FinestraTempo.MarcaTemporale("2027-02-28T10:00:01", Cultura), limite));
     }
 
     [Theory]
@@ -29,10 +29,20 @@ public sealed class FinestraTempoTests
     [InlineData("not a date")]
     public void ADateThatDoesNotParseIsOutsideEveryWindow(string data)
     {
-        var marca = FinestraTempo.MarcaTemporale(data);
+        var marca = FinestraTempo.MarcaTemporale(data, Cultura);
 
         Assert.Equal(DateTime.MinValue, marca);
         Assert.False(FinestraTempo.Dentro(marca, FinestraTempo.LimiteSettimana(DateTime.MinValue.AddDays(8))));
+    }
+
+    [Theory]
+    [InlineData("it-IT", "2027-02-28T12:00:01")]
+    [InlineData("en-US", null)]
+    public void TheDateIsReadInTheDevicesCulture(string cultura, string? attesa)
+    {
+        var marca = FinestraTempo.MarcaTemporale("28/02/2027 10:00:01", CultureInfo.GetCultureInfo(cultura));
+
+        Assert.Equal(attesa is null ? DateTime.MinValue : Data(attesa), marca);
     }
 
     [Fact]
@@ -43,6 +53,8 @@ public sealed class FinestraTempoTests
         Assert.Equal(Data("2027-06-10T08:15:00"), FinestraTempo.LimiteOra(adesso));
         Assert.Equal(Data("2027-06-03T09:15:00"), FinestraTempo.LimiteSettimana(adesso));
     }
+
+    private static readonly CultureInfo Cultura = CultureInfo.GetCultureInfo("it-IT");
 
     private static DateTime Data(string testo) => DateTime.Parse(testo, CultureInfo.InvariantCulture);
 }
