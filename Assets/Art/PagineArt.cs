@@ -10,7 +10,6 @@ public static class PagineArt
     public const int RigaAltezza = 84;
 
     private static readonly Lazy<Picture> RigaPicture = new(() => Riga(Palette.Cream, Palette.PanelEdge, "riga"));
-    private static readonly Lazy<Picture> RigaOroPicture = new(() => Riga(Colour.FromHex("#fff3c4"), Palette.Gold, "riga-oro"));
     private static readonly Lazy<Picture> DiscoPicture = new(() => Disco(Palette.Pink, Palette.ButtonDeep, "disco"));
     private static readonly Lazy<Picture> ElencoPicture = new(() => UiArt.Panel(680, 860, Colour.White.WithAlpha(0.72f), Colour.White, 40f, "elenco"));
     private static readonly Lazy<Picture> IndietroPicture = new(() => Tondo("indietro", Palette.ButtonAlt, Palette.ButtonAltDeep));
@@ -19,9 +18,6 @@ public static class PagineArt
 
     /// <summary>A list row: a soft rounded band with a light shadow.</summary>
     public static Picture RigaElenco => RigaPicture.Value;
-
-    /// <summary>The player's own row or a highlighted one: the same band in gold.</summary>
-    public static Picture RigaOro => RigaOroPicture.Value;
 
     /// <summary>The disc behind a row's place number.</summary>
     public static Picture DiscoPosizione => DiscoPicture.Value;
