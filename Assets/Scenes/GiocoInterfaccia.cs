@@ -92,18 +92,18 @@ public static class GiocoInterfaccia
 
         var offerta = MenuKit.Steso(finestra, "PannelloOneMoreLife");
         MenuKit.Scritta(offerta, "Titolo", "Un'altra vita?", "One more life?", 0f, 245f, 520f, 90f, 54, bold: true);
-        MenuKit.Immagine(offerta, "Cuore", Art.Heart.Picture, 0f, 130f, 130f, 125f);
+        MenuKit.Immagine(offerta, "Cuore", Art.Heart.Picture, 0f, 145f, 120f, 115f);
         MenuKit.Scritta(offerta, "Spiegazione", "Guarda un breve video e continua da dove eri.", "Watch a short video and carry on where you were.",
-            0f, 10f, 520f, 110f, 32, Palette.InkSoft);
+            0f, 30f, 520f, 100f, 32, Palette.InkSoft);
 
         // The offer is used once: whatever the video brings, the window holds the game-over panel afterwards.
-        var (video, _) = MenuKit.Bottone(offerta, "PulsanteVideo", "Guarda il video", "Watch the video", 0f, -140f, 400f, 124f);
+        var (video, _) = MenuKit.Bottone(offerta, "PulsanteVideo", "Guarda il video", "Watch the video", 0f, -100f, 400f, 124f);
         video.OnClick.AddListener(() =>
         {
             mano.MostraRewardedAd();
             MostraPerso(offerta, perso);
         });
-        var (rinuncia, _) = MenuKit.Bottone(offerta, "PulsanteRinuncia", "No, grazie", "No, thanks", 0f, -258f, 300f, 104f, alternativo: true, size: 36);
+        var (rinuncia, _) = MenuKit.Bottone(offerta, "PulsanteRinuncia", "No, grazie", "No, thanks", 0f, -212f, 280f, 100f, alternativo: true, size: 34);
         rinuncia.OnClick.AddListener(() => MostraPerso(offerta, perso));
         offerta.SetActive(false);
         mano.pannelloOneMoreLife = offerta;
