@@ -24,7 +24,7 @@ internal sealed class Pagina
 
     public GameEngine Engine => scene.Engine;
 
-    public bool Inglese => scene.Engine.Device.Language == "en";
+    public bool Inglese => !scene.Engine.Device.IsItalian;
 
     public static Pagina Crea(SceneBuild scene, string titoloIt, string titoloEn)
     {
