@@ -1,4 +1,5 @@
 using Frondix.Platform.Core;
+using Frondix.Platform.Devices;
 using Frondix.Platform.Hosting;
 using Frondix.Platform.Logging;
 
@@ -20,6 +21,7 @@ internal sealed class MondoPagine : IDisposable
             Seed = 3,
             Log = new Logger(toConsole: false),
             Config = config,
+            Device = new DeviceInfo("it"),
         });
         Host = new HeadlessHost(Engine);
     }
