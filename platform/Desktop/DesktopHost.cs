@@ -17,6 +17,7 @@ public sealed class DesktopHost : IDisposable
     private readonly InputPump input = new();
     private readonly SoundOutput sound = new();
     private TextureAtlas? atlas;
+    private TextureCache? textures;
     private WorldRenderer? world;
     private UiDrawer? ui;
     private FontCache? fonts;
@@ -71,10 +72,10 @@ public sealed class DesktopHost : IDisposable
         Rlgl.DisableBackfaceCulling();
         sound.Open(Engine.Log);
         atlas = new TextureAtlas();
-        var textures = new TextureCache(atlas);
+        textures = new TextureCache(atlas);
         fonts = new FontCache(atlas);
-        world = new WorldRenderer(textures, atlas.White);
-        ui = new UiDrawer(textures, fonts, atlas.White);
+        world = new WorldRenderer(textures, atlas);
+        ui = new UiDrawer(textures, fonts, atlas);
         Box = CanvasFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         lastTimestamp = Stopwatch.GetTimestamp();
     }
@@ -145,9 +146,16 @@ public sealed class DesktopHost : IDisposable
     public void Render()
     {
         ApplyFrameRate();
+        if (atlas!.Crowded)
+        {
+            atlas.Reset();
+        }
+
+        textures!.BeginFrame();
+        fonts!.BeginFrame();
         world!.Prepare(Engine);
         ui!.Prepare(Engine, Box);
-        atlas!.Commit();
+        atlas.Commit();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);

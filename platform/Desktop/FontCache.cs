@@ -12,6 +12,7 @@ internal sealed class FontCache : IDisposable
 {
     private readonly Dictionary<(bool Bold, int Pixels), FontFace> faces = new();
     private readonly TextureAtlas atlas;
+    private int generation;
 
     public FontCache(TextureAtlas atlas) => this.atlas = atlas;
 
@@ -20,6 +21,16 @@ internal sealed class FontCache : IDisposable
     /// "×") and a few symbols (ellipsis, dashes, quotes, card suits, hearts, stars, arrows).
     /// </summary>
     public static int[] Codepoints { get; } = BuildCodepoints();
+
+    /// <summary>Called once per frame before any <see cref="Get"/>: after an atlas reset the faces are made again on demand.</summary>
+    public void BeginFrame()
+    {
+        if (generation != atlas.Generation)
+        {
+            generation = atlas.Generation;
+            Dispose();
+        }
+    }
 
     public FontFace Get(bool bold, int pixels)
     {
@@ -51,9 +62,14 @@ internal sealed class FontCache : IDisposable
         var image = Raylib.LoadImageFromTexture(font.Texture);
         Raylib.ImageAlphaPremultiply(ref image);
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8); // premultiplying keeps the atlas's grey-alpha format
-        var region = atlas.Add(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height);
-        var face = new FontFace(font, region, image.Width, image.Height, FontLibrary.Metrics(bold), pixels);
+        var (width, height) = (image.Width, image.Height);
+        var region = atlas.Add(new ReadOnlySpan<byte>(image.Data, width * height * 4), width, height);
         Raylib.UnloadImage(image);
+
+        // The glyphs are drawn from the atlas copy; the font's own texture is not needed on the GPU.
+        Raylib.UnloadTexture(font.Texture);
+        font.Texture = default;
+        var face = new FontFace(font, region, width, height, FontLibrary.Metrics(bold), pixels);
         return face;
     }
 

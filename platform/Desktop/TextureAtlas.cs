@@ -7,28 +7,64 @@ namespace Frondix.Desktop;
 /// and text needs few texture switches and draw calls. Each block is surrounded by a gutter of its own
 /// edge pixels, so filtering at its border behaves as if it had its own clamped texture. Pages are
 /// mipmapped; <see cref="Commit"/> rebuilds the mipmaps of pages changed since, before any quad is drawn.
-/// Blocks too big for a page get a texture of their own.
+/// Blocks too big for a page get a texture of their own. Space is never freed block by block: when the
+/// atlas grows past its budget, <see cref="Reset"/> empties it at the start of a frame and the caches
+/// place again only what is still drawn.
 /// </summary>
 internal sealed class TextureAtlas : IDisposable
 {
     public const int PageSize = 2048;
     public const int Gutter = 4;
     public const int MaxBlock = 1024;
+    public const int MaxPages = 4;
+    public const int MaxSingles = 16;
 
     private readonly List<Page> pages = new();
     private readonly List<Texture2D> singles = new();
     private byte[] scratch = [];
 
     /// <summary>Needs the window's GL context: makes the first page with a white block for plain colours.</summary>
-    public TextureAtlas()
+    public TextureAtlas() => White = AddWhite();
+
+    /// <summary>A white block: plain-coloured quads sample its centre and batch with everything else.</summary>
+    public AtlasRegion White { get; private set; }
+
+    /// <summary>Grows on every <see cref="Reset"/>: regions handed out before it are gone.</summary>
+    public int Generation { get; private set; }
+
+    /// <summary>More pages or own textures than the budget: time for a <see cref="Reset"/>.</summary>
+    public bool Crowded => pages.Count > MaxPages || singles.Count > MaxSingles;
+
+    /// <summary>Forgets every block (keeping the first pages for reuse) and places the white block again where it was.</summary>
+    public void Reset()
+    {
+        for (var i = pages.Count - 1; i >= MaxPages; i--)
+        {
+            Raylib.UnloadTexture(pages[i].Texture);
+            pages.RemoveAt(i);
+        }
+
+        foreach (var page in pages)
+        {
+            page.Packer = new ShelfPacker(PageSize);
+        }
+
+        foreach (var t in singles)
+        {
+            Raylib.UnloadTexture(t);
+        }
+
+        singles.Clear();
+        White = AddWhite();
+        Generation++;
+    }
+
+    private AtlasRegion AddWhite()
     {
         var white = new byte[4 * 4 * 4];
         Array.Fill(white, (byte)255);
-        White = Add(white, 4, 4);
+        return Add(white, 4, 4);
     }
-
-    /// <summary>A white block: plain-coloured quads sample its centre and batch with everything else.</summary>
-    public AtlasRegion White { get; }
 
     /// <summary>Places premultiplied RGBA pixels (rows top first) and returns where they are.</summary>
     public AtlasRegion Add(ReadOnlySpan<byte> rgba, int width, int height)

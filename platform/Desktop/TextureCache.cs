@@ -4,20 +4,58 @@ namespace Frondix.Desktop;
 
 /// <summary>
 /// Where each picture lives in the texture atlas: uploaded once, premultiplied (the frame blends
-/// premultiplied), and written again only when the picture's version changes.
+/// premultiplied), and written again only when the picture's version changes. Pictures not drawn for
+/// a while are let go, so the pictures of scenes long gone can be collected.
 /// </summary>
 internal sealed class TextureCache
 {
+    public const int KeepFrames = 600;
+
     private readonly Dictionary<Picture, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Picture> stale = new();
     private readonly TextureAtlas atlas;
     private byte[] scratch = [];
+    private int generation;
+    private long frame;
 
     public TextureCache(TextureAtlas atlas) => this.atlas = atlas;
+
+    /// <summary>Called once per frame before any <see cref="Get"/>: follows an atlas reset and lets old pictures go.</summary>
+    public void BeginFrame()
+    {
+        frame++;
+        if (generation != atlas.Generation)
+        {
+            generation = atlas.Generation;
+            entries.Clear();
+        }
+
+        if (frame % KeepFrames != 0)
+        {
+            return;
+        }
+
+        foreach (var (picture, entry) in entries)
+        {
+            if (frame - entry.LastUsed > KeepFrames)
+            {
+                stale.Add(picture);
+            }
+        }
+
+        foreach (var picture in stale)
+        {
+            entries.Remove(picture);
+        }
+
+        stale.Clear();
+    }
 
     public AtlasRegion Get(Picture picture)
     {
         if (entries.TryGetValue(picture, out var entry))
         {
+            entry.LastUsed = frame;
             if (entry.Version != picture.Version)
             {
                 entry.Version = picture.Version;
@@ -27,7 +65,7 @@ internal sealed class TextureCache
             return entry.Region;
         }
 
-        entry = new Entry { Region = atlas.Add(Premultiplied(picture), picture.Width, picture.Height), Version = picture.Version };
+        entry = new Entry { Region = atlas.Add(Premultiplied(picture), picture.Width, picture.Height), Version = picture.Version, LastUsed = frame };
         entries.Add(picture, entry);
         return entry.Region;
     }
@@ -56,5 +94,6 @@ internal sealed class TextureCache
     {
         public AtlasRegion Region;
         public int Version;
+        public long LastUsed;
     }
 }

@@ -14,14 +14,14 @@ internal sealed class UiDrawer
 {
     private readonly TextureCache textures;
     private readonly FontCache fonts;
-    private readonly AtlasRegion white;
+    private readonly TextureAtlas atlas;
     private UiDrawList? list;
 
-    public UiDrawer(TextureCache textures, FontCache fonts, AtlasRegion white)
+    public UiDrawer(TextureCache textures, FontCache fonts, TextureAtlas atlas)
     {
         this.textures = textures;
         this.fonts = fonts;
-        this.white = white;
+        this.atlas = atlas;
     }
 
     /// <summary>Builds the frame's list and places every picture and font face it needs, before the atlas commits.</summary>
@@ -64,7 +64,7 @@ internal sealed class UiDrawer
 
             if (command.Kind == UiDrawKind.Triangles)
             {
-                var region = command.Picture is { } picture ? textures.Get(picture) : white;
+                var region = command.Picture is { } picture ? textures.Get(picture) : atlas.White;
                 DrawTriangles(region, command.Picture is null, vertices, indices.Slice(command.IndexStart, command.IndexCount), fit);
             }
             else if (command.Text is { } text)

@@ -22,14 +22,14 @@ internal sealed class WorldRenderer
         return byOrder != 0 ? byOrder : a.Sequence.CompareTo(b.Sequence);
     };
     private readonly TextureCache textures;
-    private readonly AtlasRegion white;
+    private readonly TextureAtlas atlas;
     private readonly List<SpriteEntry> visible = new();
     private Camera? camera;
 
-    public WorldRenderer(TextureCache textures, AtlasRegion white)
+    public WorldRenderer(TextureCache textures, TextureAtlas atlas)
     {
         this.textures = textures;
-        this.white = white;
+        this.atlas = atlas;
     }
 
     /// <summary>Finds the camera and the visible sprites in drawing order, and places their pictures.</summary>
@@ -43,11 +43,11 @@ internal sealed class WorldRenderer
         var area = Corners.Rect(fit.OffsetX, fit.OffsetY, fit.OffsetX + fit.Width, fit.OffsetY + fit.Height);
         if (camera is null)
         {
-            QuadBatch.Gradient(white, area, NoCamera, NoCamera);
+            QuadBatch.Gradient(atlas.White, area, NoCamera, NoCamera);
             return;
         }
 
-        QuadBatch.Gradient(white, area, camera.Background, camera.BackgroundTop ?? camera.Background);
+        QuadBatch.Gradient(atlas.White, area, camera.Background, camera.BackgroundTop ?? camera.Background);
         var toScreen = WorldToScreen(camera, fit);
         Span<Vector2> local = stackalloc Vector2[4];
         foreach (ref readonly var entry in CollectionsMarshal.AsSpan(visible))
