@@ -1,6 +1,7 @@
 using System.Numerics;
 using Frondix.Platform.Core;
 using Frondix.Platform.Rendering;
+using Frondix.Platform.Tweening;
 using Frondix.Platform.Ui;
 
 namespace Frondix.Game;
@@ -23,14 +24,16 @@ public static class GiocoInterfaccia
     {
         var tela = MenuKit.Tela(scene, "Canvas");
 
-        var punteggio = MenuKit.Elemento(tela, "Punteggio", 0f, -92f, 210f, 124f);
+        var punteggio = MenuKit.Elemento(tela, "Punteggio", 0f, 120f, 210f, 124f);
         punteggio.GetComponent<UiRect>()!.AnchorAt(new Vector2(0.5f, 1f));
+        punteggio.Add(new MoveLean { vettore = new Vector3(0f, -92f, 0f), tempo = 0.7f, easeType = Ease.OutBack });
         punteggio.Add(new Image { Picture = Art.Badge.Picture, RaycastTarget = false });
         mano.scrittaPunti = MenuKit.Numero(punteggio, "ScrittaPunti", 0f, 6f, 180f, 90f, 60);
         mano.scrittaPunti.Content = "0";
 
-        var pausa = MenuKit.Elemento(tela, "PulsantePausa", -78f, -88f, 120f, 120f);
+        var pausa = MenuKit.Elemento(tela, "PulsantePausa", -78f, 120f, 120f, 120f);
         pausa.GetComponent<UiRect>()!.AnchorAt(Vector2.One);
+        pausa.Add(new MoveLean { vettore = new Vector3(-78f, -88f, 0f), tempo = 0.7f, easeType = Ease.OutBack });
         pausa.Add(new Image { Picture = Art.PauseButton.Picture });
         pausa.Add(new Button()).OnClick.AddListener(mano.Pausa);
 
@@ -52,8 +55,8 @@ public static class GiocoInterfaccia
         MenuKit.Scritta(finestra, "Spiegazione",
             "Tocca quando un petalo passa sotto la mano.\nPetalo dritto: vale doppio!",
             "Tap when a petal passes under the hand.\nCatch it straight: double points!",
-            0f, 20f, 520f, 200f, 34, Palette.InkSoft);
-        MenuKit.Immagine(finestra, "Cuore", Art.Heart.Picture, 0f, -150f, 100f, 96f);
+            0f, 20f, 550f, 200f, 31, Palette.InkSoft);
+        Pulsa(MenuKit.Immagine(finestra, "Cuore", Art.Heart.Picture, 0f, -150f, 100f, 96f).GameObject, 1.15f, 2f);
         return finestra;
     }
 
@@ -92,12 +95,13 @@ public static class GiocoInterfaccia
 
         var offerta = MenuKit.Steso(finestra, "PannelloOneMoreLife");
         MenuKit.Scritta(offerta, "Titolo", "Un'altra vita?", "One more life?", 0f, 245f, 520f, 90f, 54, bold: true);
-        MenuKit.Immagine(offerta, "Cuore", Art.Heart.Picture, 0f, 145f, 120f, 115f);
+        Pulsa(MenuKit.Immagine(offerta, "Cuore", Art.Heart.Picture, 0f, 145f, 120f, 115f).GameObject, 1.15f, 2f);
         MenuKit.Scritta(offerta, "Spiegazione", "Guarda un breve video e continua da dove eri.", "Watch a short video and carry on where you were.",
             0f, 30f, 520f, 100f, 32, Palette.InkSoft);
 
         // The offer is used once: whatever the video brings, the window holds the game-over panel afterwards.
         var (video, _) = MenuKit.Bottone(offerta, "PulsanteVideo", "Guarda il video", "Watch the video", 0f, -100f, 400f, 124f);
+        Pulsa(video.GameObject, 1.05f, 1.2f);
         video.OnClick.AddListener(() =>
         {
             mano.MostraRewardedAd();
@@ -130,6 +134,10 @@ public static class GiocoInterfaccia
         menu.SetActive(false);
         return menu;
     }
+
+    // A gentle beat on real time, so it goes on while the game stands still.
+    private static void Pulsa(SceneObject element, float picco, float battiti) =>
+        element.Add(new Scala { scalaFinale = new Vector3(picco, picco, 1f), velocita = battiti }).Reset();
 
     private static void MostraPerso(SceneObject offerta, SceneObject perso)
     {
