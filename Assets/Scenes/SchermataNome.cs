@@ -23,6 +23,11 @@ public sealed class SchermataNome : SceneDefinition
         titolo.GameObject.Add(MenuKit.Entrata(0f));
         MenuKit.Scritta(tela, "Sottotitolo", "Prendi i petali, non mancarne uno!", "Catch the petals, miss none!", 0f, 310f, 640f, 70f, 32, Palette.InkSoft);
 
+        // The hand that will play, peeking up from the meadow.
+        var mano = MenuKit.Immagine(tela, "Mano", GameArt.Library.HandUp[0].Picture, 0f, -500f, 180f, 270f);
+        mano.PreserveAspect = true;
+        mano.GameObject.Add(MenuKit.Entrata(0.3f, 200f));
+
         var pannello = MenuKit.Elemento(tela, "PannelloNome", 0f, -30f, 620f, 580f);
         pannello.Add(new Image { Picture = GameArt.Library.Window.Picture, Borders = SliceBorders.All(90f) });
         pannello.Add(MenuKit.Entrata(0.1f, 200f));
