@@ -70,7 +70,7 @@ public static class Program
             HeadlessPacing.StepFrames(host, options.Frames ?? 600);
             engine.Quit();
         }
-        else if (!RunWindow(engine, options))
+        else if (!RunWindow(engine, options, script))
         {
             return 3;
         }
@@ -84,9 +84,9 @@ public static class Program
     }
 
     /// <summary>The window host; false when this machine cannot show a window (the reason is printed).</summary>
-    private static bool RunWindow(GameEngine engine, AppOptions options)
+    private static bool RunWindow(GameEngine engine, AppOptions options, ScriptedInput? script)
     {
-        using var window = new DesktopHost(engine, new DesktopOptions { Frames = options.Frames, Screenshots = options.Screenshots });
+        using var window = new DesktopHost(engine, new DesktopOptions { Frames = options.Frames, Screenshots = options.Screenshots, Script = script });
         try
         {
             window.Run();

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Frondix.Platform.Core;
+using Frondix.Platform.Hosting;
 using Frondix.Platform.Input;
 using Frondix.Platform.Ui;
 using Raylib_cs;
@@ -16,6 +17,7 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopOptions options;
     private readonly InputPump input = new();
     private readonly SoundOutput sound = new();
+    private readonly HeadlessHost? script;
     private TextureAtlas? atlas;
     private TextureCache? textures;
     private WorldRenderer? world;
@@ -29,6 +31,10 @@ public sealed class DesktopHost : IDisposable
     {
         Engine = engine;
         this.options = options ?? new DesktopOptions();
+        if (this.options.Script is { } events)
+        {
+            script = new HeadlessHost(engine) { Script = events };
+        }
     }
 
     public GameEngine Engine { get; }
@@ -130,8 +136,17 @@ public sealed class DesktopHost : IDisposable
     public void Update(float realStep)
     {
         Frame++;
+        script?.ApplyScript(Frame);
         Engine.Step(realStep);
-        Engine.Input.BeginFrame();
+        if (script is null)
+        {
+            Engine.Input.BeginFrame();
+        }
+        else
+        {
+            script.EndFrame();
+        }
+
         sound.Play(Engine.Audio);
     }
 

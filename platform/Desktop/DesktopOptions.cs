@@ -1,3 +1,5 @@
+using Frondix.Platform.Hosting;
+
 namespace Frondix.Desktop;
 
 /// <summary>How the window host runs: size, title, a frame limit and the screenshots to write.</summary>
@@ -14,6 +16,9 @@ public sealed class DesktopOptions
 
     /// <summary>PNG files to write after drawing the given frame (frames count from 1).</summary>
     public IReadOnlyList<(string File, long Frame)> Screenshots { get; init; } = [];
+
+    /// <summary>Scripted input replayed on top of the real mouse and keyboard, frame by frame.</summary>
+    public ScriptedInput? Script { get; init; }
 
     /// <summary>Frame pacing by the engine's target frame rate; off for benchmarks.</summary>
     public bool Paced { get; init; } = true;

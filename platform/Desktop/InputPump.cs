@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text;
 using Frondix.Platform.Input;
 using Frondix.Platform.Ui;
@@ -19,10 +20,14 @@ internal sealed class InputPump
     ];
 
     private readonly StringBuilder typed = new();
+    private Vector2 lastMouse = new(float.NaN);
 
     public void Poll(InputState input, CanvasFit box)
     {
-        var pointer = box.ToCanvas(Raylib.GetMousePosition());
+        // The pointer follows the mouse only when it moves or its button changes, so a scripted
+        // press elsewhere keeps its place until its release.
+        var mouse = Raylib.GetMousePosition();
+        var pointer = box.ToCanvas(mouse);
         var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         var released = Raylib.IsMouseButtonReleased(MouseButton.Left);
         if (pressed)
@@ -34,11 +39,12 @@ internal sealed class InputPump
         {
             input.PointerUp(pointer);
         }
-        else if (!pressed)
+        else if (!pressed && mouse != lastMouse)
         {
             input.MovePointer(pointer);
         }
 
+        lastMouse = mouse;
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f)
         {

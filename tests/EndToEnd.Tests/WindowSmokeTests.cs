@@ -56,6 +56,28 @@ public class WindowSmokeTests
         }
     }
 
+    [XvfbFact]
+    public async Task A_scripted_click_tap_text_and_key_reach_the_controls_of_the_window()
+    {
+        var folder = Directory.CreateTempSubdirectory("frondix-e2e-").FullName;
+        try
+        {
+            var script = Path.Combine(folder, "input.txt");
+            File.WriteAllLines(script, ["20 click Bottone", "30 tap 175 70", "40 text ciao", "45 key Backspace"]);
+
+            var (exit, output) = await AppUnderXvfb.Run(
+                "--scene", "Sviluppo", "--frames", "60", "--dump", "--input", script, "--data", Path.Combine(folder, "data"));
+
+            Assert.True(exit == 0, $"the app ended with {exit}:\n{output}");
+            Assert.Contains("\"Premuto 1\"", output);
+            Assert.Contains("\"cia\"", output);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [XvfbFact(drivesInput: true)]
     public async Task Real_clicks_and_keys_reach_the_controls_of_the_window()
     {

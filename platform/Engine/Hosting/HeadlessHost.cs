@@ -32,15 +32,26 @@ public sealed class HeadlessHost
     public void StepFrame()
     {
         Frame++;
+        ApplyScript(Frame);
+        Engine.Step(Step);
+        EndFrame();
+    }
+
+    /// <summary>Injects the script's events of that frame (a window host that replays a script calls this before its step).</summary>
+    public void ApplyScript(long frame)
+    {
         if (Script is not null)
         {
-            foreach (var e in Script.At(Frame))
+            foreach (var e in Script.At(frame))
             {
                 Apply(e);
             }
         }
+    }
 
-        Engine.Step(Step);
+    /// <summary>After the step: clears the frame's input and releases the pointer of a tap one frame after its press.</summary>
+    public void EndFrame()
+    {
         Engine.Input.BeginFrame();
         if (releasePending)
         {
