@@ -61,6 +61,33 @@ public sealed class MenuSceneTests
     }
 
     [Fact]
+    public void A_skin_equipped_in_the_shop_is_the_hand_of_the_next_game()
+    {
+        Controller controller = null!;
+        var catalogue = GameCatalogue.Create();
+        var scenes = Enumerable.Range(0, catalogue.Count).Select(i => catalogue[i]!)
+            .Append(new LambdaScene("Profilo", s => controller = UiScene.Controller(s)));
+        using var f = new MenuFixture(scenes.ToArray(), "Profilo");
+        f.Engine.Scenes.MarkSurvivesLoads(controller.GameObject);
+        f.Engine.Scenes.Load("MenuHome", additive: true);
+        f.Host.StepFrames(2);
+        Assert.True(f.Host.Click("ApriShop"));
+        f.Host.StepFrames(30);
+        Assert.True(f.Host.Click("ToggleMano2"));
+        f.Host.StepFrames(2);
+        Assert.Equal(2, controller.manoEquipaggiata);
+        Assert.Equal(2, f.Engine.Settings.GetInt("ManoEquipaggiata"));
+
+        f.Host.Key(Key.Escape);
+        f.Host.StepFrame();
+        Assert.True(f.Host.Click("Gioca"));
+        Assert.True(f.Host.StepUntil(() => f.Engine.Scenes.ActiveSceneName == "Gioco", 60));
+        var mano = f.Engine.Scenes.FindWithTag("ControllerLivello")!.GetComponent<Mano>()!;
+        f.Host.StepFrames(2);
+        Assert.Same(GameArt.Library.HandUp[2], mano.spriteSu.Sprite);
+    }
+
+    [Fact]
     public void The_name_screen_speaks_the_device_language()
     {
         using var f = Open("SchermataNome", "it");
