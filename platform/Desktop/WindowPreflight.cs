@@ -10,6 +10,9 @@ namespace Frondix.Desktop;
 /// </summary>
 internal static partial class WindowPreflight
 {
+    private const int GlxRgba = 4;
+    private const int GlxDoubleBuffer = 5;
+
     private static IntPtr held;
 
     /// <summary>Null when a window can be tried; otherwise the one sentence that says what is missing.</summary>
@@ -43,9 +46,41 @@ internal static partial class WindowPreflight
             return NativeFailure.NoDisplay;
         }
 
+        if (!CanMakeGlContext(display))
+        {
+            _ = XCloseDisplay(display);
+            return NativeFailure.NoContext;
+        }
+
         Release();
         held = display;
         return null;
+    }
+
+    /// <summary>Whether the display speaks GLX and a double-buffered RGBA context can be made on it (then thrown away).</summary>
+    private static bool CanMakeGlContext(IntPtr display)
+    {
+        if (glXQueryExtension(display, out _, out _) == 0)
+        {
+            return false;
+        }
+
+        ReadOnlySpan<int> attributes = [GlxRgba, GlxDoubleBuffer, 0];
+        var visual = glXChooseVisual(display, XDefaultScreen(display), attributes);
+        if (visual == IntPtr.Zero)
+        {
+            return false;
+        }
+
+        var context = glXCreateContext(display, visual, IntPtr.Zero, 1);
+        _ = XFree(visual);
+        if (context == IntPtr.Zero)
+        {
+            return false;
+        }
+
+        glXDestroyContext(display, context);
+        return true;
     }
 
     /// <summary>Closes the test connection, once the window holds its own.</summary>
@@ -63,4 +98,22 @@ internal static partial class WindowPreflight
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDefaultScreen(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFree(IntPtr data);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial int glXQueryExtension(IntPtr display, out int errorBase, out int eventBase);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial IntPtr glXChooseVisual(IntPtr display, int screen, ReadOnlySpan<int> attributes);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial IntPtr glXCreateContext(IntPtr display, IntPtr visual, IntPtr share, int direct);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial void glXDestroyContext(IntPtr display, IntPtr context);
 }
