@@ -124,10 +124,15 @@ public sealed class MenuSceneTests
     [Theory]
     [InlineData("Gioca", "Loader", "Gioco")]
     [InlineData("CambiaNome", "LoaderGiallo", "SchermataNome")]
+    [InlineData("Classifica", "LoaderGiallo", "Classifica")]
+    [InlineData("Migliori", "LoaderGiallo", "Migliori")]
+    [InlineData("Bacheca", "LoaderGiallo", "Bacheca")]
     public void Home_buttons_go_through_their_loader(string button, string loader, string scene)
     {
         using var f = Open("MenuHome");
-        f.Host.StepFrame();
+
+        // The buttons rise into place as the menu opens.
+        f.Host.StepSeconds(0.8f);
         Assert.True(f.Host.Click(button));
         f.Host.StepFrames(2);
         Assert.Equal(loader, f.Engine.Scenes.LastLoad!.Value.Name);
