@@ -59,8 +59,10 @@ public sealed class SceneManager
 
     public SceneObject? FindWithTag(string tag)
     {
-        foreach (var o in engine.LiveObjects)
+        var objects = engine.LiveObjects;
+        for (var i = 0; i < objects.Count; i++)
         {
+            var o = objects[i];
             if (o.Tag == tag && !o.IsDestroyed && o.ActiveInHierarchy)
             {
                 return o;
@@ -73,8 +75,10 @@ public sealed class SceneManager
     public SceneObject[] FindAllWithTag(string tag)
     {
         var found = new List<SceneObject>();
-        foreach (var o in engine.LiveObjects)
+        var objects = engine.LiveObjects;
+        for (var i = 0; i < objects.Count; i++)
         {
+            var o = objects[i];
             if (o.Tag == tag && !o.IsDestroyed && o.ActiveInHierarchy)
             {
                 found.Add(o);
@@ -86,8 +90,10 @@ public sealed class SceneManager
 
     public SceneObject? FindByName(string name)
     {
-        foreach (var o in engine.LiveObjects)
+        var objects = engine.LiveObjects;
+        for (var i = 0; i < objects.Count; i++)
         {
+            var o = objects[i];
             if (o.Name == name && !o.IsDestroyed && o.ActiveInHierarchy)
             {
                 return o;
@@ -100,8 +106,10 @@ public sealed class SceneManager
     /// <summary>The first live component of that type on an active object.</summary>
     public T? FindComponent<T>() where T : class
     {
-        foreach (var o in engine.LiveObjects)
+        var objects = engine.LiveObjects;
+        for (var i = 0; i < objects.Count; i++)
         {
+            var o = objects[i];
             if (!o.IsDestroyed && o.ActiveInHierarchy && o.GetComponent<T>() is { } c)
             {
                 return c;
