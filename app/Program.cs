@@ -86,7 +86,14 @@ public static class Program
     /// <summary>The window host; false when this machine cannot show a window (the reason is printed).</summary>
     private static bool RunWindow(GameEngine engine, AppOptions options, ScriptedInput? script)
     {
-        using var window = new DesktopHost(engine, new DesktopOptions { Frames = options.Frames, Screenshots = options.Screenshots, Script = script });
+        // A scripted run steps 1/60 s a frame, as headless, so its frame numbers mean the same in the window.
+        using var window = new DesktopHost(engine, new DesktopOptions
+        {
+            Frames = options.Frames,
+            Screenshots = options.Screenshots,
+            Script = script,
+            FixedStep = script is null ? null : HeadlessHost.Step,
+        });
         try
         {
             window.Run();

@@ -114,7 +114,7 @@ public sealed class DesktopHost : IDisposable
     public void RunFrame()
     {
         var now = Stopwatch.GetTimestamp();
-        var step = Frame == 0 ? 1f / Math.Max(Engine.Time.TargetFrameRate, 1) : (float)Stopwatch.GetElapsedTime(lastTimestamp, now).TotalSeconds;
+        var step = options.FixedStep ?? (Frame == 0 ? 1f / Math.Max(Engine.Time.TargetFrameRate, 1) : (float)Stopwatch.GetElapsedTime(lastTimestamp, now).TotalSeconds);
         lastTimestamp = now;
         PollInput();
         Update(step);

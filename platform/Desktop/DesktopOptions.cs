@@ -20,6 +20,9 @@ public sealed class DesktopOptions
     /// <summary>Scripted input replayed on top of the real mouse and keyboard, frame by frame.</summary>
     public ScriptedInput? Script { get; init; }
 
+    /// <summary>A fixed real step per frame instead of the measured one, so a script's frames mean what they mean headless.</summary>
+    public float? FixedStep { get; init; }
+
     /// <summary>Frame pacing by the engine's target frame rate; off for benchmarks.</summary>
     public bool Paced { get; init; } = true;
 }
