@@ -126,15 +126,11 @@ public static class GiocoLayouts
         return root;
     }
 
-    /// <summary>A little wheel whose cabins hang upright from its rim.</summary>
-    private static SceneObject Ruota(int n, Moto moto)
+    /// <summary>A little wheel, turning a little slower than flowers, whose cabins hang upright from its rim.</summary>
+    private static SceneObject Ruota(int n, Moto verso)
     {
-        var root = GiocoFigure.Root($"Ruota{n}", moto == Moto.Pendolo ? moto : Moto.Lento);
-        if (moto == Moto.Orario)
-        {
-            root.GetComponent<Rotazione>()!.orario = true;
-        }
-
+        var root = GiocoFigure.Root($"Ruota{n}", Moto.Lento);
+        root.GetComponent<Rotazione>()!.orario = verso == Moto.Orario;
         var scale = n >= 8 ? 0.72f : 0.9f;
         var rim = GiocoFigure.Reach - 0.54f * scale;
         GiocoFigure.Sprite(root, "Raggi", GameArt.Library.Wheel, 2, Vector3.Zero, scale: rim / WheelArt.RimRadius);

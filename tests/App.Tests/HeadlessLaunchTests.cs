@@ -63,6 +63,29 @@ public sealed class HeadlessLaunchTests : IDisposable
         Assert.Matches($"RecordPunti \\([^)]*\\) \"{best}\"", tree);
     }
 
+    [Fact]
+    public void A_seeded_scripted_game_takes_petals_scores_a_perfect_loses_its_hearts_and_ends_at_five()
+    {
+        var script = Path.Combine(AppContext.BaseDirectory, "Scripts", "partita-gioco.txt");
+        var dump = new StringWriter();
+        var console = Console.Out;
+        Console.SetOut(dump);
+        try
+        {
+            Assert.Equal(0, Program.Main(["--headless", "--scene", "Gioco", "--seed", "12", "--frames", "1000", "--input", script, "--data", folder, "--dump"]));
+        }
+        finally
+        {
+            Console.SetOut(console);
+        }
+
+        var tree = dump.ToString();
+        Assert.Matches("ScrittaPunti \\([^)]*\\) \"5\"", tree);
+        Assert.Matches("PuntiFinali \\([^)]*\\) \"5\"", tree);
+        Assert.Contains("PannelloPerso", tree);
+        Assert.DoesNotMatch("Cuore[0-2] ", tree);
+    }
+
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     private StoredSettings Stored() => new(folder, new Logger(toConsole: false));
