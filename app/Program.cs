@@ -94,6 +94,7 @@ public static class Program
             Script = script,
             FixedStep = script is null ? null : HeadlessHost.Step,
         });
+        window.FocusLost += () => FocusPause.Pause(engine);
         try
         {
             window.Run();

@@ -17,6 +17,7 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopOptions options;
     private readonly InputPump input = new();
     private readonly SoundOutput sound = new();
+    private readonly DesktopConventions conventions = new();
     private readonly HeadlessHost? script;
     private TextureAtlas? atlas;
     private TextureCache? textures;
@@ -38,6 +39,9 @@ public sealed class DesktopHost : IDisposable
     }
 
     public GameEngine Engine { get; }
+
+    /// <summary>Raised (before the frame's step) when the window has just lost the keyboard focus.</summary>
+    public event Action? FocusLost;
 
     public long Frame { get; private set; }
 
@@ -74,7 +78,13 @@ public sealed class DesktopHost : IDisposable
 
         open = true;
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(90, 160);
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        if (WindowPlacement.Load(Engine.DataDir) is { } placement)
+        {
+            Raylib.SetWindowSize(placement.Width, placement.Height);
+            Raylib.SetWindowPosition(placement.X, placement.Y);
+        }
+
         Rlgl.DisableBackfaceCulling();
         sound.Open(Engine.Log);
         atlas = new TextureAtlas();
@@ -121,7 +131,7 @@ public sealed class DesktopHost : IDisposable
         Draw();
     }
 
-    /// <summary>Copies this frame's mouse, keys and typed text into the engine's input; handles F11.</summary>
+    /// <summary>Copies this frame's mouse, keys and typed text into the engine's input; handles F11, the mute key, the cursor and the focus.</summary>
     public void PollInput()
     {
         Box = CanvasFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -129,6 +139,11 @@ public sealed class DesktopHost : IDisposable
         if (Engine.Input.KeyPressed(Key.F11))
         {
             Raylib.ToggleBorderlessWindowed();
+        }
+
+        if (conventions.Apply(Engine, Raylib.IsWindowFocused()))
+        {
+            FocusLost?.Invoke();
         }
     }
 
@@ -200,6 +215,12 @@ public sealed class DesktopHost : IDisposable
         }
 
         open = false;
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            var place = Raylib.GetWindowPosition();
+            new WindowPlacement((int)place.X, (int)place.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Save(Engine.DataDir);
+        }
+
         sound.Dispose();
         fonts?.Dispose();
         atlas?.Dispose();

@@ -32,9 +32,9 @@ internal sealed class SoundOutput : IDisposable
     /// <summary>Starts the sounds requested during the frame.</summary>
     public void Play(AudioSystem audio)
     {
-        if (ready && audio.MasterVolume != appliedMaster)
+        if (ready && audio.OutputVolume != appliedMaster)
         {
-            appliedMaster = audio.MasterVolume;
+            appliedMaster = audio.OutputVolume;
             Raylib.SetMasterVolume(appliedMaster);
         }
 

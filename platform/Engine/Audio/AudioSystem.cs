@@ -21,6 +21,15 @@ public sealed class AudioSystem
         set => masterVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>
+    /// The player's mute, above the game's own volume setting (which the game may re-apply every frame):
+    /// while on, nothing is heard, and turning it off brings back the master volume as it stands.
+    /// </summary>
+    public bool Muted { get; set; }
+
+    /// <summary>What the output applies: the master volume, or 0 while muted.</summary>
+    public float OutputVolume => Muted ? 0f : masterVolume;
+
     /// <summary>Names of the clips played so far (the last <see cref="MaxPlayed"/>), oldest first.</summary>
     public IReadOnlyList<string> Played => played;
 
