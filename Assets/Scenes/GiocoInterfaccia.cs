@@ -53,9 +53,9 @@ public static class GiocoInterfaccia
         var finestra = Finestra(tela, "FinestraIniziale", 600f, 520f, Mostrata);
         MenuKit.Scritta(finestra, "Titolo", "Pronti?", "Ready?", 0f, 170f, 520f, 90f, 56, bold: true);
         MenuKit.Scritta(finestra, "Spiegazione",
-            "Tocca quando un petalo passa sotto la mano.\nPetalo dritto: vale doppio!",
-            "Tap when a petal passes under the hand.\nCatch it straight: double points!",
-            0f, 20f, 550f, 200f, 31, Palette.InkSoft);
+            "Tocca quando un petalo\npassa sotto la mano.\nPetalo dritto: vale doppio!",
+            "Tap when a petal passes\nunder the hand.\nCatch it straight: double points!",
+            0f, 15f, 550f, 200f, 33, Palette.InkSoft);
         Pulsa(MenuKit.Immagine(finestra, "Cuore", Art.Heart.Picture, 0f, -150f, 100f, 96f).GameObject, 1.15f, 2f);
         return finestra;
     }
