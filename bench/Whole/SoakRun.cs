@@ -38,9 +38,18 @@ internal static class SoakRun
         var watch = Stopwatch.StartNew();
         var samples = new List<(float Minute, long Bytes)>();
         int games, warnings, errors, best;
+        var errorLines = new Dictionary<string, int>();
         using (var server = RankingServerLink.Open(null, dir))
         using (var rig = new GameRig(dir, server.Config, Seed))
         {
+            rig.Log.LineWritten += (level, text) =>
+            {
+                if (level == LogLevel.Error)
+                {
+                    errorLines[text] = errorLines.GetValueOrDefault(text) + 1;
+                }
+            };
+
             rig.PlayUntil(GameSeconds, SampleEvery, () =>
             {
                 var bytes = Heap();
@@ -62,6 +71,11 @@ internal static class SoakRun
         Console.WriteLine();
         Console.WriteLine($"soak: {GameSeconds / 60:F0} min of game time in {wall.TotalSeconds:F1} s wall ({GameSeconds / wall.TotalSeconds:F0}x real time)");
         Console.WriteLine($"games played {games}, best score {best}, error lines {errors}, warning lines {warnings}");
+        foreach (var (text, count) in errorLines.OrderByDescending(e => e.Value).Take(5))
+        {
+            Console.WriteLine($"  {count,4} x {text}");
+        }
+
         Console.WriteLine($"heap after warm-up: first {settled.FirstOrDefault() / 1024.0:N0} KiB, max {settled.DefaultIfEmpty().Max() / 1024.0:N0} KiB, " +
             $"growth of the second half's peak over the first settled sample {growth:P1} (flat: under 10 %)");
         Console.WriteLine($"profile: name '{after.GetString("Nome")}', id {after.GetInt("id")}, games {after.GetInt("Partite")}, best scores {string.Join(' ', Frondix.Platform.Storage.IntArrayStore.Get(after, "BestScores"))} — {(intact ? "intact" : "NOT intact")}");

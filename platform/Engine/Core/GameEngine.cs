@@ -112,12 +112,14 @@ public sealed class GameEngine : IDisposable
         FrameStarting?.Invoke();
         UiEvents?.Invoke();
 
+        // A behaviour switched on during this frame's steps has its first-frame step next frame, and its
+        // per-frame and after-all steps only after that one, so they never run on a behaviour not yet set up.
         RunFirstFrames();
         var count = behaviours.Count;
         for (var i = 0; i < count; i++)
         {
             var b = behaviours[i];
-            if (b.Active)
+            if (b.Active && b.HadFirstFrame)
             {
                 Guard(b, static x => x.OnFrame());
             }
@@ -131,7 +133,7 @@ public sealed class GameEngine : IDisposable
         for (var i = 0; i < count; i++)
         {
             var b = behaviours[i];
-            if (b.Active)
+            if (b.Active && b.HadFirstFrame)
             {
                 Guard(b, static x => x.OnAfterFrame());
             }

@@ -72,6 +72,37 @@ public sealed class FrameOrderTests
     }
 
     [Fact]
+    public void An_object_switched_on_during_a_frame_gets_its_first_frame_step_before_any_per_frame_step()
+    {
+        var journal = new List<string>();
+        using var f = EngineFixture.With(s =>
+        {
+            var spawner = s.Object("spawner");
+            var late = new SceneObject("late", spawner);
+            spawner.Add(new Recorder
+            {
+                journal = journal,
+                label = "s",
+                onFrame = r =>
+                {
+                    if (r.Engine!.Time.FrameCount == 2)
+                    {
+                        late.SetActive(true);
+                    }
+                },
+            });
+            late.Add(new Recorder { journal = journal, label = "late" });
+            late.SetActive(false);
+        });
+        f.Host.StepFrames(2);
+        Assert.Equal(new[] { "late.activated" }, journal.Where(j => j.StartsWith("late.", StringComparison.Ordinal) && j != "late.created").ToArray());
+
+        journal.Clear();
+        f.Host.StepFrame();
+        Assert.Equal(new[] { "late.first", "late.frame", "late.after" }, journal.Where(j => j.StartsWith("late.", StringComparison.Ordinal)).ToArray());
+    }
+
+    [Fact]
     public void Single_load_keeps_survivors_and_every_live_behaviour_gets_the_after_load_step()
     {
         var journal = new List<string>();
