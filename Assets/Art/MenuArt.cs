@@ -119,6 +119,11 @@ public static class MenuArt
                 draw.Fill(Shape.Capsule(new Vector2(50f, 84f), new Vector2(84f, 46f), 8f), ink);
                 draw.Fill(Shape.Polygon([new(40f, 94f), new(44f, 78f), new(56f, 90f)]), ink);
                 break;
+            case "casa":
+                draw.Fill(Shape.Polygon([new(68f, 36f), new(100f, 64f), new(36f, 64f)]), ink);
+                draw.Fill(Shape.RoundedRect(44f, 60f, 48f, 36f, 4f), ink);
+                draw.Fill(Shape.RoundedRect(61f, 74f, 14f, 22f, 3f), Palette.ButtonDeep);
+                break;
             default:
                 draw.Fill(Shape.Capsule(new Vector2(50f, 46f), new Vector2(86f, 82f), 7f), ink);
                 draw.Fill(Shape.Capsule(new Vector2(86f, 46f), new Vector2(50f, 82f), 7f), ink);

@@ -35,7 +35,14 @@ public static class GiocoInterfaccia
         pausa.GetComponent<UiRect>()!.AnchorAt(Vector2.One);
         pausa.Add(new MoveLean { vettore = new Vector3(-78f, -88f, 0f), tempo = 0.7f, easeType = Ease.OutBack });
         pausa.Add(new Image { Picture = Art.PauseButton.Picture });
-        pausa.Add(new Button()).OnClick.AddListener(mano.Pausa);
+        // Like the pause key, the button does nothing while the hand refuses pausing (start, game over).
+        pausa.Add(new Button()).OnClick.AddListener(() =>
+        {
+            if (!mano.noPausa)
+            {
+                mano.Pausa();
+            }
+        });
 
         var perfetto = MenuKit.Elemento(tela, "ScrittaPerfect", 0f, 390f, 440f, 120f);
         perfetto.Add(new Image { Picture = Art.PerfectRibbon.Picture, RaycastTarget = false });
@@ -90,6 +97,8 @@ public static class GiocoInterfaccia
         mano.submitPulsante = invia.GameObject;
         var (rigioca, pulsanteRigioca) = MenuKit.Bottone(perso, "PulsanteRigioca", "Rigioca", "Again", 138f, -222f, 256f, 130f);
         rigioca.OnClick.AddListener(() => pulsanteRigioca.CambiaLivello("Gioco"));
+        var (casa, pulsanteCasa) = MenuKit.Icona(perso, "PulsanteCasa", "casa", -232f, 222f, 96f);
+        casa.OnClick.AddListener(() => pulsanteCasa.CambiaLivello("MenuHome"));
         perso.SetActive(false);
         mano.pannelloPerso = perso;
 

@@ -59,6 +59,22 @@ public sealed class GiocoInterfacciaTests : IDisposable
         Assert.NotNull(engine.Scenes.FindByName("PulsanteRigioca"));
     }
 
+    [Fact]
+    public void After_the_game_over_the_pause_button_does_nothing_and_the_home_button_goes_home()
+    {
+        mano.noPausa = true;
+        Press("PulsantePausa");
+        Assert.False(mano.pausa);
+        Assert.Equal(1f, engine.Time.TimeScale);
+
+        mano.finestraPerso.SetActive(true);
+        mano.finestraPerso.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(0f, 90f);
+        mano.pannelloPerso.SetActive(true);
+        host.StepFrame();
+        Press("PulsanteCasa");
+        Assert.True(host.StepUntil(() => engine.Scenes.ActiveSceneName == "MenuHome", 120), "the home menu did not load");
+    }
+
     public void Dispose()
     {
         engine.Dispose();
