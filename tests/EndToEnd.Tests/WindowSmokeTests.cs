@@ -1,5 +1,6 @@
 using Frondix.Platform.Logging;
 using Frondix.Platform.Storage;
+using Frondix.Platform.Tests.Rendering;
 
 namespace Frondix.EndToEnd.Tests;
 
@@ -25,7 +26,7 @@ public class WindowSmokeTests
 
             Assert.True(exit == 0, $"the app ended with {exit}:\n{output}");
             Assert.Contains("scene MenuHome", output);
-            var (width, height, pixels) = ScreenshotPng.Read(shot);
+            var (width, height, pixels) = PngReader.Read(shot);
             Assert.Equal((540, 960), (width, height));
             Assert.True(DistinctColours(pixels) > 50, "the home menu screenshot is (nearly) one flat colour");
         }
@@ -46,7 +47,7 @@ public class WindowSmokeTests
                 "--scene", "Sviluppo", "--screenshot", shot + "@30", "--frames", "40", "--data", Path.Combine(folder, "data"));
 
             Assert.True(exit == 0, $"the app ended with {exit}:\n{output}");
-            var (width, height, pixels) = ScreenshotPng.Read(shot);
+            var (width, height, pixels) = PngReader.Read(shot);
             Assert.Equal((540, 960), (width, height));
             Assert.True(DistinctColours(pixels) > 50, "the screenshot is (nearly) one flat colour");
         }

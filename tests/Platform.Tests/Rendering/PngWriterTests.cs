@@ -1,7 +1,3 @@
-using System.Buffers.Binary;
-using System.IO.Compression;
-using System.Numerics;
-using System.Text;
 using Frondix.Platform.Rendering;
 
 namespace Frondix.Platform.Tests.Rendering;
@@ -22,42 +18,8 @@ public class PngWriterTests
 
         PngWriter.Write(picture, path);
 
-        var (width, height, pixels) = Decode(File.ReadAllBytes(path));
+        var (width, height, pixels) = PngReader.Read(path);
         Assert.Equal((picture.Width, picture.Height), (width, height));
         Assert.Equal(picture.Pixels, pixels);
-    }
-
-    private static (int Width, int Height, byte[] Pixels) Decode(byte[] png)
-    {
-        Assert.Equal([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A], png[..8]);
-        int width = 0, height = 0;
-        var data = new MemoryStream();
-        for (var at = 8; at < png.Length;)
-        {
-            var length = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(at));
-            var type = Encoding.ASCII.GetString(png, at + 4, 4);
-            var body = png.AsSpan(at + 8, length);
-            if (type == "IHDR")
-            {
-                width = BinaryPrimitives.ReadInt32BigEndian(body);
-                height = BinaryPrimitives.ReadInt32BigEndian(body[4..]);
-                Assert.Equal([8, 6, 0, 0, 0], body[8..].ToArray());
-            }
-            else if (type == "IDAT")
-                data.Write(body);
-            at += 12 + length;
-        }
-        data.Position = 0;
-        var raw = new MemoryStream();
-        using (var zlib = new ZLibStream(data, CompressionMode.Decompress))
-            zlib.CopyTo(raw);
-        var rows = raw.ToArray();
-        var pixels = new byte[width * height * 4];
-        for (var y = 0; y < height; y++)
-        {
-            Assert.Equal(0, rows[y * (width * 4 + 1)]);
-            Array.Copy(rows, y * (width * 4 + 1) + 1, pixels, y * width * 4, width * 4);
-        }
-        return (width, height, pixels);
     }
 }

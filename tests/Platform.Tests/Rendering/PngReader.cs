@@ -2,10 +2,10 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 
-namespace Frondix.EndToEnd.Tests;
+namespace Frondix.Platform.Tests.Rendering;
 
-/// <summary>Reads the app's screenshots: 8-bit RGBA PNGs with unfiltered rows, as the engine writes them.</summary>
-internal static class ScreenshotPng
+/// <summary>Reads 8-bit RGBA PNGs with unfiltered rows, as the engine and the app's screenshots write them.</summary>
+internal static class PngReader
 {
     public static (int Width, int Height, byte[] Pixels) Read(string path)
     {
