@@ -50,7 +50,15 @@ public sealed class DelayedCalls
             count--;
             if (target.IsAttached && target.GameObject.IsLive)
             {
-                Messenger.Call(target, operation, null, false);
+                try
+                {
+                    Messenger.Call(target, operation, null, false);
+                }
+                catch (Exception e)
+                {
+                    var cause = e.InnerException ?? e;
+                    engine.Log.Error($"{target}: delayed {operation} failed: {cause.GetType().Name}: {cause.Message}\n{cause.StackTrace}");
+                }
             }
         }
     }

@@ -31,7 +31,19 @@ public sealed class Routine : ICompletion
         }
 
         advancedInFrame = engine.Time.FrameCount;
-        if (!body.MoveNext())
+        bool more;
+        try
+        {
+            more = body.MoveNext();
+        }
+        catch (Exception e)
+        {
+            // A failing routine ends alone; the frame and every other routine go on.
+            engine.Log.Error($"{Owner}: routine failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            more = false;
+        }
+
+        if (!more)
         {
             IsDone = true;
             return false;

@@ -45,6 +45,8 @@ internal sealed class Recorder : Behaviour
 
     public void Ping() => Note("ping");
 
+    public void Explode() => throw new InvalidOperationException("delayed boom");
+
     public void Say(string text) => Note($"say:{text}");
 
     public void Count(int n) => Note($"count:{n}");

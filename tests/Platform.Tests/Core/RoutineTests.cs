@@ -97,6 +97,39 @@ public sealed class RoutineTests
         }
     }
 
+    [Fact]
+    public void A_failing_routine_or_delayed_call_is_logged_and_ends_alone()
+    {
+        var ticks = 0;
+        Recorder? r = null;
+        using var f = EngineFixture.With(s =>
+        {
+            r = s.Object("o").Add(new Recorder { firstFrame = _ => FailLater() });
+            s.Object("p").Add(new Recorder { firstFrame = _ => Count(() => ticks++) });
+        });
+        r!.Invoke("Explode", 0.05f);
+        f.Host.StepFrames(10);
+
+        Assert.Equal(2, f.Engine.Log.ErrorCount);
+        Assert.True(ticks >= 9);
+        Assert.Equal(1, f.Engine.Routines.Count);
+
+        static IEnumerator FailLater()
+        {
+            yield return null;
+            throw new InvalidOperationException("boom");
+        }
+
+        static IEnumerator Count(Action tick)
+        {
+            while (true)
+            {
+                tick();
+                yield return null;
+            }
+        }
+    }
+
     private sealed class Gate : ICompletion
     {
         public bool IsDone { get; set; }
