@@ -87,18 +87,18 @@ public class WindowSmokeTests
         {
             // Canvas (175, 340) is the button and (175, 70) the text field: at scale 0.75, window pixels
             // (131, 705) and (131, 907). The driver starts once the frame loop runs (the screenshot of
-            // frame 10 exists), and holds each press a tenth of a second so that the loop sees it go
-            // down and come up in different frames, as a person's click does.
+            // frame 10 exists), and holds each press for 0.3 s so that the loop sees it go down and come
+            // up in different frames, as a person's click does, even when a loaded machine slows the frames.
             var script = Path.Combine(folder, "drive.sh");
             File.WriteAllText(script, """
-                dotnet "$1" --scene Sviluppo --frames 200 --dump --data "$2" --screenshot "$3@10" &
+                dotnet "$1" --scene Sviluppo --frames 420 --dump --data "$2" --screenshot "$3@10" &
                 app=$!
                 tries=0
                 while [ ! -f "$3" ] && [ $tries -lt 400 ]; do sleep 0.05; tries=$((tries + 1)); done
                 win=$(xdotool search --sync --onlyvisible --name '^Frondix$' | head -n 1)
-                xdotool mousemove --window "$win" 131 705 sleep 0.1 mousedown 1 sleep 0.1 mouseup 1 sleep 0.1
-                xdotool mousemove --window "$win" 131 907 sleep 0.1 mousedown 1 sleep 0.1 mouseup 1 sleep 0.1
-                xdotool type --window "$win" "ciao"
+                xdotool mousemove --window "$win" 131 705 sleep 0.3 mousedown 1 sleep 0.3 mouseup 1 sleep 0.3
+                xdotool mousemove --window "$win" 131 907 sleep 0.3 mousedown 1 sleep 0.3 mouseup 1 sleep 0.3
+                xdotool type --delay 120 --window "$win" "ciao"
                 xdotool key --window "$win" BackSpace
                 wait $app
                 """);
