@@ -82,7 +82,7 @@ public static class MenuArt
     public static Picture Backdrop(Colour top, Colour bottom, string name) => ArtKit.Draw(8, 256, name, draw =>
         draw.Fill(Shape.RoundedRect(-4f, -4f, 16f, 264f, 0f), ArtKit.Vertical(0f, 256f, top, bottom)));
 
-    /// <summary>A round button with a glyph: "shop", "impostazioni", "nome" or "chiudi".</summary>
+    /// <summary>A round button with a glyph: "shop", "impostazioni", "nome", "casa", "indietro", "ricarica", "condividi" or "chiudi".</summary>
     public static Picture Icon(string glyph, Colour face, Colour lip) => ArtKit.Draw(136, 136, $"icon-{glyph}", draw =>
     {
         var lipDisc = Shape.Circle(68f, 72f, 52f);
@@ -123,6 +123,28 @@ public static class MenuArt
                 draw.Fill(Shape.Polygon([new(68f, 36f), new(100f, 64f), new(36f, 64f)]), ink);
                 draw.Fill(Shape.RoundedRect(44f, 60f, 48f, 36f, 4f), ink);
                 draw.Fill(Shape.RoundedRect(61f, 74f, 14f, 22f, 3f), Palette.ButtonDeep);
+                break;
+            case "indietro":
+                draw.Fill(Shape.Capsule(new Vector2(50f, 64f), new Vector2(88f, 64f), 8f), ink);
+                draw.Fill(Shape.Capsule(new Vector2(50f, 64f), new Vector2(69f, 45f), 8f), ink);
+                draw.Fill(Shape.Capsule(new Vector2(50f, 64f), new Vector2(69f, 83f), 8f), ink);
+                break;
+            case "ricarica":
+                for (var i = 0; i < 9; i++)
+                {
+                    var a = -0.6f + i / 9f * 4.6f;
+                    var b = -0.6f + (i + 1) / 9f * 4.6f;
+                    draw.Fill(Shape.Capsule(new Vector2(68f + MathF.Cos(a) * 24f, 64f + MathF.Sin(a) * 24f), new Vector2(68f + MathF.Cos(b) * 24f, 64f + MathF.Sin(b) * 24f), 6.5f), ink);
+                }
+
+                draw.Fill(Shape.Polygon([new(83f, 35f), new(102f, 52f), new(78f, 58f)]), ink);
+                break;
+            case "condividi":
+                draw.Fill(Shape.Circle(87f, 43f, 11f), ink);
+                draw.Fill(Shape.Circle(87f, 85f, 11f), ink);
+                draw.Fill(Shape.Circle(48f, 64f, 11f), ink);
+                draw.Fill(Shape.Capsule(new Vector2(48f, 64f), new Vector2(87f, 43f), 4.5f), ink);
+                draw.Fill(Shape.Capsule(new Vector2(48f, 64f), new Vector2(87f, 85f), 4.5f), ink);
                 break;
             default:
                 draw.Fill(Shape.Capsule(new Vector2(50f, 46f), new Vector2(86f, 82f), 7f), ink);
