@@ -1,0 +1,301 @@
+namespace Frondix.Platform.Core;
+
+/// <summary>
+/// The life of objects in the world: entering it, activation and deactivation, destroys at the end
+/// of a frame and scene loads after them.
+/// </summary>
+public sealed partial class GameEngine
+{
+    internal void EnterWorld(SceneObject root)
+    {
+        var added = new List<SceneObject>();
+        Register(root, added);
+        var created = new List<Behaviour>();
+        foreach (var o in added)
+        {
+            foreach (var c in o.Components)
+            {
+                c.EnterWorld();
+                if (c is Behaviour b)
+                {
+                    created.Add(b);
+                }
+            }
+        }
+
+        foreach (var b in created)
+        {
+            b.Created = true;
+            Guard(b, static x => x.OnCreated());
+        }
+
+        foreach (var b in created)
+        {
+            if (!b.gameObjectDestroyed() && b.GameObject.ActiveInHierarchy && b.Enabled)
+            {
+                Activate(b);
+            }
+        }
+    }
+
+    internal void ComponentEntered(Component component, bool active)
+    {
+        component.EnterWorld();
+        if (component is not Behaviour b)
+        {
+            return;
+        }
+
+        AddBehaviour(b);
+        b.Created = true;
+        Guard(b, static x => x.OnCreated());
+        if (active && b.Enabled && !b.gameObjectDestroyed())
+        {
+            Activate(b);
+        }
+    }
+
+    internal void HierarchyActiveChanged(SceneObject target, bool active)
+    {
+        // Switching objects on and off happens during play; it walks a pooled list (activation steps may
+        // switch other objects, so each nested change takes its own) and indexes instead of boxing enumerators.
+        var list = activeChangeLists.Count > 0 ? activeChangeLists.Pop() : new List<SceneObject>();
+        Collect(target, list, onlyActiveSelf: true);
+        foreach (var o in list)
+        {
+            var components = o.Components;
+            var count = components.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var c = components[i];
+                c.ActiveChanged(active);
+                if (c is Behaviour b && b.Enabled && b.Created)
+                {
+                    if (active)
+                    {
+                        Activate(b);
+                    }
+                    else
+                    {
+                        Deactivate(b);
+                    }
+                }
+            }
+        }
+
+        list.Clear();
+        activeChangeLists.Push(list);
+    }
+
+    internal void BehaviourActiveChanged(Behaviour b, bool enabled)
+    {
+        if (enabled)
+        {
+            Activate(b);
+        }
+        else
+        {
+            Deactivate(b);
+        }
+    }
+
+    internal void QueueDestroy(SceneObject target) => destroyQueue.Add(target);
+
+    private void Register(SceneObject o, List<SceneObject> added)
+    {
+        if (o.IsLive)
+        {
+            return;
+        }
+
+        o.BindEngine(this);
+        o.Serial = ++serial;
+        objects.Add(o);
+        added.Add(o);
+        foreach (var c in o.Components)
+        {
+            if (c is Behaviour b)
+            {
+                AddBehaviour(b);
+            }
+        }
+
+        foreach (var child in o.Transform.Children)
+        {
+            Register(child.GameObject, added);
+        }
+    }
+
+    private void AddBehaviour(Behaviour b)
+    {
+        b.Slot = behaviours.Count;
+        behaviours.Add(b);
+    }
+
+    private void Activate(Behaviour b)
+    {
+        if (b.Active)
+        {
+            return;
+        }
+
+        b.Active = true;
+        Guard(b, static x => x.OnActivated());
+        if (!b.HadFirstFrame && !b.FirstFramePending && b.Active)
+        {
+            b.FirstFramePending = true;
+            firstFramePending.Add(b);
+        }
+    }
+
+    private void Deactivate(Behaviour b)
+    {
+        if (!b.Active)
+        {
+            return;
+        }
+
+        b.Active = false;
+        Routines.StopAll(b);
+        Guard(b, static x => x.OnDeactivated());
+    }
+
+    private void ApplyDestroys()
+    {
+        if (destroyQueue.Count == 0)
+        {
+            return;
+        }
+
+        while (destroyQueue.Count > 0)
+        {
+            var batch = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (var root in batch)
+            {
+                DestroyNow(root);
+            }
+        }
+
+        Compact();
+    }
+
+    private void DestroyNow(SceneObject root)
+    {
+        if (root.IsDestroyed)
+        {
+            return;
+        }
+
+        var list = new List<SceneObject>();
+        Collect(root, list, onlyActiveSelf: false);
+        foreach (var o in list)
+        {
+            foreach (var c in o.Components)
+            {
+                if (c is Behaviour b)
+                {
+                    Deactivate(b);
+                    CancelOwned(b);
+                    Guard(b, static x => x.OnDestroyed());
+                }
+            }
+        }
+
+        root.Transform.DetachSilently();
+        foreach (var o in list)
+        {
+            foreach (var c in o.Components)
+            {
+                c.LeaveWorld();
+            }
+
+            o.MarkDestroyed();
+            ObjectDestroyed?.Invoke(o);
+        }
+    }
+
+    private void CancelOwned(Behaviour b)
+    {
+        Routines.StopAll(b);
+        DelayedCalls.Cancel(b);
+    }
+
+    private void Compact()
+    {
+        objects.RemoveAll(static o => o.IsDestroyed);
+        behaviours.RemoveAll(static b => b.gameObjectDestroyed());
+        for (var i = 0; i < behaviours.Count; i++)
+        {
+            behaviours[i].Slot = i;
+        }
+    }
+
+    private void ApplySceneLoads()
+    {
+        while (Scenes.TakeRequest(out var index, out var additive))
+        {
+            if (!additive)
+            {
+                foreach (var o in objects.ToArray())
+                {
+                    if (o.Transform.Parent is null && !o.SurvivesLoads && !o.IsDestroyed)
+                    {
+                        DestroyNow(o);
+                    }
+                }
+
+                destroyQueue.Clear();
+                Compact();
+            }
+
+            var build = new SceneBuild(this);
+            try
+            {
+                Scenes.Catalogue[index]!.Build(build);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Scene '{Scenes.Catalogue[index]!.Name}' failed to build: {e}");
+            }
+
+            Scenes.Loaded(index, additive);
+            foreach (var root in build.Roots)
+            {
+                EnterWorld(root);
+            }
+
+            foreach (var b in behaviours.ToArray())
+            {
+                if (!b.Active)
+                {
+                    continue;
+                }
+
+                // No lambda here: one capturing the index would be allocated on every frame's call.
+                try
+                {
+                    b.OnSceneLoaded(index);
+                }
+                catch (Exception e)
+                {
+                    Report(b, e);
+                }
+            }
+        }
+    }
+
+    private static void Collect(SceneObject o, List<SceneObject> into, bool onlyActiveSelf)
+    {
+        into.Add(o);
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (!onlyActiveSelf || child.ActiveSelf)
+            {
+                Collect(child, into, onlyActiveSelf);
+            }
+        }
+    }
+}
