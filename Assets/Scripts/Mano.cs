@@ -455,4 +455,17 @@ public sealed class Mano : Behaviour
     internal static IAnchoredTarget Rettangolo(SceneObject oggettoUi) => oggettoUi.GetComponent<IAnchoredTarget>()!;
 
     private static bool Esiste(SceneObject? oggettoScena) => oggettoScena is { IsDestroyed: false };
+
+    /// <summary>The layout list for a petal count: 1 to 6, 8, and 10 for anything else.</summary>
+    public SceneObject[] ListaOggetti(int petali) => petali switch
+    {
+        1 => listaOggetti1,
+        2 => listaOggetti2,
+        3 => listaOggetti3,
+        4 => listaOggetti4,
+        5 => listaOggetti5,
+        6 => listaOggetti6,
+        8 => listaOggetti8,
+        _ => listaOggetti10,
+    };
 }

@@ -40,7 +40,7 @@ internal sealed class StageMano(Mano mano, GameEngine game)
         else
         {
             mano.numPetali = RegoleStage.PetaliPerDado(random.Range(1, 101));
-            var lista = Lista(mano.numPetali);
+            var lista = mano.ListaOggetti(mano.numPetali);
             modello = lista[mano.LanciaDado(0, lista.Length)];
         }
 
@@ -69,16 +69,4 @@ internal sealed class StageMano(Mano mano, GameEngine game)
         scorrimento.Kill(complete: true);
         mano.attivo = false;
     }
-
-    private SceneObject[] Lista(int petali) => petali switch
-    {
-        1 => mano.listaOggetti1,
-        2 => mano.listaOggetti2,
-        3 => mano.listaOggetti3,
-        4 => mano.listaOggetti4,
-        5 => mano.listaOggetti5,
-        6 => mano.listaOggetti6,
-        8 => mano.listaOggetti8,
-        _ => mano.listaOggetti10,
-    };
 }

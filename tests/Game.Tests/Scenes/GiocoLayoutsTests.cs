@@ -30,23 +30,11 @@ public sealed class GiocoLayoutsTests : IDisposable
 
     public static TheoryData<int> Counts => new(PetalCounts);
 
-    private SceneObject[] List(int n) => n switch
-    {
-        1 => mano.listaOggetti1,
-        2 => mano.listaOggetti2,
-        3 => mano.listaOggetti3,
-        4 => mano.listaOggetti4,
-        5 => mano.listaOggetti5,
-        6 => mano.listaOggetti6,
-        8 => mano.listaOggetti8,
-        _ => mano.listaOggetti10,
-    };
-
     [Theory]
     [MemberData(nameof(Counts))]
     public void Every_figure_of_a_list_has_that_many_parts_and_each_one_passes_under_the_hand(int n)
     {
-        var list = List(n);
+        var list = mano.ListaOggetti(n);
         Assert.True(list.Length >= 4);
         Assert.Equal(list.Length, list.Select(t => t.Name).Distinct().Count());
         foreach (var template in list)
@@ -78,7 +66,7 @@ public sealed class GiocoLayoutsTests : IDisposable
         Assert.Equal(mano.skinSuSprite.Length, mano.skinGiuSprite.Length);
         Assert.Same(mano.spriteSu.Sprite, mano.skinSuSprite[0]);
         Assert.Same(mano.spriteGiu.Sprite, mano.skinGiuSprite[0]);
-        var all = PetalCounts.SelectMany(List).ToArray();
+        var all = PetalCounts.SelectMany(mano.ListaOggetti).ToArray();
         Assert.Contains(all, t => t.GetComponent<Pendolo>() is not null);
         Assert.Contains(all, t => t.Transform.Children.Any(c => c.GameObject.Name == "CellaRuota"));
     }
