@@ -1,6 +1,5 @@
 using System.Numerics;
 using Frondix.Platform.Core;
-using Frondix.Platform.Input;
 using Frondix.Platform.Rendering;
 using Frondix.Platform.Ui;
 
@@ -57,12 +56,7 @@ public sealed class Classifica : SceneDefinition
     {
         var (root, finestra, transizioni) = MenuKit.Finestra(pagina.Radice, "FinestraNome", 620f, 520f);
         MenuKit.Scritta(finestra, "Domanda", "Il tuo nome", "Your name", 0f, 150f, 520f, 80f, 44, bold: true);
-        var campo = MenuKit.Elemento(finestra, "InputNome", 0f, 30f, 480f, 112f);
-        campo.Add(new Image { Picture = MenuArt.Field, Borders = SliceBorders.All(40f) });
-        var testo = MenuKit.Numero(campo, "Testo", 0f, 0f, 420f, 80f, 42);
-        var segnaposto = MenuKit.Scritta(campo, "Segnaposto", "Il tuo nome", "Your name", 0f, 0f, 420f, 80f, 40, Palette.InkSoft.WithAlpha(0.6f));
-        var input = campo.Add(new InputField { TextComponent = testo, Placeholder = segnaposto, CharacterLimit = 16 });
-        var nome = campo.Add(new Pulsante { nomePredefinito = true });
+        var (input, nome) = MenuKit.CampoNome(finestra, 30f);
         var (bottone, conferma) = MenuKit.Bottone(finestra, "ConfermaNome", "Conferma", "Confirm", 0f, -120f, 380f, 130f);
         conferma.nomeRichiesto = true;
         var (chiudi, _) = MenuKit.Icona(finestra, "ChiudiNome", "chiudi", 250f, 200f, 100f, alternativo: true);
@@ -78,16 +72,7 @@ public sealed class Classifica : SceneDefinition
             transizioni.Scompari();
         }
 
-        var engine = pagina.Engine;
-        input.OnValueChanged.AddListener(conferma.CheckName);
-        input.OnEndEdit.AddListener(_ =>
-        {
-            if (engine.Input.KeyPressed(Key.Enter))
-            {
-                Conferma();
-            }
-        });
-        bottone.OnClick.AddListener(Conferma);
+        MenuKit.ConfermaNome(pagina.Engine, input, bottone, conferma, Conferma);
         chiudi.OnClick.AddListener(() => transizioni.Scompari());
         return root;
     }

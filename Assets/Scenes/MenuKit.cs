@@ -1,6 +1,7 @@
 using System.Numerics;
 using Frondix.Platform.Animation;
 using Frondix.Platform.Core;
+using Frondix.Platform.Input;
 using Frondix.Platform.Rendering;
 using Frondix.Platform.Ui;
 
@@ -190,5 +191,30 @@ public static class MenuKit
         var o = scene.Object(name);
         o.Transform.Position = position;
         o.Add(new SpriteRenderer { Sprite = sprite, SortingOrder = order });
+    }
+
+    /// <summary>The name field: a rounded field that starts with the player's name, at most 16 characters.</summary>
+    public static (InputField Campo, Pulsante Nome) CampoNome(SceneObject parent, float y)
+    {
+        var campo = Elemento(parent, "InputNome", 0f, y, 480f, 112f);
+        campo.Add(new Image { Picture = MenuArt.Field, Borders = SliceBorders.All(40f) });
+        var testo = Numero(campo, "Testo", 0f, 0f, 420f, 80f, 42);
+        var segnaposto = Scritta(campo, "Segnaposto", "Il tuo nome", "Your name", 0f, 0f, 420f, 80f, 40, Palette.InkSoft.WithAlpha(0.6f));
+        var input = campo.Add(new InputField { TextComponent = testo, Placeholder = segnaposto, CharacterLimit = 16 });
+        return (input, campo.Add(new Pulsante { nomePredefinito = true }));
+    }
+
+    /// <summary>The confirm button of a name field is usable while the field holds text; Enter in the field confirms like the button.</summary>
+    public static void ConfermaNome(GameEngine engine, InputField campo, Button bottone, Pulsante controllo, Action conferma)
+    {
+        campo.OnValueChanged.AddListener(controllo.CheckName);
+        campo.OnEndEdit.AddListener(_ =>
+        {
+            if (engine.Input.KeyPressed(Key.Enter))
+            {
+                conferma();
+            }
+        });
+        bottone.OnClick.AddListener(conferma);
     }
 }

@@ -1,5 +1,4 @@
 using Frondix.Platform.Core;
-using Frondix.Platform.Input;
 using Frondix.Platform.Ui;
 
 namespace Frondix.Game;
@@ -33,12 +32,7 @@ public sealed class SchermataNome : SceneDefinition
         pannello.Add(MenuKit.Entrata(0.1f, 200f));
         MenuKit.Scritta(pannello, "Domanda", "Come ti chiami?", "What's your name?", 0f, 170f, 520f, 80f, 44, bold: true);
 
-        var campo = MenuKit.Elemento(pannello, "InputNome", 0f, 50f, 480f, 112f);
-        campo.Add(new Image { Picture = MenuArt.Field, Borders = SliceBorders.All(40f) });
-        var testo = MenuKit.Numero(campo, "Testo", 0f, 0f, 420f, 80f, 42);
-        var segnaposto = MenuKit.Scritta(campo, "Segnaposto", "Il tuo nome", "Your name", 0f, 0f, 420f, 80f, 40, Palette.InkSoft.WithAlpha(0.6f));
-        var input = campo.Add(new InputField { TextComponent = testo, Placeholder = segnaposto, CharacterLimit = 16 });
-        var nome = campo.Add(new Pulsante { nomePredefinito = true });
+        var (input, nome) = MenuKit.CampoNome(pannello, 50f);
 
         var (bottone, conferma) = MenuKit.Bottone(pannello, "Conferma", "Conferma", "Confirm", 0f, -100f, 380f, 130f);
         conferma.nomeRichiesto = true;
@@ -63,15 +57,6 @@ public sealed class SchermataNome : SceneDefinition
             tela.Add(new Pulsante { scenaPrecedente = "MenuHome" });
         }
 
-        var engine = scene.Engine;
-        input.OnValueChanged.AddListener(conferma.CheckName);
-        input.OnEndEdit.AddListener(_ =>
-        {
-            if (engine.Input.KeyPressed(Key.Enter))
-            {
-                Conferma();
-            }
-        });
-        bottone.OnClick.AddListener(Conferma);
+        MenuKit.ConfermaNome(scene.Engine, input, bottone, conferma, Conferma);
     }
 }
