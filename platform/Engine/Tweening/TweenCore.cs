@@ -160,7 +160,8 @@ internal sealed class TweenCore
     /// <summary>Sets the target to the value at eased progress e (which may overshoot 0..1).</summary>
     public void Apply(float e)
     {
-        var value = From + (To - From) * e;
+        // The ends are exact, so code that waits for a tween to reach its target can compare values.
+        var value = e == 1f ? To : e == 0f ? From : From + (To - From) * e;
         var transform = Target.Transform;
         switch (Kind)
         {

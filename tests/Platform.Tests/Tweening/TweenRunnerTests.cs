@@ -177,6 +177,16 @@ public sealed class TweenRunnerTests : IDisposable
         Assert.False(engine.Tweens.IsTweening(a));
     }
 
+    [Fact]
+    public void A_tween_from_an_arbitrary_start_ends_exactly_on_its_target()
+    {
+        var engine = World();
+        a.Position = new Vector3(0f, -812.2808f, 0f);
+        engine.Tweens.MoveY(a, 800f, 0.37f).SetEase(Ease.InOutBack);
+        host.StepSeconds(0.5f);
+        Assert.Equal(800f, a.Position.Y);
+    }
+
     public void Dispose() => fixture?.Dispose();
 
     private GameEngine World()
