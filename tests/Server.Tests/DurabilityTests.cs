@@ -44,9 +44,10 @@ public sealed class DurabilityTests
                         ("nomeDatabase", GameCalls.Board), ("id", GameCalls.Text(id)), ("score", GameCalls.Text(i + 1)));
                     return ((int)status, id, i + 1);
                 }
-                catch (HttpRequestException)
+                catch (Exception e) when (e is HttpRequestException or System.Net.Sockets.SocketException or IOException)
                 {
-                    return (0, id, i + 1); // refused once the server stopped listening
+                    // Refused or cut once the server stopped listening; the socket error can surface unwrapped.
+                    return (0, id, i + 1);
                 }
             }).ToList();
             await s.Server.StopAsync();
