@@ -106,6 +106,12 @@ internal sealed class UiDrawer
     private void DrawText(in UiDrawCommand command, TextLayout text, CanvasFit fit)
     {
         var exact = text.FontSize * command.FontScale * fit.Scale;
+        if (exact < 1f)
+        {
+            // Under a pixel nothing readable shows, and the smallest face's glyphs would outgrow the text.
+            return;
+        }
+
         var face = fonts.Get(text.Bold, PixelSize(command, fit));
 
         // Glyph pixels (y down from the line's top) to the text's own units, then to the canvas, then to the window.

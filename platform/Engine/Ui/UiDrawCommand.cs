@@ -28,8 +28,12 @@ public readonly record struct UiDrawCommand(
     /// <summary>The text's turn, counter-clockwise in canvas units.</summary>
     public float RotationDegrees => MathF.Atan2(Transform.M12, Transform.M11) * (180f / MathF.PI);
 
-    /// <summary>How much the text's own size is scaled on the canvas (its rect's vertical scale, ancestors included).</summary>
-    public float FontScale => new Vector2(Transform.M21, Transform.M22).Length();
+    /// <summary>
+    /// How much the text's own size is scaled on the canvas: the larger of its rect's two axis scales,
+    /// ancestors included. A text squashed along one axis (a label closing to a line) keeps the glyph
+    /// size of the other, and the transform squashes the glyphs.
+    /// </summary>
+    public float FontScale => MathF.Max(new Vector2(Transform.M11, Transform.M12).Length(), new Vector2(Transform.M21, Transform.M22).Length());
 
     /// <summary>The top-left corner of a line of the text in canvas units.</summary>
     public Vector2 LineStart(int line) => Vector2.Transform(Text!.Lines[line].TopLeft, Transform);
