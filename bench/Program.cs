@@ -17,8 +17,6 @@ public static class Program
                 return DrawBenchmark.Run(args.Length > 1 ? args[1] : null);
             case "server":
                 return Server.ServerBenchmark.Run();
-            case "server-load":
-                return Server.LoadGenerator.Run(args[1..]);
             case "ui":
                 UiBenchmark.Run();
                 return 0;

@@ -14,12 +14,12 @@ public static class RedisBaseline
 {
     public sealed record Result(LoadResult Rank, LoadResult Add, double MicrosPerRank);
 
-    public static bool Available => Find("redis-server") is not null && Find("redis-benchmark") is not null;
+    public static bool Available => BenchTools.Find("redis-server") is not null && BenchTools.Find("redis-benchmark") is not null;
 
     public static Result Run(int players, int connections, int[] scores)
     {
         var port = FreePort();
-        var server = Process.Start(new ProcessStartInfo(Find("redis-server")!)
+        var server = Process.Start(new ProcessStartInfo(BenchTools.Find("redis-server")!)
         {
             ArgumentList = { "--port", port.ToString(CultureInfo.InvariantCulture), "--bind", "127.0.0.1", "--save", "", "--appendonly", "no" },
             RedirectStandardOutput = true,
@@ -92,7 +92,7 @@ public static class RedisBaseline
 
     private static LoadResult Benchmark(int port, int connections, int requests, string[] command, int players)
     {
-        var start = new ProcessStartInfo(Find("redis-benchmark")!) { RedirectStandardOutput = true, UseShellExecute = false };
+        var start = new ProcessStartInfo(BenchTools.Find("redis-benchmark")!) { RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var arg in new[] { "-h", "127.0.0.1", "-p", port.ToString(CultureInfo.InvariantCulture), "-c", connections.ToString(CultureInfo.InvariantCulture),
                      "-n", requests.ToString(CultureInfo.InvariantCulture), "-r", players.ToString(CultureInfo.InvariantCulture), "--csv" }.Concat(command))
             start.ArgumentList.Add(arg);
@@ -127,8 +127,4 @@ public static class RedisBaseline
         probe.Start();
         return ((IPEndPoint)probe.LocalEndpoint).Port;
     }
-
-    private static string? Find(string tool) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Append("/usr/bin").Append("/usr/sbin")
-            .Select(dir => Path.Combine(dir, tool)).FirstOrDefault(File.Exists);
 }

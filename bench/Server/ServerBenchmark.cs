@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using Frondix.Server;
 using Microsoft.Extensions.Logging.Abstractions;
 
@@ -7,7 +6,7 @@ namespace Frondix.Bench.Server;
 
 /// <summary>
 /// The ranking server under load: one board of a million players in SQLite, the game's traffic from
-/// a second process at 50 connections, and Redis's sorted set beside it as the baseline.
+/// wrk at 50 connections, and Redis's sorted set beside it as the baseline.
 /// </summary>
 public static class ServerBenchmark
 {
@@ -31,6 +30,12 @@ public static class ServerBenchmark
 
     private static async Task RunIn(string dir)
     {
+        if (!WrkLoad.Available)
+        {
+            Console.WriteLine("wrk not found (apt-get install wrk): it sends the load");
+            return;
+        }
+
         var path = Path.Combine(dir, EmbeddedServer.SqliteFileName);
         Console.WriteLine($"{Environment.ProcessorCount} cores, load average {LoadAverage()} (other work on the machine shifts every figure; compare the ratios)");
         var watch = Stopwatch.StartNew();
@@ -50,12 +55,12 @@ public static class ServerBenchmark
         }))
         {
             Console.WriteLine($"server started with the index rebuilt in {watch.Elapsed.TotalSeconds:F1} s");
-            Print("HTTP floor (connection test)", Load(server.BaseUrl, "ping"));
-            position = Load(server.BaseUrl, "position");
+            Print("HTTP floor (connection test)", Load(server.BaseUrl, dir, "ping"));
+            position = Load(server.BaseUrl, dir, "position");
             Print("GetPosition over HTTP", position);
-            Print("SubmitScore over HTTP", Load(server.BaseUrl, "submit"));
-            Print("GetScores of 100 over HTTP", Load(server.BaseUrl, "top"));
-            mixed = Load(server.BaseUrl, "mixed");
+            Print("SubmitScore over HTTP", Load(server.BaseUrl, dir, "submit"));
+            Print("GetScores of 100 over HTTP", Load(server.BaseUrl, dir, "top"));
+            mixed = Load(server.BaseUrl, dir, "mixed");
             Print("mixed 70/20/10 over HTTP", mixed);
         }
 
@@ -74,20 +79,8 @@ public static class ServerBenchmark
             $"SQLite counting is {sqliteMean * 1000 / indexMicros:N0}x slower than the index on average");
     }
 
-    /// <summary>Runs the load generator as its own process and reads its result line.</summary>
-    private static LoadResult Load(string url, string mode)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var arg in new[] { typeof(ServerBenchmark).Assembly.Location, "server-load", url, BenchSeed.Board,
-                     Connections.ToString(CultureInfo.InvariantCulture), Seconds.ToString(CultureInfo.InvariantCulture),
-                     Players.ToString(CultureInfo.InvariantCulture), mode })
-            start.ArgumentList.Add(arg);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        return output.Split('\n').Select(LoadResult.Parse).FirstOrDefault(r => r is not null)
-            ?? throw new InvalidOperationException($"the load process printed no result: {output}");
-    }
+    private static LoadResult Load(string url, string dir, string mode) =>
+        WrkLoad.Run(url, BenchSeed.Board, Connections, Seconds, Players, mode, dir);
 
     private static string LoadAverage() =>
         File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
