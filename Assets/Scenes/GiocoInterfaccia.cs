@@ -109,7 +109,7 @@ public static class GiocoInterfaccia
             0f, 30f, 520f, 100f, 32, Palette.InkSoft);
 
         // The offer is used once: whatever the video brings, the window holds the game-over panel afterwards.
-        var (video, _) = MenuKit.Bottone(offerta, "PulsanteVideo", "Guarda il video", "Watch the video", 0f, -100f, 400f, 124f);
+        var (video, _) = MenuKit.Bottone(offerta, "PulsanteVideo", "Guarda il video", "Watch the video", 0f, -100f, 460f, 124f);
         Pulsa(video.GameObject, 1.05f, 1.2f);
         video.OnClick.AddListener(() =>
         {
