@@ -8,6 +8,18 @@ public sealed class SubmitScoreMioTests
 {
     private const string Percorso = "/Games/Frondix/SubmitScore.php";
 
+    /// <summary>A server with nine scores of last month and two of this one: a 200 is 12th of all time and 3rd of the month.</summary>
+    private static async Task<ServerDiProva> ServerDueMesiAsync()
+    {
+        var adesso = new DateTimeOffset(2027, 5, 20, 12, 0, 0, TimeSpan.Zero);
+        var server = await ServerDiProva.AvviaAsync(() => adesso);
+        adesso = adesso.AddMonths(-1);
+        await server.CaricaPunteggiAsync(Enumerable.Range(1, 9).Select(i => ($"Vecchio{i}", 500 + i)).ToArray());
+        adesso = adesso.AddMonths(1);
+        await server.CaricaPunteggiAsync(("Nuovo1", 400), ("Nuovo2", 300));
+        return server;
+    }
+
     private static MondoPagine Gioco(IReadOnlyDictionary<string, string> config, string url, Controller? controller, List<string[]> ricevute)
     {
         var conUrl = new Dictionary<string, string>(config) { [IndirizzoServer.Chiave] = url };
@@ -53,12 +65,7 @@ public sealed class SubmitScoreMioTests
     [Fact]
     public async Task ThePlacesOfTheAnswerReachTheHandAsGlobalAndMonthly()
     {
-        var adesso = new DateTimeOffset(2027, 5, 20, 12, 0, 0, TimeSpan.Zero);
-        await using var server = await ServerDiProva.AvviaAsync(() => adesso);
-        adesso = adesso.AddMonths(-1);
-        await server.CaricaPunteggiAsync(Enumerable.Range(1, 9).Select(i => ($"Vecchio{i}", 500 + i)).ToArray());
-        adesso = adesso.AddMonths(1);
-        await server.CaricaPunteggiAsync(("Nuovo1", 400), ("Nuovo2", 300));
+        await using var server = await ServerDueMesiAsync();
         var ricevute = new List<string[]>();
         using var mondo = Gioco(server.Config, server.Server.BaseUrl, new Controller { nome = "Anna", lastScoreUltimo = 200, bestScores = [200, 0, 0, 0] }, ricevute);
 
@@ -119,12 +126,7 @@ public sealed class SubmitScoreMioTests
     [Fact]
     public async Task TheSubmitButtonOfTheGameSceneShowsBothPlacesOnTheHand()
     {
-        var adesso = new DateTimeOffset(2027, 5, 20, 12, 0, 0, TimeSpan.Zero);
-        await using var server = await ServerDiProva.AvviaAsync(() => adesso);
-        adesso = adesso.AddMonths(-1);
-        await server.CaricaPunteggiAsync(Enumerable.Range(1, 9).Select(i => ($"Vecchio{i}", 500 + i)).ToArray());
-        adesso = adesso.AddMonths(1);
-        await server.CaricaPunteggiAsync(("Nuovo1", 400), ("Nuovo2", 300));
+        await using var server = await ServerDueMesiAsync();
         using var mondo = new MondoPagine(server.Config, new LambdaScene("Prima", scene =>
             scene.Object("Controller", "Controller").Add(new Controller { nome = "Anna", lastScoreUltimo = 200, bestScores = [200, 0, 0, 0], Enabled = false })),
             new Gioco());
