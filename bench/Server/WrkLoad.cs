@@ -67,7 +67,7 @@ public static class WrkLoad
     }
 
     /// <summary>Reads wrk's summary: requests per second, the 50 % and 99 % latencies, the request count, and errors (non-2xx answers and socket errors).</summary>
-    public static LoadResult Parse(string output)
+    private static LoadResult Parse(string output)
     {
         var lines = output.Split('\n').Select(l => l.Trim()).ToArray();
         string Line(string start) => lines.FirstOrDefault(l => l.StartsWith(start, StringComparison.Ordinal))

@@ -34,9 +34,9 @@ internal sealed class UiDrawer
             {
                 textures.Get(picture);
             }
-            else if (command is { Kind: UiDrawKind.Text, Text: { } text })
+            else if (command is { Kind: UiDrawKind.Text, Text: { } text } && PixelSize(command, fit) is > 0 and var size)
             {
-                fonts.Get(text.Bold, PixelSize(command, fit));
+                fonts.Get(text.Bold, size);
             }
         }
     }
@@ -79,8 +79,17 @@ internal sealed class UiDrawer
         }
     }
 
-    private static int PixelSize(in UiDrawCommand command, CanvasFit fit) =>
-        Math.Max(1, (int)MathF.Round(command.Text!.FontSize * command.FontScale * fit.Scale));
+    /// <summary>
+    /// The face size a text is drawn at, or 0 under one pixel: nothing readable shows there, and the
+    /// smallest face's glyphs would outgrow the text.
+    /// </summary>
+    private static int PixelSize(in UiDrawCommand command, CanvasFit fit)
+    {
+        var exact = ExactPixels(command, fit);
+        return exact < 1f ? 0 : (int)MathF.Round(exact);
+    }
+
+    private static float ExactPixels(in UiDrawCommand command, CanvasFit fit) => command.Text!.FontSize * command.FontScale * fit.Scale;
 
     private static void DrawTriangles(AtlasRegion region, bool plain, ReadOnlySpan<UiVertex> vertices, ReadOnlySpan<int> indices, CanvasFit fit)
     {
@@ -105,17 +114,17 @@ internal sealed class UiDrawer
 
     private void DrawText(in UiDrawCommand command, TextLayout text, CanvasFit fit)
     {
-        var exact = text.FontSize * command.FontScale * fit.Scale;
-        if (exact < 1f)
+        var size = PixelSize(command, fit);
+        if (size == 0)
         {
-            // Under a pixel nothing readable shows, and the smallest face's glyphs would outgrow the text.
             return;
         }
 
-        var face = fonts.Get(text.Bold, PixelSize(command, fit));
+        var exact = ExactPixels(command, fit);
+        var face = fonts.Get(text.Bold, size);
 
         // Glyph pixels (y down from the line's top) to the text's own units, then to the canvas, then to the window.
-        var perUnit = MathF.Max(command.FontScale * fit.Scale, 1e-4f);
+        var perUnit = command.FontScale * fit.Scale;
         var canvasToWindow = new Matrix3x2(fit.Scale, 0f, 0f, -fit.Scale, fit.OffsetX, fit.OffsetY + fit.Height);
         var lines = text.Lines;
         for (var i = 0; i < lines.Count; i++)
