@@ -27,7 +27,7 @@ public sealed class DemoScene : SceneDefinition
 
         protected override void OnFrame()
         {
-            Transform.Rotate(new Vector3(0f, 0f, 90f * Time.DeltaTime));
+            Transform.Rotate(new Vector3(0f, 0f, 90f * Time.Step));
             if (Input.Tapped)
             {
                 taps++;

@@ -64,8 +64,8 @@ public sealed class DevScene : SceneDefinition
         Place(scene, "GiratoX", arrow, 2f, 2.3f).Transform.LocalEulerAngles = new Vector3(60f, 0f, 0f);
         Place(scene, "GiratoY", arrow, -2f, 0.9f).Transform.LocalEulerAngles = new Vector3(0f, 60f, 0f);
         Place(scene, "GiratoZ", arrow, -0.7f, 0.9f).Transform.LocalEulerAngles = new Vector3(0f, 0f, 45f);
-        Place(scene, "Specchio", arrow, 0.7f, 0.9f).GetComponent<SpriteRenderer>()!.FlipX = true;
-        var tinted = Place(scene, "Tinta", arrow, 2f, 0.9f, scale: 1.3f).GetComponent<SpriteRenderer>()!;
+        Place(scene, "Specchio", arrow, 0.7f, 0.9f).Get<SpriteRenderer>()!.FlipX = true;
+        var tinted = Place(scene, "Tinta", arrow, 2f, 0.9f, scale: 1.3f).Get<SpriteRenderer>()!;
         tinted.Colour = new Colour(0.4f, 0.6f, 1f, 0.6f);
         tinted.SortingOrder = 1;
     }
@@ -77,7 +77,7 @@ public sealed class DevScene : SceneDefinition
 
         // Turned and scaled: the panel, its texts and its nine-slice frame all follow the rect.
         var panel = MenuKit.Elemento(canvas, "Pannello", -185f, -150f, 300f, 180f);
-        var panelRect = panel.GetComponent<UiRect>()!;
+        var panelRect = panel.Get<UiRect>()!;
         panelRect.RotationZ = 10f;
         panelRect.Scale = new Vector2(0.95f, 0.95f);
         panel.Add(new Image { Picture = UiArt.Panel(300, 180, Palette.Cream, Palette.Lilac, 40f), Borders = SliceBorders.All(44f) });
@@ -92,8 +92,8 @@ public sealed class DevScene : SceneDefinition
             (0f, Synth.Tone(Waveform.Sine, Synth.NoteFrequency("E5"), 0.35f, Envelope.Pluck, 0.6f)),
             (0.09f, Synth.Tone(Waveform.Sine, Synth.NoteFrequency("B5"), 0.45f, Envelope.Pluck, 0.6f)));
         var button = UiKit.Button(canvas, "Bottone", new Vector2(-185f, -300f), new Vector2(300f, 84f), "Premi", Colour.White, UiArt.Button(300, 84, Palette.Pink, Palette.HeartDeep));
-        var source = button.GameObject.Add(new AudioSource { Clip = chime });
-        var label = button.GameObject.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
+        var source = button.Owner.Add(new AudioSource { Clip = chime });
+        var label = button.Owner.Transform.Find("Label")!.Owner.Get<Text>()!;
         var presses = 0;
         button.OnClick.AddListener(() =>
         {
@@ -103,30 +103,30 @@ public sealed class DevScene : SceneDefinition
         });
 
         var toggle = MenuKit.Casella(canvas, "Casella", -310f, -400f, 64f);
-        toggle.SetIsOnWithoutNotify(true);
+        toggle.SetOnSilently(true);
         MenuKit.Scritta(canvas, "CasellaTesto", "Attiva", "On", -160f, -400f, 200f, 60f, 28, Palette.Ink, allineamento: TextAlignment.MiddleLeft);
 
-        MenuKit.Barra(canvas, "Barra", -185f, -480f, 300f).SetValueWithoutNotify(0.35f);
+        MenuKit.Barra(canvas, "Barra", -185f, -480f, 300f).SetValueSilently(0.35f);
 
         var field = MenuKit.Elemento(canvas, "Campo", -185f, -570f, 320f, 84f);
         field.Add(new Image { Picture = MenuArt.Field, Borders = SliceBorders.All(30f) });
         var typed = MenuKit.Elemento(field, "Testo", 0f, 0f, 280f, 60f).Add(new Text { FontSize = 30, Colour = Palette.Ink, Alignment = TextAlignment.MiddleLeft, Wrap = false });
         var hint = MenuKit.Elemento(field, "Segnaposto", 0f, 0f, 280f, 60f).Add(new Text { Content = "Scrivi qui…", FontSize = 30, Colour = Palette.InkSoft.WithAlpha(0.7f), Alignment = TextAlignment.MiddleLeft });
-        field.Add(new InputField { TextComponent = typed, Placeholder = hint, CharacterLimit = 16 });
+        field.Add(new InputField { TextView = typed, Placeholder = hint, MaxLength = 16 });
     }
 
     /// <summary>Rows taller than the view, scrolled part way, so both edges clip a row.</summary>
     private static void BuildScrollView(SceneObject canvas)
     {
-        var rect = MenuKit.Elemento(canvas, "Lista", 185f, -120f, 320f, 300f).GetComponent<UiRect>()!;
+        var rect = MenuKit.Elemento(canvas, "Lista", 185f, -120f, 320f, 300f).Get<UiRect>()!;
         var view = UiKit.ScrollView(rect, Palette.Cream, 12 * 64f);
         view.Content!.AnchoredPosition = new Vector2(0f, 90f);
         Colour[] colours = [Palette.Pink, Palette.Mint, Palette.Sky, Palette.Lemon, Palette.Lilac, Palette.Peach];
         for (var i = 0; i < 12; i++)
         {
-            var row = UiKit.Create(view.Content.GameObject, $"Riga{i}", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -32f - i * 64f), new Vector2(-20f, 56f));
+            var row = UiKit.Create(view.Content.Owner, $"Riga{i}", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -32f - i * 64f), new Vector2(-20f, 56f));
             UiKit.Image(row, colours[i % colours.Length]);
-            UiKit.Text(UiKit.Stretch(row.GameObject, "Scritta"), $"Riga {i + 1}", 28, Palette.Ink);
+            UiKit.Text(UiKit.Stretch(row.Owner, "Scritta"), $"Riga {i + 1}", 28, Palette.Ink);
         }
     }
 

@@ -8,9 +8,9 @@ internal static class FocusPause
 {
     public static void Pause(GameEngine engine)
     {
-        if (engine.Scenes.FindWithTag("ControllerLivello")?.GetComponent<Mano>() is { pausa: false, noPausa: false } mano)
+        if (engine.Scenes.FindWithTag("ControllerLivello")?.Get<Mano>() is { pausa: false, noPausa: false } mano)
         {
-            engine.Scenes.SendMessage(mano.GameObject, "Pausa");
+            engine.Scenes.CallByName(mano.Owner, "Pausa");
         }
     }
 }

@@ -124,15 +124,15 @@ public static class DrawBenchmark
         var images = 1;
         for (var i = 0; images < UiElements - Texts; i++)
         {
-            var parent = i % 4 == 0 ? view.Content!.GameObject : canvas;
+            var parent = i % 4 == 0 ? view.Content!.Owner : canvas;
             var rect = UiKit.Create(parent, $"Box {i}", new Vector2(-300f + i % 6 * 110f, -600f + i / 6 * 120f), new Vector2(100f, 60f));
             rect.RotationZ = i % 5 == 0 ? 15f : 0f;
             var picture = (i % 3) switch { 0 => panel, 1 => button, _ => null };
-            rect.GameObject.Add(new Image { Picture = picture, Colour = Colour.White, Borders = picture is null ? default : SliceBorders.All(24f) });
+            rect.Owner.Add(new Image { Picture = picture, Colour = Colour.White, Borders = picture is null ? default : SliceBorders.All(24f) });
             images++;
             if (i < Texts)
             {
-                UiKit.Text(UiKit.Stretch(rect.GameObject, "Label"), $"Testo {i}", 18 + i % 4 * 6, Palette.Ink);
+                UiKit.Text(UiKit.Stretch(rect.Owner, "Label"), $"Testo {i}", 18 + i % 4 * 6, Palette.Ink);
             }
         }
     }

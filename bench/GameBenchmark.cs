@@ -27,7 +27,7 @@ public static class GameBenchmark
             using var engine = new GameEngine(GameCatalogue.Create(), new EngineOptions { DataDir = data.FullName, Seed = 1, Log = new Logger(toConsole: false) });
             var host = new HeadlessHost(engine);
             engine.Start("Gioco");
-            var mano = engine.Scenes.FindWithTag("ControllerLivello")?.GetComponent<Mano>();
+            var mano = engine.Scenes.FindWithTag("ControllerLivello")?.Get<Mano>();
             if (mano is null || !host.StepUntil(() => !mano.noInput && mano.schema > 0, 300))
             {
                 Console.Error.WriteLine("game: the game scene did not start");
@@ -101,8 +101,8 @@ public static class GameBenchmark
     {
         host.StepUntil(() => !mano.attivo, 120);
         var cuore = mano.viteOgg[0];
-        host.Engine.Tweens.KillAll(cuore);
-        cuore.SetActive(true);
+        host.Engine.Tweens.StopAll(cuore);
+        cuore.Activate();
         cuore.Transform.Position = mano.cuoriPosition[0];
         host.Tap();
         host.StepFrame();

@@ -10,7 +10,7 @@ public sealed class Turning : Behaviour
     public float degreesPerSecond = 90f;
 
     protected override void OnCreated() =>
-        Tweens.MoveX(GameObject, GameObject.Position.X + 1f, 1f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        Tweens.MoveX(Owner, Owner.Position.X + 1f, 1f).WithEase(Ease.InOutSine).WithLoops(-1, LoopType.Yoyo);
 
-    protected override void OnFrame() => Transform.Rotate(new Vector3(0f, 0f, degreesPerSecond * Time.DeltaTime));
+    protected override void OnFrame() => Transform.Rotate(new Vector3(0f, 0f, degreesPerSecond * Time.Step));
 }

@@ -106,26 +106,26 @@ public static class UiBenchmark
         var list = UiKit.ScrollView(UiKit.Create(canvas, "List", new Vector2(0f, -100f), new Vector2(600f, 700f)), Colour.White, 2000f);
         for (var i = 0; i < 20; i++)
         {
-            var row = UiKit.Button(list.Content!.GameObject, $"Row {i}", Vector2.Zero, new Vector2(560f, 90f), $"{i + 1}. Giocatore {i}", Colour.FromHex("#ffe0ec"));
-            var rect = row.GetComponent<UiRect>()!;
+            var row = UiKit.Button(list.Content!.Owner, $"Row {i}", Vector2.Zero, new Vector2(560f, 90f), $"{i + 1}. Giocatore {i}", Colour.FromHex("#ffe0ec"));
+            var rect = row.Get<UiRect>()!;
             rect.AnchorAt(new Vector2(0.5f, 1f));
             rect.AnchoredPosition = new Vector2(0f, -100f * i);
         }
 
         var panel = UiKit.Create(canvas, "Panel", new Vector2(0f, 450f), new Vector2(680f, 300f));
-        panel.GameObject.Add(new CanvasGroup { Alpha = 0.8f });
+        panel.Owner.Add(new CanvasGroup { Alpha = 0.8f });
         UiKit.Image(panel, Colour.White, new Picture(32, 32)).Borders = SliceBorders.All(8f);
         for (var i = 0; i < 10; i++)
         {
-            var button = UiKit.Button(panel.GameObject, $"Button {i}", new Vector2(-270f + i % 5 * 135f, i < 5 ? 60f : -60f), new Vector2(120f, 90f), $"B{i}", Colour.FromHex("#c8f0d0"));
-            button.GameObject.Add(new Wobble());
+            var button = UiKit.Button(panel.Owner, $"Button {i}", new Vector2(-270f + i % 5 * 135f, i < 5 ? 60f : -60f), new Vector2(120f, 90f), $"B{i}", Colour.FromHex("#c8f0d0"));
+            button.Owner.Add(new Wobble());
         }
 
         for (var i = 0; i < 10; i++)
         {
             var label = UiKit.Create(canvas, $"Label {i}", new Vector2(-300f + i * 66f, -560f), new Vector2(60f, 60f));
             UiKit.Text(label, "0", 28, Colour.Black);
-            label.GameObject.Add(new Counter());
+            label.Owner.Add(new Counter());
         }
     }
 
@@ -134,7 +134,7 @@ public static class UiBenchmark
     {
         protected override void OnFrame()
         {
-            var rect = GetComponent<UiRect>()!;
+            var rect = Get<UiRect>()!;
             rect.RotationZ = MathF.Sin(Time.Time * 3f) * 5f;
             rect.AnchoredPosition += new Vector2(MathF.Cos(Time.Time) * 0.1f, 0f);
         }
@@ -145,6 +145,6 @@ public static class UiBenchmark
     {
         private static readonly string[] Digits = Enumerable.Range(0, 10).Select(d => d.ToString()).ToArray();
 
-        protected override void OnFrame() => GetComponent<Text>()!.Content = Digits[(int)(Time.Time * 2f) % 10];
+        protected override void OnFrame() => Get<Text>()!.Content = Digits[(int)(Time.Time * 2f) % 10];
     }
 }

@@ -68,7 +68,7 @@ public sealed class Avvio : SceneDefinition
         {
             var petalo = Sprite(fiore, "Petalo", art.Petals[0], 1, Vector3.Zero, 1f);
             petalo.Transform.LocalEulerAngles = new Vector3(0f, 0f, i * 72f);
-            petalo.GetComponent<SpriteRenderer>()!.Colour = colori[i];
+            petalo.Get<SpriteRenderer>()!.Colour = colori[i];
         }
 
         Sprite(fiore, "Centro", art.Centres[0], 2, Vector3.Zero, 1f);

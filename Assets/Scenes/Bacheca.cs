@@ -35,7 +35,7 @@ public sealed class Bacheca : SceneDefinition
         for (var i = 0; i < modi.Length; i++)
         {
             pulsanti[i] = pagina.Pillola(pagina.Radice, modi[i].Modo, Vector2.Zero, new Vector2(172f, 88f), pagina.T(modi[i].It, modi[i].En), Palette.ButtonAlt, Palette.ButtonAltDeep, 22);
-            var rect = pulsanti[i].GetComponent<UiRect>()!;
+            var rect = pulsanti[i].Get<UiRect>()!;
             rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1f);
             rect.AnchoredPosition = new Vector2(-261f + i * 174f, -235f);
         }
@@ -49,7 +49,7 @@ public sealed class Bacheca : SceneDefinition
             posizione = Testo("Posizione", new Vector2(0.097f, 0.06f), new Vector2(64f, 40f), 26, Colour.White, TextAlignment.MiddleCentre),
             nome = Testo("Nome", new Vector2(0.476f, 0.44f), new Vector2(390f, 40f), 28, Palette.Ink, TextAlignment.MiddleLeft),
             punteggio = Testo("Punteggio", new Vector2(0.871f, 0.68f), new Vector2(120f, 40f), 30, Palette.ButtonDeep, TextAlignment.MiddleRight),
-            container = content.GameObject,
+            container = content.Owner,
             delay = 0.6f,
             maxRisultati = MaxRisultati,
             avviso = avviso,
@@ -57,7 +57,7 @@ public sealed class Bacheca : SceneDefinition
             testoBachecaVuota = pagina.T("La bacheca è ancora vuota", "The board is still empty"),
             testoNessunoNelPeriodo = pagina.T("Nessun punteggio in questo periodo", "No scores in this period"),
         });
-        var titolo = pagina.Scritta(content.GameObject, "TitoloModo", new Vector2(0f, -58f), new Vector2(560f, 56f), pagina.T(modi[0].TitoloIt, modi[0].TitoloEn), 30, Palette.InkSoft);
+        var titolo = pagina.Scritta(content.Owner, "TitoloModo", new Vector2(0f, -58f), new Vector2(560f, 56f), pagina.T(modi[0].TitoloIt, modi[0].TitoloEn), 30, Palette.InkSoft);
         titolo.Bold = true;
         mostra.Add(new TitoloModalita { scritta = titolo, modi = modi.Select(m => m.Modo).ToArray(), titoli = modi.Select(m => pagina.T(m.TitoloIt, m.TitoloEn)).ToArray() });
         var gestore = new SceneObject("Modi", pagina.Radice).Add(new GestoreLeaderboard { pulsanti = [pulsanti[0], pulsanti[2], pulsanti[1], pulsanti[3]], mostraScore = mostra });
@@ -68,7 +68,7 @@ public sealed class Bacheca : SceneDefinition
         }
 
         var ricarica = UiKit.Create(pagina.Radice, "Ricarica", new Vector2(0f, -60f), new Vector2(120f, 120f));
-        ricarica.GameObject.Add(new PulsanteRicarica());
+        ricarica.Owner.Add(new PulsanteRicarica());
         var pulsanteRicarica = pagina.Tondo("PulsanteRicarica", new Vector2(0.5f), Vector2.Zero, PagineArt.Ricarica);
         pulsanteRicarica.Transform.SetParent(ricarica.Transform);
         pulsanteRicarica.OnClick.AddListener(pagine.Ricarica);
@@ -83,9 +83,9 @@ public sealed class Bacheca : SceneDefinition
         var scritta = UiKit.Create(pagina.Radice, "ScrittaShare", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-150f, 96f), new Vector2(300f, 60f), new Vector2(1f, 0.5f));
         var testo = UiKit.Text(scritta, pagina.T("Condividi il tuo record", "Share your best"), 26, Palette.Ink, TextAlignment.MiddleRight);
         testo.Bold = true;
-        testo.RaycastTarget = false;
+        testo.TakesPointer = false;
         var share = pagina.Tondo("Share", new Vector2(1f, 0f), new Vector2(-96f, 96f), PagineArt.Condividi);
-        var submit = share.GameObject.Add(new SubmitScore { sync = true, pulsanteShare = share.GameObject, scrittaShare = scritta.GameObject });
+        var submit = share.Owner.Add(new SubmitScore { sync = true, pulsanteShare = share.Owner, scrittaShare = scritta.Owner });
         share.OnClick.AddListener(submit.Submit);
     }
 
@@ -94,9 +94,9 @@ public sealed class Bacheca : SceneDefinition
     {
         var riga = new SceneObject("Riga") { Tag = "Badge" };
         riga.Add(new UiRect { AnchorMin = new Vector2(0.5f, 1f), AnchorMax = new Vector2(0.5f, 1f), SizeDelta = new Vector2(PagineArt.RigaLarghezza, 90f) });
-        riga.Add(new Image { Picture = PagineArt.RigaElenco, RaycastTarget = false });
+        riga.Add(new Image { Picture = PagineArt.RigaElenco, TakesPointer = false });
         var disco = UiKit.Create(riga, "Disco", new Vector2(0.097f, 0.5f), new Vector2(0.097f, 0.5f), new Vector2(0f, 3f), new Vector2(64f, 64f));
-        UiKit.Image(disco, Colour.White, PagineArt.DiscoPosizione).RaycastTarget = false;
+        UiKit.Image(disco, Colour.White, PagineArt.DiscoPosizione).TakesPointer = false;
         return riga;
     }
 
@@ -106,7 +106,7 @@ public sealed class Bacheca : SceneDefinition
     {
         var o = new SceneObject(nome);
         o.Add(new UiRect { AnchorMin = ancora, AnchorMax = ancora, SizeDelta = misura });
-        o.Add(new Text { FontSize = corpo, Colour = colore, Alignment = allineamento, Bold = colore != Palette.Ink, Wrap = false, RaycastTarget = false });
+        o.Add(new Text { FontSize = corpo, Colour = colore, Alignment = allineamento, Bold = colore != Palette.Ink, Wrap = false, TakesPointer = false });
         return o;
     }
 }

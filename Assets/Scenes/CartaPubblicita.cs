@@ -22,7 +22,7 @@ public static class CartaPubblicita
         sfondo.Add(new Button());
 
         var finestra = MenuKit.Elemento(carta, "Finestra", 0f, 0f, 620f, 760f);
-        finestra.Add(new Image { Picture = GameArt.Library.Window.Picture, Borders = SliceBorders.All(90f), RaycastTarget = false });
+        finestra.Add(new Image { Picture = GameArt.Library.Window.Picture, Borders = SliceBorders.All(90f), TakesPointer = false });
         MenuKit.Scritta(finestra, "Etichetta", "Pubblicità", "Advertisement", 0f, 300f, 520f, 60f, 30, Palette.InkSoft);
         var titolo = MenuKit.Numero(finestra, "Titolo", 0f, 150f, 560f, 160f, 112, Palette.ButtonDeep);
         titolo.Content = "Frondix";

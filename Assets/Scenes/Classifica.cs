@@ -24,30 +24,30 @@ public sealed class Classifica : SceneDefinition
         var etichetta = pagina.Scritta(pagina.Radice, "TuaPosizione", new Vector2(-125f, -228f), new Vector2(300f, 60f), pagina.T("La tua posizione", "Your place"), 30, Palette.Ink, TextAlignment.MiddleRight);
         etichetta.Bold = true;
         var badge = UiKit.Create(pagina.Radice, "Badge", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(140f, -228f), new Vector2(200f, 96f));
-        UiKit.Image(badge, Colour.White, UiArt.Badge(200, 96)).RaycastTarget = false;
-        var posizione = UiKit.Text(UiKit.Create(badge.GameObject, "Posizione", new Vector2(0f, 6f), new Vector2(180f, 60f)), "–", 40, Palette.ButtonDeep);
+        UiKit.Image(badge, Colour.White, UiArt.Badge(200, 96)).TakesPointer = false;
+        var posizione = UiKit.Text(UiKit.Create(badge.Owner, "Posizione", new Vector2(0f, 6f), new Vector2(180f, 60f)), "–", 40, Palette.ButtonDeep);
         posizione.Bold = true;
-        posizione.RaycastTarget = false;
+        posizione.TakesPointer = false;
 
         var content = pagina.Elenco(daSopra: 300f, daSotto: 160f);
         var riga = Pagina.Riga(content, AltezzaRiga, -75f);
-        riga.GetComponent<RigaLeaderboard>()!.scrittaNome.Content = pagina.T("Classifica in arrivo…", "Ranking on its way…");
+        riga.Get<RigaLeaderboard>()!.scrittaNome.Content = pagina.T("Classifica in arrivo…", "Ranking on its way…");
         pagina.Indietro();
 
         var (cambia, pulsanteCambia) = MenuKit.Bottone(pagina.Radice, "CambiaUsername", "Cambia nome", "Change name", 0f, 0f, 300f, 100f, alternativo: true, size: 30);
-        var rettangolo = cambia.GetComponent<UiRect>()!;
+        var rettangolo = cambia.Get<UiRect>()!;
         rettangolo.AnchorMin = rettangolo.AnchorMax = new Vector2(1f, 0f);
         rettangolo.AnchoredPosition = new Vector2(-180f, 96f);
         var finestra = FinestraNome(pagina);
         cambia.OnClick.AddListener(() =>
         {
             pulsanteCambia.Suono();
-            finestra.SetActive(true);
+            finestra.Activate();
         });
 
         var gestore = new SceneObject("GestoreGradolo", pagina.Radice);
         gestore.Add(new GestoreGradolo { riga = riga, container = content.Transform, gap = Gap, scrittaPosizione = posizione });
-        gestore.Add(new NascondiChangeYourName { cambiaUsername = cambia.GameObject });
+        gestore.Add(new NascondiChangeYourName { cambiaUsername = cambia.Owner });
     }
 
     // The name window: the input filled with the player's name, a confirm button enabled by a non-empty

@@ -71,7 +71,7 @@ public sealed class Gioco : SceneDefinition
     private static void UploadPunteggio(SceneBuild scene, Mano mano)
     {
         var upload = scene.Object("SubmitScoreMio").Add(new SubmitScoreMio());
-        mano.submitPulsante?.GetComponent<Button>()?.OnClick.AddListener(upload.SpedisciPunteggio);
+        mano.submitPulsante?.Get<Button>()?.OnClick.AddListener(upload.SpedisciPunteggio);
     }
 
     // The three hearts in the top-left corner, each over the empty socket that shows once it breaks.

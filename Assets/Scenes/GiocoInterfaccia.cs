@@ -25,14 +25,14 @@ public static class GiocoInterfaccia
         var tela = MenuKit.Tela(scene, "Canvas");
 
         var punteggio = MenuKit.Elemento(tela, "Punteggio", 0f, 120f, 210f, 124f);
-        punteggio.GetComponent<UiRect>()!.AnchorAt(new Vector2(0.5f, 1f));
+        punteggio.Get<UiRect>()!.AnchorAt(new Vector2(0.5f, 1f));
         punteggio.Add(new MoveLean { vettore = new Vector3(0f, -92f, 0f), tempo = 0.7f, easeType = Ease.OutBack });
-        punteggio.Add(new Image { Picture = Art.Badge.Picture, RaycastTarget = false });
+        punteggio.Add(new Image { Picture = Art.Badge.Picture, TakesPointer = false });
         mano.scrittaPunti = MenuKit.Numero(punteggio, "ScrittaPunti", 0f, 6f, 180f, 90f, 60);
         mano.scrittaPunti.Content = "0";
 
         var pausa = MenuKit.Elemento(tela, "PulsantePausa", -78f, 120f, 120f, 120f);
-        pausa.GetComponent<UiRect>()!.AnchorAt(Vector2.One);
+        pausa.Get<UiRect>()!.AnchorAt(Vector2.One);
         pausa.Add(new MoveLean { vettore = new Vector3(-78f, -88f, 0f), tempo = 0.7f, easeType = Ease.OutBack });
         pausa.Add(new Image { Picture = Art.PauseButton.Picture });
         // Like the pause key, the button does nothing while the hand refuses pausing (start, game over).
@@ -45,9 +45,9 @@ public static class GiocoInterfaccia
         });
 
         var perfetto = MenuKit.Elemento(tela, "ScrittaPerfect", 0f, 390f, 440f, 120f);
-        perfetto.Add(new Image { Picture = Art.PerfectRibbon.Picture, RaycastTarget = false });
+        perfetto.Add(new Image { Picture = Art.PerfectRibbon.Picture, TakesPointer = false });
         MenuKit.Scritta(perfetto, "Testo", "Perfetto!", "Perfect!", 0f, 8f, 360f, 90f, 52, Colour.White, bold: true);
-        perfetto.SetActive(false);
+        perfetto.Deactivate();
         mano.scrittaPerfect = perfetto;
 
         mano.finestraIniziale = FinestraIniziale(tela);
@@ -63,7 +63,7 @@ public static class GiocoInterfaccia
             "Tocca quando un petalo\npassa sotto la mano.\nPetalo dritto: vale doppio!",
             "Tap when a petal passes\nunder the hand.\nCatch it straight: double points!",
             0f, 15f, 550f, 200f, 33, Palette.InkSoft);
-        Pulsa(MenuKit.Immagine(finestra, "Cuore", Art.Heart.Picture, 0f, -150f, 100f, 96f).GameObject, 1.15f, 2f);
+        Pulsa(MenuKit.Immagine(finestra, "Cuore", Art.Heart.Picture, 0f, -150f, 100f, 96f).Owner, 1.15f, 2f);
         return finestra;
     }
 
@@ -76,15 +76,15 @@ public static class GiocoInterfaccia
         mano.puntiFinali = MenuKit.Numero(perso, "PuntiFinali", 0f, 145f, 400f, 130f, 110);
 
         var record = MenuKit.Elemento(perso, "FasciaNewRecord", 0f, 35f, 520f, 130f);
-        record.Add(new Image { Picture = Art.Ribbon.Picture, RaycastTarget = false });
+        record.Add(new Image { Picture = Art.Ribbon.Picture, TakesPointer = false });
         MenuKit.Scritta(record, "Testo", "Nuovo record!", "New record!", 0f, 10f, 420f, 80f, 42, Colour.White, bold: true);
-        record.SetActive(false);
+        record.Deactivate();
         mano.fasciaNewRecord = record;
 
         var migliore = MenuKit.Elemento(perso, "BloccoBestScore", 0f, 35f, 420f, 90f);
         MenuKit.Scritta(migliore, "Etichetta", "Migliore", "Best", -70f, 0f, 260f, 70f, 36, Palette.InkSoft);
         mano.scrittaPunteggioMigliore = MenuKit.Numero(migliore, "ScrittaPunteggioMigliore", 110f, 0f, 160f, 70f, 44);
-        migliore.SetActive(false);
+        migliore.Deactivate();
         mano.bloccoBestScore = migliore;
 
         MenuKit.Scritta(perso, "EtichettaGlobale", "Mondo", "World", -140f, -45f, 240f, 50f, 30, Palette.InkSoft);
@@ -94,23 +94,23 @@ public static class GiocoInterfaccia
         mano.scrittaPosizioneGlobale.Content = mano.scrittaPosizioneMensile.Content = "-";
 
         var (_, invia) = MenuKit.Bottone(perso, "PulsanteSubmit", "Invia", "Submit", -138f, -222f, 256f, 130f, alternativo: true);
-        mano.submitPulsante = invia.GameObject;
+        mano.submitPulsante = invia.Owner;
         var (rigioca, pulsanteRigioca) = MenuKit.Bottone(perso, "PulsanteRigioca", "Rigioca", "Again", 138f, -222f, 256f, 130f);
         rigioca.OnClick.AddListener(() => pulsanteRigioca.CambiaLivello("Gioco"));
         var (casa, pulsanteCasa) = MenuKit.Icona(perso, "PulsanteCasa", "casa", -232f, 222f, 96f);
         casa.OnClick.AddListener(() => pulsanteCasa.CambiaLivello("MenuHome"));
-        perso.SetActive(false);
+        perso.Deactivate();
         mano.pannelloPerso = perso;
 
         var offerta = MenuKit.Steso(finestra, "PannelloOneMoreLife");
         MenuKit.Scritta(offerta, "Titolo", "Un'altra vita?", "One more life?", 0f, 245f, 520f, 90f, 54, bold: true);
-        Pulsa(MenuKit.Immagine(offerta, "Cuore", Art.Heart.Picture, 0f, 145f, 120f, 115f).GameObject, 1.15f, 2f);
+        Pulsa(MenuKit.Immagine(offerta, "Cuore", Art.Heart.Picture, 0f, 145f, 120f, 115f).Owner, 1.15f, 2f);
         MenuKit.Scritta(offerta, "Spiegazione", "Guarda un breve video e continua da dove eri.", "Watch a short video and carry on where you were.",
             0f, 30f, 520f, 100f, 32, Palette.InkSoft);
 
         // The offer is used once: whatever the video brings, the window holds the game-over panel afterwards.
         var (video, _) = MenuKit.Bottone(offerta, "PulsanteVideo", "Guarda il video", "Watch the video", 0f, -100f, 460f, 124f);
-        Pulsa(video.GameObject, 1.05f, 1.2f);
+        Pulsa(video.Owner, 1.05f, 1.2f);
         video.OnClick.AddListener(() =>
         {
             mano.MostraRewardedAd();
@@ -118,11 +118,11 @@ public static class GiocoInterfaccia
         });
         var (rinuncia, _) = MenuKit.Bottone(offerta, "PulsanteRinuncia", "No, grazie", "No, thanks", 0f, -212f, 280f, 100f, alternativo: true, size: 34);
         rinuncia.OnClick.AddListener(() => MostraPerso(offerta, perso));
-        offerta.SetActive(false);
+        offerta.Deactivate();
         mano.pannelloOneMoreLife = offerta;
         perso.Add(new NascondiOfferta { offerta = offerta });
 
-        finestra.SetActive(false);
+        finestra.Deactivate();
         return finestra;
     }
 
@@ -140,7 +140,7 @@ public static class GiocoInterfaccia
             mano.Pausa();
             pulsanteEsci.CambiaLivello("MenuHome");
         });
-        menu.SetActive(false);
+        menu.Deactivate();
         return menu;
     }
 
@@ -150,14 +150,14 @@ public static class GiocoInterfaccia
 
     private static void MostraPerso(SceneObject offerta, SceneObject perso)
     {
-        offerta.SetActive(false);
-        perso.SetActive(true);
+        offerta.Deactivate();
+        perso.Activate();
     }
 
     private static SceneObject Finestra(SceneObject tela, string name, float width, float height, float y)
     {
         var finestra = MenuKit.Elemento(tela, name, 0f, y, width, height);
-        finestra.GetComponent<UiRect>()!.Pivot = PivotFinestra;
+        finestra.Get<UiRect>()!.Pivot = PivotFinestra;
         finestra.Add(new Image { Picture = Art.Window.Picture, Borders = SliceBorders.All(90f) });
         return finestra;
     }

@@ -130,7 +130,7 @@ public static class GiocoLayouts
     private static SceneObject Ruota(int n, Moto verso)
     {
         var root = GiocoFigure.Root($"Ruota{n}", Moto.Lento);
-        root.GetComponent<Rotazione>()!.orario = verso == Moto.Orario;
+        root.Get<Rotazione>()!.orario = verso == Moto.Orario;
         var scale = n >= 8 ? 0.72f : 0.9f;
         var rim = GiocoFigure.Reach - 0.54f * scale;
         GiocoFigure.Sprite(root, "Raggi", GameArt.Library.Wheel, 2, Vector3.Zero, scale: rim / WheelArt.RimRadius);

@@ -24,19 +24,19 @@ public sealed class MenuHome : SceneDefinition
 
         var titolo = MenuKit.Numero(tela, "Titolo", 0f, 470f, 680f, 170f, 120, Palette.ButtonDeep);
         titolo.Content = "Frondix";
-        titolo.GameObject.Add(MenuKit.Entrata(0f, 160f));
+        titolo.Owner.Add(MenuKit.Entrata(0f, 160f));
         MenuKit.Scritta(tela, "Sottotitolo", "Tocca al momento giusto!", "Tap at the right moment!", 0f, 370f, 640f, 60f, 34, Palette.InkSoft);
 
         var record = MenuKit.Elemento(tela, "Record", 0f, 250f, 300f, 150f);
-        record.Add(new Image { Picture = GameArt.Library.Badge.Picture, RaycastTarget = false });
+        record.Add(new Image { Picture = GameArt.Library.Badge.Picture, TakesPointer = false });
         record.Add(MenuKit.Entrata(0.05f));
         MenuKit.Scritta(record, "RecordEtichetta", "RECORD", "BEST", 0f, 30f, 240f, 40f, 26, Palette.InkSoft, bold: true);
         var recordPunti = MenuKit.Numero(record, "RecordPunti", 0f, -8f, 240f, 64f, 54);
         recordPunti.Content = "0";
-        recordPunti.GameObject.Add(new Pulsante { prendiScore = true, scoreDaPrendere = 0 });
+        recordPunti.Owner.Add(new Pulsante { prendiScore = true, scoreDaPrendere = 0 });
 
         var (gioca, giocaPulsante) = MenuKit.Bottone(tela, "Gioca", "GIOCA", "PLAY", 0f, 60f, 440f, 160f, size: 64);
-        gioca.GameObject.Add(MenuKit.Entrata(0.1f));
+        gioca.Owner.Add(MenuKit.Entrata(0.1f));
         gioca.OnClick.AddListener(() => giocaPulsante.CambiaLivello("Gioco"));
         Pagina(tela, "Classifica", "Classifica", "Ranking", -120f, 0.15f);
         Pagina(tela, "Migliori", "Migliori", "Best players", -250f, 0.2f);
@@ -57,7 +57,7 @@ public sealed class MenuHome : SceneDefinition
         apriImpostazioni.OnClick.AddListener(() =>
         {
             suono.Suono();
-            impostazioni.SetActive(true);
+            impostazioni.Activate();
         });
         cambiaNome.OnClick.AddListener(() => cambiaNomePulsante.CambiaLivelloGiallo("SchermataNome"));
 
@@ -68,7 +68,7 @@ public sealed class MenuHome : SceneDefinition
     private static void Pagina(SceneObject tela, string scena, string italiano, string inglese, float y, float ritardo)
     {
         var (bottone, pulsante) = MenuKit.Bottone(tela, scena, italiano, inglese, 0f, y, 380f, 120f, alternativo: true, size: 40);
-        bottone.GameObject.Add(MenuKit.Entrata(ritardo));
+        bottone.Owner.Add(MenuKit.Entrata(ritardo));
         bottone.OnClick.AddListener(() => pulsante.CambiaLivelloGiallo(scena));
     }
 
@@ -117,13 +117,13 @@ public sealed class MenuHome : SceneDefinition
 
         MenuKit.Scritta(finestra, "VolumeEtichetta", "Volume", "Volume", 0f, 250f, 500f, 50f, 34, bold: true);
         var barra = MenuKit.Barra(finestra, "BarraVolume", 0f, 185f, 460f);
-        var volume = barra.GameObject.Add(new Pulsante { scrollbarVolume = barra });
+        var volume = barra.Owner.Add(new Pulsante { scrollbarVolume = barra });
         barra.OnValueChanged.AddListener(_ => volume.AggiornaVolume(0));
 
         MenuKit.Scritta(finestra, "AutoSubmitEtichetta", "Invia i record in automatico", "Send my best scores automatically", -50f, 90f, 420f, 70f, 30,
             allineamento: TextAlignment.MiddleLeft);
         var autoSubmit = MenuKit.Casella(finestra, "ToggleAutoSubmit", 220f, 90f);
-        var autoSubmitPulsante = autoSubmit.GameObject.Add(new Pulsante { autoSubmit = true });
+        var autoSubmitPulsante = autoSubmit.Owner.Add(new Pulsante { autoSubmit = true });
         autoSubmit.OnValueChanged.AddListener(_ => autoSubmitPulsante.AutoSubmit());
 
         MenuKit.Scritta(finestra, "RecordTitolo", "I tuoi record", "Your best scores", 0f, -10f, 500f, 60f, 34, bold: true);
@@ -133,7 +133,7 @@ public sealed class MenuHome : SceneDefinition
             MenuKit.Numero(finestra, $"Posto{i + 1}", -120f, y, 100f, 60f, 34, Palette.InkSoft).Content = $"{i + 1}.";
             var punti = MenuKit.Numero(finestra, $"Record{i + 1}", 60f, y, 240f, 60f, 38);
             punti.Content = "0";
-            punti.GameObject.Add(new Pulsante { prendiScore = true, scoreDaPrendere = i });
+            punti.Owner.Add(new Pulsante { prendiScore = true, scoreDaPrendere = i });
         }
 
         var (chiudi, suono) = MenuKit.Icona(finestra, "ChiudiImpostazioni", "chiudi", 250f, 360f, 100f);

@@ -60,7 +60,7 @@ public static class MenuKit
             Bold = bold,
             Colour = colore ?? Palette.Ink,
             Alignment = allineamento,
-            RaycastTarget = false,
+            TakesPointer = false,
         });
         o.Add(new TraduzioneUI { italiano = italiano, inglese = inglese });
         return text;
@@ -70,13 +70,13 @@ public static class MenuKit
     public static Text Numero(SceneObject parent, string name, float x, float y, float width, float height, int size, Colour? colore = null)
     {
         var o = Elemento(parent, name, x, y, width, height);
-        return o.Add(new Text { FontSize = size, Bold = true, Colour = colore ?? Palette.Ink, Alignment = TextAlignment.MiddleCentre, RaycastTarget = false });
+        return o.Add(new Text { FontSize = size, Bold = true, Colour = colore ?? Palette.Ink, Alignment = TextAlignment.MiddleCentre, TakesPointer = false });
     }
 
     public static Image Immagine(SceneObject parent, string name, Picture picture, float x, float y, float width, float height, float bordo = 0f)
     {
         var o = Elemento(parent, name, x, y, width, height);
-        return o.Add(new Image { Picture = picture, Borders = SliceBorders.All(bordo), RaycastTarget = false });
+        return o.Add(new Image { Picture = picture, Borders = SliceBorders.All(bordo), TakesPointer = false });
     }
 
     /// <summary>A pill button with its translated label; the <see cref="Pulsante"/> on it plays the roles the caller wires.</summary>
@@ -116,7 +116,7 @@ public static class MenuKit
         velo.Add(new Image { Colour = Palette.Ink.WithAlpha(0.45f) });
         var finestra = Elemento(root, "Finestra", 0f, y, width, height);
         finestra.Add(new Image { Picture = GameArt.Library.Window.Picture, Borders = SliceBorders.All(90f) });
-        root.SetActive(false);
+        root.Deactivate();
         return (root, finestra, transizioni);
     }
 
@@ -167,7 +167,7 @@ public static class MenuKit
     {
         var o = Elemento(parent, name, x, y, size, size);
         o.Add(new Image { Picture = MenuArt.ToggleBox, PreserveAspect = true });
-        var tick = Elemento(o, "Spunta", 0f, 0f, size, size).Add(new Image { Picture = MenuArt.Tick, PreserveAspect = true, RaycastTarget = false });
+        var tick = Elemento(o, "Spunta", 0f, 0f, size, size).Add(new Image { Picture = MenuArt.Tick, PreserveAspect = true, TakesPointer = false });
         return o.Add(new Toggle { Checkmark = tick });
     }
 
@@ -179,12 +179,12 @@ public static class MenuKit
         var area = Steso(o, "Scorrimento");
         var knob = Elemento(area, "Manopola", 0f, 0f, 0f, 0f);
         knob.Add(new Image { Picture = MenuArt.Knob, PreserveAspect = true });
-        return o.Add(new Scrollbar { Handle = knob.GetComponent<UiRect>(), Size = 64f / width });
+        return o.Add(new Scrollbar { Handle = knob.Get<UiRect>(), Size = 64f / width });
     }
 
     /// <summary>Slight overshoot past the end, then back: the curve of every pop.</summary>
     private static AnimationCurve Rimbalzo() =>
-        new(new Keyframe(0f, 0f, 0f, 2.6f), new Keyframe(0.7f, 1.08f), new Keyframe(1f, 1f));
+        new(new CurveKey(0f, 0f, 0f, 2.6f), new CurveKey(0.7f, 1.08f), new CurveKey(1f, 1f));
 
     private static void Sprite(SceneBuild scene, string name, Sprite sprite, Vector3 position, int order)
     {
@@ -200,7 +200,7 @@ public static class MenuKit
         campo.Add(new Image { Picture = MenuArt.Field, Borders = SliceBorders.All(40f) });
         var testo = Numero(campo, "Testo", 0f, 0f, 420f, 80f, 42);
         var segnaposto = Scritta(campo, "Segnaposto", "Il tuo nome", "Your name", 0f, 0f, 420f, 80f, 40, Palette.InkSoft.WithAlpha(0.6f));
-        var input = campo.Add(new InputField { TextComponent = testo, Placeholder = segnaposto, CharacterLimit = 16 });
+        var input = campo.Add(new InputField { TextView = testo, Placeholder = segnaposto, MaxLength = 16 });
         return (input, campo.Add(new Pulsante { nomePredefinito = true }));
     }
 

@@ -20,7 +20,7 @@ public sealed class Migliori : SceneDefinition
         var pagina = Pagina.Crea(scene, "Migliori", "Best players");
         var content = pagina.Elenco(daSopra: 300f, daSotto: 150f);
         var riga = Pagina.Riga(content, PagineArt.RigaAltezza, PosIniziale);
-        riga.GetComponent<RigaLeaderboard>()!.scrittaNome.Content = pagina.T("Classifica in arrivo…", "Ranking on its way…");
+        riga.Get<RigaLeaderboard>()!.scrittaNome.Content = pagina.T("Classifica in arrivo…", "Ranking on its way…");
         var (avviso, scrittaAvviso) = pagina.Avviso(80f, 280f, 50f);
         var riprova = pagina.Pillola(avviso, "Riprova", new Vector2(0f, -42f), new Vector2(260f, 100f), pagina.T("Riprova", "Retry"), Palette.Leaf, Palette.LeafDeep);
 
@@ -54,7 +54,7 @@ public sealed class Migliori : SceneDefinition
 
     private static void Sopra(Button pulsante, float x)
     {
-        var rect = pulsante.GetComponent<UiRect>()!;
+        var rect = pulsante.Get<UiRect>()!;
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1f);
         rect.AnchoredPosition = new Vector2(x, -235f);
     }

@@ -38,7 +38,7 @@ internal sealed class Pagina
         pagina.Nuvola(new Vector2(270f, 470f), 0.6f);
         var nastro = UiKit.Create(radice, "Titolo", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(600f, 130f));
         UiKit.Image(nastro, Colour.White, UiArt.Ribbon(600, 130, Palette.Pink, Palette.ButtonDeep, "nastro-pagina"));
-        var titolo = UiKit.Text(UiKit.Stretch(nastro.GameObject, "Scritta"), pagina.T(titoloIt, titoloEn), 50, Colour.White);
+        var titolo = UiKit.Text(UiKit.Stretch(nastro.Owner, "Scritta"), pagina.T(titoloIt, titoloEn), 50, Colour.White);
         titolo.Bold = true;
         titolo.Rect!.AnchoredPosition = new Vector2(0f, 8f);
         return pagina;
@@ -54,7 +54,7 @@ internal sealed class Pagina
     public Button Indietro()
     {
         var button = Tondo("Indietro", new Vector2(0f, 0f), new Vector2(96f, 96f), PagineArt.Indietro);
-        var pulsante = button.GameObject.Add(new Pulsante { scenaPrecedente = "MenuHome" });
+        var pulsante = button.Owner.Add(new Pulsante { scenaPrecedente = "MenuHome" });
         button.OnClick.AddListener(() => pulsante.CambiaLivelloGiallo("MenuHome"));
         return button;
     }
@@ -64,14 +64,14 @@ internal sealed class Pagina
     {
         var rect = UiKit.Create(Radice, nome, angolo, angolo, posizione, new Vector2(120f, 120f));
         UiKit.Image(rect, Colour.White, picture);
-        return rect.GameObject.Add(new Button());
+        return rect.Owner.Add(new Button());
     }
 
     /// <summary>A pill button with a label.</summary>
     public Button Pillola(SceneObject parent, string nome, Vector2 posizione, Vector2 misura, string etichetta, Colour faccia, Colour labbro, int corpo = 28)
     {
         var button = UiKit.Button(parent, nome, posizione, misura, etichetta, Colour.White, UiArt.Button((int)misura.X, (int)misura.Y, faccia, labbro, $"pillola-{(int)misura.X}-{faccia}"));
-        var label = button.GameObject.Transform.Children[0].GameObject.GetComponent<Text>()!;
+        var label = button.Owner.Transform.Children[0].Owner.Get<Text>()!;
         label.FontSize = corpo;
         label.Bold = true;
         label.Colour = Colour.White;
@@ -89,7 +89,7 @@ internal sealed class Pagina
         pannello.Stretch(16f, daSotto, 16f, daSopra);
         var sfondo = UiKit.Image(pannello, Colour.White, PagineArt.Elenco);
         sfondo.Borders = SliceBorders.All(70f);
-        var vista = UiKit.Stretch(pannello.GameObject, "Scorrimento", 30f);
+        var vista = UiKit.Stretch(pannello.Owner, "Scorrimento", 30f);
         var scroll = UiKit.ScrollView(vista, Colour.White.WithAlpha(0f), 100f);
         return scroll.Content!;
     }
@@ -99,10 +99,10 @@ internal sealed class Pagina
     {
         var rect = UiKit.Create(Radice, "Avviso", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(560f, altezza));
         UiKit.Image(rect, Colour.White, UiArt.Panel(560, (int)altezza, Palette.Cream, Palette.PanelEdge, 40f, $"avviso-{(int)altezza}"));
-        var scritta = UiKit.Text(UiKit.Create(rect.GameObject, "Scritta", new Vector2(0f, yScritta), new Vector2(480f, 90f)), "", 32, Palette.Ink);
+        var scritta = UiKit.Text(UiKit.Create(rect.Owner, "Scritta", new Vector2(0f, yScritta), new Vector2(480f, 90f)), "", 32, Palette.Ink);
         scritta.Bold = true;
-        rect.GameObject.SetActive(false);
-        return (rect.GameObject, scritta);
+        rect.Owner.Deactivate();
+        return (rect.Owner, scritta);
     }
 
     /// <summary>A text on the canvas, placed from the top centre.</summary>
@@ -110,7 +110,7 @@ internal sealed class Pagina
     {
         var rect = UiKit.Create(parent, nome, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), posizione, misura);
         var text = UiKit.Text(rect, testo, corpo, colore, allineamento);
-        text.RaycastTarget = false;
+        text.TakesPointer = false;
         return text;
     }
 
@@ -121,16 +121,16 @@ internal sealed class Pagina
     /// </summary>
     public static SceneObject Riga(UiRect content, float altezza, float y)
     {
-        var rect = UiKit.Create(content.GameObject, "Riga", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(PagineArt.RigaLarghezza, altezza));
-        var banda = UiKit.Create(rect.GameObject, "Banda", Vector2.Zero, new Vector2(PagineArt.RigaLarghezza, PagineArt.RigaAltezza));
-        UiKit.Image(banda, Colour.White, PagineArt.RigaElenco).RaycastTarget = false;
-        var disco = UiKit.Create(rect.GameObject, "Disco", new Vector2(-250f, 3f), new Vector2(64f, 64f));
-        UiKit.Image(disco, Colour.White, PagineArt.DiscoPosizione).RaycastTarget = false;
-        var posizione = TestoRiga(disco.GameObject, "Posizione", new Vector2(0f, 2f), new Vector2(64f, 40f), 26, Colour.White, TextAlignment.MiddleCentre);
-        var nome = TestoRiga(rect.GameObject, "Nome", new Vector2(-15f, 3f), new Vector2(390f, 40f), 28, Palette.Ink, TextAlignment.MiddleLeft);
-        var punteggio = TestoRiga(rect.GameObject, "Punteggio", new Vector2(230f, 3f), new Vector2(120f, 40f), 30, Palette.ButtonDeep, TextAlignment.MiddleRight);
-        rect.GameObject.Add(new RigaLeaderboard { scrittaPosizione = posizione, scrittaNome = nome, scrittaPunteggio = punteggio });
-        return rect.GameObject;
+        var rect = UiKit.Create(content.Owner, "Riga", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(PagineArt.RigaLarghezza, altezza));
+        var banda = UiKit.Create(rect.Owner, "Banda", Vector2.Zero, new Vector2(PagineArt.RigaLarghezza, PagineArt.RigaAltezza));
+        UiKit.Image(banda, Colour.White, PagineArt.RigaElenco).TakesPointer = false;
+        var disco = UiKit.Create(rect.Owner, "Disco", new Vector2(-250f, 3f), new Vector2(64f, 64f));
+        UiKit.Image(disco, Colour.White, PagineArt.DiscoPosizione).TakesPointer = false;
+        var posizione = TestoRiga(disco.Owner, "Posizione", new Vector2(0f, 2f), new Vector2(64f, 40f), 26, Colour.White, TextAlignment.MiddleCentre);
+        var nome = TestoRiga(rect.Owner, "Nome", new Vector2(-15f, 3f), new Vector2(390f, 40f), 28, Palette.Ink, TextAlignment.MiddleLeft);
+        var punteggio = TestoRiga(rect.Owner, "Punteggio", new Vector2(230f, 3f), new Vector2(120f, 40f), 30, Palette.ButtonDeep, TextAlignment.MiddleRight);
+        rect.Owner.Add(new RigaLeaderboard { scrittaPosizione = posizione, scrittaNome = nome, scrittaPunteggio = punteggio });
+        return rect.Owner;
     }
 
     private static Text TestoRiga(SceneObject parent, string nome, Vector2 posizione, Vector2 misura, int corpo, Colour colore, TextAlignment allineamento)
@@ -138,7 +138,7 @@ internal sealed class Pagina
         var text = UiKit.Text(UiKit.Create(parent, nome, posizione, misura), "", corpo, colore, allineamento);
         text.Bold = colore != Palette.Ink;
         text.Wrap = false;
-        text.RaycastTarget = false;
+        text.TakesPointer = false;
         return text;
     }
 
@@ -150,21 +150,21 @@ internal sealed class Pagina
     {
         var rect = UiKit.Stretch(Radice, "BloccaTasti");
         UiKit.Image(rect, Colour.White.WithAlpha(0.35f));
-        rect.GameObject.Add(new Button { Tints = new ColourTints(Colour.White, Colour.White, Colour.White) });
-        var carta = UiKit.Create(rect.GameObject, "Carta", new Vector2(0f, 0f), new Vector2(360f, 200f));
+        rect.Owner.Add(new Button { Tints = new ColourTints(Colour.White, Colour.White, Colour.White) });
+        var carta = UiKit.Create(rect.Owner, "Carta", new Vector2(0f, 0f), new Vector2(360f, 200f));
         UiKit.Image(carta, Colour.White, UiArt.Panel(360, 200, Palette.Cream, Palette.PanelEdge, 36f, "carta-attesa"));
-        var ruota = UiKit.Create(carta.GameObject, "Ruota", new Vector2(0f, 24f), new Vector2(72f, 72f));
+        var ruota = UiKit.Create(carta.Owner, "Ruota", new Vector2(0f, 24f), new Vector2(72f, 72f));
         UiKit.Image(ruota, Palette.ButtonDeep, MenuArt.Spinner);
-        ruota.GameObject.Add(new Rotazione { z = -4f, timeIndipendent = true });
-        var scritta = UiKit.Text(UiKit.Create(carta.GameObject, "Scritta", new Vector2(0f, -46f), new Vector2(320f, 44f)), T("Caricamento…", "Loading…"), 28, Palette.Ink);
-        scritta.RaycastTarget = false;
-        rect.GameObject.SetActive(false);
-        return rect.GameObject;
+        ruota.Owner.Add(new Rotazione { z = -4f, timeIndipendent = true });
+        var scritta = UiKit.Text(UiKit.Create(carta.Owner, "Scritta", new Vector2(0f, -46f), new Vector2(320f, 44f)), T("Caricamento…", "Loading…"), 28, Palette.Ink);
+        scritta.TakesPointer = false;
+        rect.Owner.Deactivate();
+        return rect.Owner;
     }
 
     private void Nuvola(Vector2 posizione, float scala)
     {
         var rect = UiKit.Create(Radice, "Nuvola", posizione, new Vector2(300f * scala, 150f * scala));
-        UiKit.Image(rect, Colour.White.WithAlpha(0.85f), SceneryArt.Cloud(scala > 0.7f ? 0 : 1)).RaycastTarget = false;
+        UiKit.Image(rect, Colour.White.WithAlpha(0.85f), SceneryArt.Cloud(scala > 0.7f ? 0 : 1)).TakesPointer = false;
     }
 }

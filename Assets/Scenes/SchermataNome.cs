@@ -19,13 +19,13 @@ public sealed class SchermataNome : SceneDefinition
         var tela = MenuKit.Tela(scene, "Canvas");
 
         var titolo = MenuKit.Scritta(tela, "Benvenuto", "Benvenuto!", "Welcome!", 0f, 400f, 660f, 140f, 88, Palette.ButtonDeep, bold: true);
-        titolo.GameObject.Add(MenuKit.Entrata(0f));
+        titolo.Owner.Add(MenuKit.Entrata(0f));
         MenuKit.Scritta(tela, "Sottotitolo", "Prendi i petali, non mancarne uno!", "Catch the petals, miss none!", 0f, 310f, 640f, 70f, 32, Palette.InkSoft);
 
         // The hand that will play, peeking up from the meadow.
         var mano = MenuKit.Immagine(tela, "Mano", GameArt.Library.HandUp[0].Picture, 0f, -500f, 180f, 270f);
         mano.PreserveAspect = true;
-        mano.GameObject.Add(MenuKit.Entrata(0.3f, 200f));
+        mano.Owner.Add(MenuKit.Entrata(0.3f, 200f));
 
         var pannello = MenuKit.Elemento(tela, "PannelloNome", 0f, -30f, 620f, 580f);
         pannello.Add(new Image { Picture = GameArt.Library.Window.Picture, Borders = SliceBorders.All(90f) });
@@ -51,7 +51,7 @@ public sealed class SchermataNome : SceneDefinition
         }
 
         // Back to the home menu when the player came to change the name; a newcomer has no way back.
-        var profilo = scene.Engine.Scenes.FindWithTag("Controller")?.GetComponent<Controller>();
+        var profilo = scene.Engine.Scenes.FindWithTag("Controller")?.Get<Controller>();
         if (profilo is { primaVolta: false })
         {
             tela.Add(new Pulsante { scenaPrecedente = "MenuHome" });

@@ -29,7 +29,7 @@ public static class Sovrapposizione
         velo.Add(new Image { Picture = MenuArt.Backdrop(chiaro, pieno, nome) });
 
         var fiore = MenuKit.Elemento(fondo, "Rotella", 0f, 40f, 200f, 200f);
-        fiore.Add(new Image { Picture = MenuArt.Spinner, PreserveAspect = true, RaycastTarget = false });
+        fiore.Add(new Image { Picture = MenuArt.Spinner, PreserveAspect = true, TakesPointer = false });
         fiore.Add(new Rotazione { z = 240f, orario = true });
         MenuKit.Scritta(fondo, "Caricamento", "Caricamento…", "Loading…", 0f, -120f, 600f, 70f, 40, inchiostro, bold: true);
     }

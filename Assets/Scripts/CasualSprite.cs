@@ -29,7 +29,7 @@ public sealed class CasualSprite : Behaviour
         }
 
         var i = Random.Range(0, sprite.Length);
-        if (GetComponent<SpriteRenderer>() is { } own)
+        if (Get<SpriteRenderer>() is { } own)
         {
             own.Sprite = sprite[i];
         }

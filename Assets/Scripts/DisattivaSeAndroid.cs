@@ -10,7 +10,7 @@ public sealed class DisattivaSeAndroid : Behaviour
     {
         if (Device.Platform == DevicePlatform.Android)
         {
-            GameObject.SetActive(false);
+            Owner.Deactivate();
         }
     }
 }

@@ -10,7 +10,7 @@ public sealed class DisattivaSeIOS : Behaviour
     {
         if (Device.Platform == DevicePlatform.IOS)
         {
-            GameObject.SetActive(false);
+            Owner.Deactivate();
         }
     }
 }

@@ -27,25 +27,25 @@ internal sealed class EffettiMano
         var aperta = Wait.Seconds(0.5f);
         var chiusura = Wait.Seconds(0.25f);
         var scritta = mano.scrittaPerfect;
-        scritta.SetActive(true);
+        scritta.Activate();
         scritta.Transform.LocalScale = scritta.Transform.LocalScale with { Y = 0f };
         var s = mano.scalaInizialeScrittaPerfect.X;
-        tweens.Scale(scritta, new Vector3(s, s, s), 0.25f).SetEase(Ease.OutExpo).SetRealTime();
+        tweens.Scale(scritta, new Vector3(s, s, s), 0.25f).WithEase(Ease.OutExpo).InRealTime();
         yield return aperta;
-        tweens.Scale(scritta, new Vector3(s, 0f, s), 0.25f).SetEase(Ease.OutExpo).SetRealTime();
+        tweens.Scale(scritta, new Vector3(s, 0f, s), 0.25f).WithEase(Ease.OutExpo).InRealTime();
         yield return chiusura;
-        scritta.SetActive(false);
+        scritta.Deactivate();
     }
 
     /// <summary>A broken heart falls out of view; it is switched off unless the continue was used.</summary>
     public IEnumerator SpaccaCuore(SceneObject cuore)
     {
         var p = cuore.Transform.Position;
-        tweens.Move(cuore, p with { Y = -300f }, 20f).SetEase(Ease.Linear);
+        tweens.Move(cuore, p with { Y = -300f }, 20f).WithEase(Ease.Linear);
         yield return Wait.Seconds(2f);
         if (!mano.oneMoreLife)
         {
-            cuore.SetActive(false);
+            cuore.Deactivate();
         }
     }
 
@@ -57,13 +57,13 @@ internal sealed class EffettiMano
         var cuore = mano.viteOgg[indice];
         if (tweens.IsTweening(cuore))
         {
-            tweens.KillAll(cuore);
+            tweens.StopAll(cuore);
         }
 
         cuore.Transform.Position = mano.cuoriPosition[indice];
         cuore.Transform.LocalScale = Vector3.Zero;
-        cuore.SetActive(true);
-        tweens.Scale(cuore, Vector3.One, 0.35f).SetEase(Ease.Linear);
+        cuore.Activate();
+        tweens.Scale(cuore, Vector3.One, 0.35f).WithEase(Ease.Linear);
     }
 
     public void CameraHit(float bump)
@@ -71,6 +71,6 @@ internal sealed class EffettiMano
         var camera = mano.teleCamera;
         var o = camera.OrthographicSize;
         camera.OrthographicSize = o + bump;
-        tweens.Value(mano.GameObject, o + bump, o, 0.3f, AggiornaCamera).SetEase(Ease.Linear);
+        tweens.Value(mano.Owner, o + bump, o, 0.3f, AggiornaCamera).WithEase(Ease.Linear);
     }
 }

@@ -14,8 +14,8 @@ internal sealed class FinePartita(Mano mano, GameEngine game)
 
     public IEnumerator Perso()
     {
-        mano.fasciaNewRecord.SetActive(false);
-        mano.bloccoBestScore.SetActive(false);
+        mano.fasciaNewRecord.Deactivate();
+        mano.bloccoBestScore.Deactivate();
         var controller = mano.controller;
         if (controller is not null && !mano.PunteggioManomesso)
         {
@@ -27,15 +27,15 @@ internal sealed class FinePartita(Mano mano, GameEngine game)
         mano.puntiFinali.Content = mano.punti.ToString();
         if (mano.oneMoreLife)
         {
-            mano.pannelloPerso.SetActive(true);
+            mano.pannelloPerso.Activate();
         }
         else if (RegoleFinePartita.OffreContinua(mano.punti, game.Random, mano.rewardedAdPronto, controller, mano.PunteggioManomesso))
         {
-            mano.pannelloOneMoreLife.SetActive(true);
+            mano.pannelloOneMoreLife.Activate();
         }
         else
         {
-            mano.pannelloPerso.SetActive(true);
+            mano.pannelloPerso.Activate();
             if (controller is not null && RegoleFinePartita.InterstitialDovuto(controller))
             {
                 yield return Wait.Seconds(0.25f);
@@ -44,15 +44,15 @@ internal sealed class FinePartita(Mano mano, GameEngine game)
             }
         }
 
-        mano.finestraPerso.SetActive(true);
+        mano.finestraPerso.Activate();
         yield return Wait.Seconds(0.5f);
-        game.Tweens.MoveAnchored(Mano.Rettangolo(mano.finestraPerso), InVista, 0.75f).SetEase(Ease.OutExpo).SetRealTime();
+        game.Tweens.MoveAnchored(Mano.Rettangolo(mano.finestraPerso), InVista, 0.75f).WithEase(Ease.OutExpo).InRealTime();
     }
 
     public IEnumerator OneMoreLife()
     {
         mano.oneMoreLife = true;
-        game.Tweens.MoveAnchored(Mano.Rettangolo(mano.finestraPerso), SuInAlto, 0.75f).SetEase(Ease.InExpo).SetRealTime();
+        game.Tweens.MoveAnchored(Mano.Rettangolo(mano.finestraPerso), SuInAlto, 0.75f).WithEase(Ease.InExpo).InRealTime();
         mano.vite++;
         mano.RipristinaCuore();
         mano.noPausa = false;
@@ -76,11 +76,11 @@ internal sealed class FinePartita(Mano mano, GameEngine game)
                 mano.CaricaPunteggio();
             }
 
-            mano.fasciaNewRecord.SetActive(true);
+            mano.fasciaNewRecord.Activate();
         }
         else
         {
-            mano.bloccoBestScore.SetActive(true);
+            mano.bloccoBestScore.Activate();
         }
 
         mano.scrittaPunteggioMigliore.Content = b[0].ToString();

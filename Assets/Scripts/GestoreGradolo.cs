@@ -27,8 +27,8 @@ public sealed class GestoreGradolo : Behaviour
 
     protected override IEnumerator? OnFirstFrame()
     {
-        controller = Scenes.FindWithTag("Controller")?.GetComponent<Controller>();
-        rettangoloRiga = riga.GetComponent<UiRect>()!;
+        controller = Scenes.FindWithTag("Controller")?.Get<Controller>();
+        rettangoloRiga = riga.Get<UiRect>()!;
         ScaricaLeaderboard();
         PrendiPosizione();
         return null;
@@ -61,23 +61,23 @@ public sealed class GestoreGradolo : Behaviour
         scriptRigheCreate = new RigaLeaderboard[Righe];
         var quante = Math.Min(Righe, lista.Length);
         var passo = rettangoloRiga.Height * 0.5f + gap;
-        var rettangoloContainer = container.GameObject.GetComponent<UiRect>()!;
+        var rettangoloContainer = container.Owner.Get<UiRect>()!;
 
         // Room for two steps more than the rows, as for the full list of 100 (102 steps).
         rettangoloContainer.SetHeight((quante + 2) * passo);
         for (var i = 0; i < quante; i++)
         {
-            var copia = Scenes.Clone(riga, container.GameObject);
-            var rettangolo = copia.GetComponent<UiRect>()!;
+            var copia = Scenes.Clone(riga, container.Owner);
+            var rettangolo = copia.Get<UiRect>()!;
             rettangolo.AnchoredPosition = rettangoloRiga.AnchoredPosition - new Vector2(0f, i * passo);
             rettangolo.SizeDelta = rettangoloRiga.SizeDelta;
             copia.Transform.LocalScale = riga.Transform.LocalScale;
             righeCreate[i] = copia;
-            scriptRigheCreate[i] = copia.GetComponent<RigaLeaderboard>()!;
+            scriptRigheCreate[i] = copia.Get<RigaLeaderboard>()!;
             scriptRigheCreate[i].SetPosizione(i + 1);
             scriptRigheCreate[i].SetContenuto(lista[i].username, lista[i].score);
         }
 
-        riga.SetActive(false);
+        riga.Deactivate();
     }
 }

@@ -20,7 +20,7 @@ public sealed class GestoreLeaderboard : Behaviour
             Scenes.Destroy(badge);
         }
 
-        Scenes.SendMessage(mostraScore, "CambiaModalita", mode);
+        Scenes.CallByName(mostraScore, "CambiaModalita", mode);
         var spento = mode switch
         {
             "All" => 0,

@@ -17,21 +17,21 @@ public sealed class GestoreShopMenu : Behaviour
 
     protected override void OnActivated()
     {
-        controller = Scenes.FindWithTag("Controller")?.GetComponent<Controller>();
+        controller = Scenes.FindWithTag("Controller")?.Get<Controller>();
         AggiornaShop();
     }
 
     public void EntraMenu()
     {
         Click();
-        menuShop?.SetActive(true);
+        menuShop?.Activate();
         AggiornaShop();
     }
 
     public void EsciMenu()
     {
         Click();
-        menuShop?.SetActive(false);
+        menuShop?.Deactivate();
     }
 
     public void AggiornaShop()
@@ -89,7 +89,7 @@ public sealed class GestoreShopMenu : Behaviour
     {
         if (indice >= 0 && indice < toggleMani.Length)
         {
-            toggleMani[indice].SetIsOnWithoutNotify(acceso);
+            toggleMani[indice].SetOnSilently(acceso);
         }
     }
 
@@ -97,7 +97,7 @@ public sealed class GestoreShopMenu : Behaviour
     {
         if (Scenes.FindWithTag("Controller") is { } c)
         {
-            Scenes.SendMessage(c, "Click");
+            Scenes.CallByName(c, "Click");
         }
     }
 }

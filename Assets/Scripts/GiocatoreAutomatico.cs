@@ -67,12 +67,12 @@ public sealed class GiocatoreAutomatico : Behaviour
             Input.PointerUp(Input.PointerPosition);
         }
 
-        if (!IsActiveAndEnabled)
+        if (!IsRunning)
         {
             return;
         }
 
-        if (Scenes.FindWithTag("ControllerLivello")?.GetComponent<Mano>() is { } mano && PrendeOra(mano))
+        if (Scenes.FindWithTag("ControllerLivello")?.Get<Mano>() is { } mano && PrendeOra(mano))
         {
             Premi(PuntoTocco);
             return;
@@ -131,7 +131,7 @@ public sealed class GiocatoreAutomatico : Behaviour
         foreach (var nome in pulsanti)
         {
             if (Scenes.FindByName(nome) is not { } oggetto || UiSystem.Locate(oggetto) is not { } punto || !SullaTela(punto)
-                || Game.Ui.ControlAt(punto) is not { } controllo || !Sotto(controllo.GameObject, oggetto))
+                || Game.Ui.ControlAt(punto) is not { } controllo || !Sotto(controllo.Owner, oggetto))
             {
                 continue;
             }
@@ -163,7 +163,7 @@ public sealed class GiocatoreAutomatico : Behaviour
     {
         for (var t = oggetto.Transform; t is not null; t = t.Parent)
         {
-            if (t.GameObject == radice)
+            if (t.Owner == radice)
             {
                 return true;
             }

@@ -32,7 +32,7 @@ public sealed class Ingrandisci : Behaviour
             gradi = 0f;
         }
 
-        gradi += Time.DeltaTime * velocita;
+        gradi += Time.Step * velocita;
         var a = MathF.Abs(MathF.Sin(gradi * MathF.PI / 180f));
         Transform.LocalScale = new Vector3(iniz.X + x * a, iniz.Y + y * a, iniz.Z + z * a);
     }

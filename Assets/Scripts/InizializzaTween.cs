@@ -14,6 +14,6 @@ public sealed class InizializzaTween : Behaviour
     private IEnumerator Inizializza()
     {
         yield return Wait.Seconds(0.5f);
-        Tweens.MoveY(GameObject, 0f, 0.5f);
+        Tweens.MoveY(Owner, 0f, 0.5f);
     }
 }

@@ -49,7 +49,7 @@ public sealed class Leaderboard : Behaviour
     {
         tipoClassifica = tipo;
         Distruggi();
-        riga.SetActive(true);
+        riga.Activate();
         if (tipo == "All")
         {
             CaricaBestPlayers();
@@ -86,17 +86,17 @@ public sealed class Leaderboard : Behaviour
         righeRect = new UiRect?[n];
         for (var i = 0; i < n; i++)
         {
-            var copia = Scenes.Clone(riga, container.GameObject);
+            var copia = Scenes.Clone(riga, container.Owner);
             copia.Transform.LocalRotation = Quaternion.Identity;
             righe[i] = copia;
-            scriptRighe[i] = copia.GetComponent<RigaLeaderboard>();
-            righeRect[i] = copia.GetComponent<UiRect>();
+            scriptRighe[i] = copia.Get<RigaLeaderboard>();
+            righeRect[i] = copia.Get<UiRect>();
             righeRect[i]!.AnchoredPosition = new Vector2(0f, posIniziale - altezzaRigaConGap * i);
             scriptRighe[i]!.SetPosizione(i + 1);
             scriptRighe[i]!.SetContenuto(lista[i].nome, lista[i].punteggio);
         }
 
-        riga.SetActive(false);
+        riga.Deactivate();
     }
 
     internal void Distruggi()
@@ -109,8 +109,8 @@ public sealed class Leaderboard : Behaviour
 
     private IEnumerator Caricamento(bool mensile)
     {
-        bloccaTasti.SetActive(true);
-        avviso?.SetActive(false);
+        bloccaTasti.Activate();
+        avviso?.Deactivate();
         isDownloading = true;
         if (mensile)
         {
@@ -135,21 +135,21 @@ public sealed class Leaderboard : Behaviour
 
         Popola();
         isDownloading = false;
-        bloccaTasti.SetActive(false);
+        bloccaTasti.Deactivate();
     }
 
     // The load found nothing to show: free the page and say why.
     private void Fine(string testo)
     {
         isDownloading = false;
-        bloccaTasti.SetActive(false);
-        riga.SetActive(false);
+        bloccaTasti.Deactivate();
+        riga.Deactivate();
         if (scrittaAvviso is not null)
         {
             scrittaAvviso.Content = testo;
         }
 
-        avviso?.SetActive(true);
+        avviso?.Activate();
     }
 
     private IEnumerator Scaricamento(bool mensile)

@@ -107,7 +107,7 @@ public sealed class Mano : Behaviour
     {
         if (Scenes.FindWithTag("Controller") is { } oggettoController)
         {
-            controller = oggettoController.GetComponent<Controller>();
+            controller = oggettoController.Get<Controller>();
         }
 
         guardiaPunti.Imposta(punti, System.Random.Shared.Next());
@@ -125,7 +125,7 @@ public sealed class Mano : Behaviour
             controller.partite++;
             if (controller.autoSubmit)
             {
-                submitPulsante?.SetActive(false);
+                submitPulsante?.Deactivate();
             }
         }
 
@@ -140,7 +140,7 @@ public sealed class Mano : Behaviour
 
         scalaInizialeScrittaPerfect = scrittaPerfect.Transform.LocalScale;
         yield return Wait.Seconds(0.1f);
-        Tweens.MoveAnchored(finestra, new Vector2(0f, SuInAlto), 0.8f).SetEase(Ease.InQuint).SetRealTime();
+        Tweens.MoveAnchored(finestra, new Vector2(0f, SuInAlto), 0.8f).WithEase(Ease.InQuint).InRealTime();
         Suona(1);
         MostraPunti();
         if (disattivo)
@@ -155,8 +155,8 @@ public sealed class Mano : Behaviour
         yield return Wait.Seconds(0.8f);
         noInput = false;
         noPausa = false;
-        finestraIniziale.SetActive(false);
-        finestraPerso.SetActive(false);
+        finestraIniziale.Deactivate();
+        finestraPerso.Deactivate();
     }
 
     protected override void OnFrame()
@@ -166,9 +166,9 @@ public sealed class Mano : Behaviour
             Pausa();
         }
 
-        if (menuPausa.ActiveSelf && Rettangolo(menuPausa).AnchoredPosition.Y == SuInAlto && !Tweens.IsTweening(menuPausa))
+        if (menuPausa.IsActiveSelf && Rettangolo(menuPausa).AnchoredPosition.Y == SuInAlto && !Tweens.IsTweening(menuPausa))
         {
-            menuPausa.SetActive(false);
+            menuPausa.Deactivate();
         }
 
         velocita = guardiaVelocita.Valore;
@@ -222,7 +222,7 @@ public sealed class Mano : Behaviour
     public SceneObject? PetaloSotto()
     {
         var p = Transform.Position;
-        return Physics.OverlapCircle(new Vector2(p.X + 0.1f, p.Y + 0.3f), 0.5f)?.GameObject;
+        return Physics.FindInCircle(new Vector2(p.X + 0.1f, p.Y + 0.3f), 0.5f)?.Owner;
     }
 
     /// <summary>Whether taking this petal now would be a perfect, with this half-width of the window in degrees.</summary>
@@ -241,9 +241,9 @@ public sealed class Mano : Behaviour
     /// <summary>The stage change: the view slides off the old layout, the next is built, the view slides in.</summary>
     public IEnumerator CambiaSchema() => stagi.CambiaSchema();
 
-    public void FadeOutSize() => Tweens.Value(GameObject, 5f, 800f, 1f, effetti.AggiornaCamera).SetEase(Ease.InSine);
+    public void FadeOutSize() => Tweens.Value(Owner, 5f, 800f, 1f, effetti.AggiornaCamera).WithEase(Ease.InSine);
 
-    public void FadeInSize() => Tweens.Value(GameObject, 800f, 5f, 1f, effetti.AggiornaCamera).SetEase(Ease.OutSine);
+    public void FadeInSize() => Tweens.Value(Owner, 800f, 5f, 1f, effetti.AggiornaCamera).WithEase(Ease.OutSine);
 
     public void CameraUpdateCallback(float variabile) => teleCamera.OrthographicSize = variabile;
 
@@ -274,11 +274,11 @@ public sealed class Mano : Behaviour
         // One wait serves both halves, so the way back allocates nothing.
         var mezzaDiscesa = Wait.Seconds(velocitaMano);
         var p = Transform.Position;
-        var discesa = Tweens.Move(GameObject, p with { Y = p.Y - 2f }, velocitaMano).SetEase(Ease.Linear);
+        var discesa = Tweens.Move(Owner, p with { Y = p.Y - 2f }, velocitaMano).WithEase(Ease.Linear);
         yield return mezzaDiscesa;
 
         // The dip's last step would land after this resume; finish it so the way back starts from the bottom.
-        discesa.Kill(complete: true);
+        discesa.Stop(complete: true);
         if (Esiste(oldPetalo))
         {
             var cadente = oldPetalo!.Transform;
@@ -288,16 +288,16 @@ public sealed class Mano : Behaviour
         }
 
         p = Transform.Position;
-        var risalita = Tweens.Move(GameObject, p with { Y = p.Y + 2f }, velocitaMano).SetEase(Ease.Linear);
+        var risalita = Tweens.Move(Owner, p with { Y = p.Y + 2f }, velocitaMano).WithEase(Ease.Linear);
         yield return mezzaDiscesa;
-        risalita.Kill(complete: true);
+        risalita.Stop(complete: true);
         attivo = false;
     }
 
     public void CadiPetalo(SceneObject petaloCadente)
     {
         var p = petaloCadente.Transform.Position;
-        Tweens.Move(petaloCadente, p with { Y = p.Y - 20f }, 2f).SetEase(Ease.Linear);
+        Tweens.Move(petaloCadente, p with { Y = p.Y - 20f }, 2f).WithEase(Ease.Linear);
     }
 
     public IEnumerator Perfect() => effetti.Perfect();
@@ -346,20 +346,20 @@ public sealed class Mano : Behaviour
 
         Time.TimeScale = pausa ? 0f : 1f;
         noInput = pausa;
-        if (!menuPausa.ActiveSelf)
+        if (!menuPausa.IsActiveSelf)
         {
-            menuPausa.SetActive(true);
+            menuPausa.Activate();
         }
 
-        Tweens.KillAll(menuPausa);
+        Tweens.StopAll(menuPausa);
         var menu = Rettangolo(menuPausa);
         if (pausa)
         {
-            Tweens.MoveAnchored(menu, new Vector2(0f, InVista), 0.75f).SetEase(Ease.OutExpo).SetRealTime();
+            Tweens.MoveAnchored(menu, new Vector2(0f, InVista), 0.75f).WithEase(Ease.OutExpo).InRealTime();
         }
         else
         {
-            Tweens.MoveAnchored(menu, new Vector2(0f, SuInAlto), 0.4f).SetEase(Ease.InBack).SetRealTime();
+            Tweens.MoveAnchored(menu, new Vector2(0f, SuInAlto), 0.4f).WithEase(Ease.InBack).InRealTime();
         }
     }
 
@@ -419,7 +419,7 @@ public sealed class Mano : Behaviour
     /// <summary>Plays a sound of the hand through its own audio source; every sound of the game shares it.</summary>
     internal void Suona(int indice)
     {
-        sorgente ??= GetComponent<AudioSource>();
+        sorgente ??= Get<AudioSource>();
         if (sorgente is null)
         {
             return;
@@ -452,7 +452,7 @@ public sealed class Mano : Behaviour
 
     internal bool PunteggioManomesso => guardiaPunti.Manomesso(punti);
 
-    internal static IAnchoredTarget Rettangolo(SceneObject oggettoUi) => oggettoUi.GetComponent<IAnchoredTarget>()!;
+    internal static IAnchoredTarget Rettangolo(SceneObject oggettoUi) => oggettoUi.Get<IAnchoredTarget>()!;
 
     private static bool Esiste(SceneObject? oggettoScena) => oggettoScena is { IsDestroyed: false };
 

@@ -47,7 +47,7 @@ public sealed class MostraScore : Behaviour
     {
         if (delay > 0f)
         {
-            delay -= Time.DeltaTime;
+            delay -= Time.Step;
             return;
         }
 
@@ -126,7 +126,7 @@ public sealed class MostraScore : Behaviour
         Avvisa(righe == 0 ? (lista.Count == 0 ? testoBachecaVuota : testoNessunoNelPeriodo) : null);
 
         // The scroll content reaches just below the last row.
-        container.GetComponent<UiRect>()?.SetHeight(160f + 90f * righe);
+        container.Get<UiRect>()?.SetHeight(160f + 90f * righe);
     }
 
     private void Filtra(List<BoardEntry> lista, int quante, DateTime limite)
@@ -154,14 +154,14 @@ public sealed class MostraScore : Behaviour
     {
         var copia = Scenes.Clone(modello, oggTemp);
         Colloca(copia, posto);
-        copia.GetComponent<Text>()!.Content = testo;
+        copia.Get<Text>()!.Content = testo;
         return copia;
     }
 
     private static void Colloca(SceneObject o, Vector2 posto)
     {
         o.Transform.LocalRotation = Quaternion.Identity;
-        o.GetComponent<UiRect>()!.AnchoredPosition = posto;
+        o.Get<UiRect>()!.AnchoredPosition = posto;
     }
 
     private void Avvisa(string? testo)
@@ -171,6 +171,6 @@ public sealed class MostraScore : Behaviour
             scrittaAvviso.Content = testo;
         }
 
-        avviso?.SetActive(testo is not null);
+        avviso?.Switch(testo is not null);
     }
 }

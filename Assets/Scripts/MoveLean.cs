@@ -18,9 +18,9 @@ public sealed class MoveLean : Behaviour
 
     protected override IEnumerator? OnFirstFrame()
     {
-        if (GetComponent<IAnchoredTarget>() is { } rect)
+        if (Get<IAnchoredTarget>() is { } rect)
         {
-            Tweens.MoveAnchored(rect, new Vector2(vettore.X, vettore.Y), tempo).SetEase(easeType).SetRealTime();
+            Tweens.MoveAnchored(rect, new Vector2(vettore.X, vettore.Y), tempo).WithEase(easeType).InRealTime();
         }
 
         return null;

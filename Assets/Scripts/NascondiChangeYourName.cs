@@ -15,5 +15,5 @@ public sealed class NascondiChangeYourName : Behaviour
         return null;
     }
 
-    public void OnCheckConnection(bool val) => cambiaUsername.SetActive(val);
+    public void OnCheckConnection(bool val) => cambiaUsername.Switch(val);
 }

@@ -11,5 +11,5 @@ public sealed class NascondiOfferta : Behaviour
 {
     public SceneObject? offerta;
 
-    protected override void OnActivated() => offerta?.SetActive(false);
+    protected override void OnActivated() => offerta?.Deactivate();
 }

@@ -7,11 +7,11 @@ public sealed class NonDrawingImage : Graphic
 {
     protected override void OnPopulateMesh(UiMesh target, UiBox rect) => target.Clear();
 
-    public override void SetMaterialDirty()
+    public override void MarkLookChanged()
     {
     }
 
-    public override void SetVerticesDirty()
+    public override void MarkMeshChanged()
     {
     }
 }

@@ -12,15 +12,15 @@ namespace Frondix.Game;
 public static class OpacitaUI
 {
     public static float? Leggi(SceneObject elemento) =>
-        elemento.GetComponent<Image>()?.Alpha ?? elemento.GetComponent<CanvasGroup>()?.Alpha;
+        elemento.Get<Image>()?.Alpha ?? elemento.Get<CanvasGroup>()?.Alpha;
 
     public static void Imposta(SceneObject elemento, float alpha)
     {
-        if (elemento.GetComponent<Image>() is { } image)
+        if (elemento.Get<Image>() is { } image)
         {
             image.Alpha = alpha;
         }
-        else if (elemento.GetComponent<CanvasGroup>() is { } group)
+        else if (elemento.Get<CanvasGroup>() is { } group)
         {
             group.Alpha = alpha;
         }
@@ -32,7 +32,7 @@ public static class OpacitaUI
     /// </summary>
     public static void Sfuma(TweenRunner tweens, SceneObject elemento, float verso, float durata, AnimationCurve easing, float delay)
     {
-        if (elemento.GetComponent<Image>() is { } image)
+        if (elemento.Get<Image>() is { } image)
         {
             // The start alpha is read when the fade begins, after its delay.
             float? da = null;
@@ -42,7 +42,7 @@ public static class OpacitaUI
                 da ??= image.Alpha;
                 var alpha = da.Value + (verso - da.Value) * avanzamento;
                 grafiche.Clear();
-                elemento.GetComponentsInChildren(grafiche, includeInactive: true);
+                elemento.FindAllInChildren(grafiche, includeInactive: true);
                 foreach (var g in grafiche)
                 {
                     if (g is Image or Text)
@@ -50,11 +50,11 @@ public static class OpacitaUI
                         g.Alpha = alpha;
                     }
                 }
-            }).SetEase(easing).SetDelay(delay);
+            }).WithEase(easing).WithDelay(delay);
         }
-        else if (elemento.GetComponent<CanvasGroup>() is { } group)
+        else if (elemento.Get<CanvasGroup>() is { } group)
         {
-            tweens.Fade(group, verso, durata).SetEase(easing).SetDelay(delay);
+            tweens.Fade(group, verso, durata).WithEase(easing).WithDelay(delay);
         }
     }
 }

@@ -34,18 +34,18 @@ public sealed class Pulsante : Behaviour
         var oggettoController = Scenes.FindWithTag("Controller");
         if ((scrollbarVolume is not null || prendiScore || nomeRichiesto || nomePredefinito) && oggettoController is not null)
         {
-            controller = oggettoController.GetComponent<Controller>();
+            controller = oggettoController.Get<Controller>();
         }
 
         if (autoSubmit && oggettoController is not null)
         {
-            controller = oggettoController.GetComponent<Controller>();
+            controller = oggettoController.Get<Controller>();
 
             // Without notifying: the toggle's change event flips the option it is showing.
-            GetComponent<Toggle>()?.SetIsOnWithoutNotify(controller?.autoSubmit ?? false);
+            Get<Toggle>()?.SetOnSilently(controller?.autoSubmit ?? false);
         }
 
-        if (nomePredefinito && GetComponent<InputField>() is { } campo)
+        if (nomePredefinito && Get<InputField>() is { } campo)
         {
             if (controller is not null)
             {
@@ -57,7 +57,7 @@ public sealed class Pulsante : Behaviour
             Game.Ui.Focus(campo);
         }
 
-        if (prendiScore && controller is not null && GetComponent<Text>() is { } testo)
+        if (prendiScore && controller is not null && Get<Text>() is { } testo)
         {
             testo.Content = controller.bestScores[scoreDaPrendere].ToString(CultureInfo.InvariantCulture);
         }
@@ -92,15 +92,15 @@ public sealed class Pulsante : Behaviour
             attivato = true;
         }
 
-        var shopAperto = menuShop is not null && menuShop.ActiveSelf;
-        if (menuEsci is not null && !shopAperto && !menuEsci.ActiveSelf)
+        var shopAperto = menuShop is not null && menuShop.IsActiveSelf;
+        if (menuEsci is not null && !shopAperto && !menuEsci.IsActiveSelf)
         {
-            menuEsci.SetActive(true);
+            menuEsci.Activate();
         }
 
         if (shopAperto)
         {
-            menuShop!.SetActive(false);
+            menuShop!.Deactivate();
         }
     }
 
@@ -112,7 +112,7 @@ public sealed class Pulsante : Behaviour
     {
         if (Scenes.FindWithTag("Controller") is { } c)
         {
-            Scenes.SendMessage(c, "Click");
+            Scenes.CallByName(c, "Click");
         }
     }
 
@@ -128,7 +128,7 @@ public sealed class Pulsante : Behaviour
         yield return Wait.Seconds(time);
     }
 
-    public void AutoSubmit() => Scenes.SendMessage(Scenes.FindWithTag("Controller"), "CambiaAutoSubmit");
+    public void AutoSubmit() => Scenes.CallByName(Scenes.FindWithTag("Controller"), "CambiaAutoSubmit");
 
     public void AggiornaVolume(int vol)
     {
@@ -140,16 +140,16 @@ public sealed class Pulsante : Behaviour
 
     public void CheckName(string? nome)
     {
-        if (GetComponent<Button>() is { } pulsante)
+        if (Get<Button>() is { } pulsante)
         {
             pulsante.Interactable = !string.IsNullOrEmpty(nome);
         }
     }
 
-    public void TogliMenuEsci() => menuEsci?.SetActive(false);
+    public void TogliMenuEsci() => menuEsci?.Deactivate();
 
     public void CambiaNome(string nomeModificato) =>
-        Scenes.SendMessage(Scenes.FindWithTag("Controller"), "CambiaNome", nomeModificato);
+        Scenes.CallByName(Scenes.FindWithTag("Controller"), "CambiaNome", nomeModificato);
 
     public void Esci() => Game.RequestQuit();
 
@@ -160,7 +160,7 @@ public sealed class Pulsante : Behaviour
             return;
         }
 
-        Tweens.Scale(GameObject, Vector3.Zero, 0.35f).SetEase(Ease.InBack).SetRealTime();
+        Tweens.Scale(Owner, Vector3.Zero, 0.35f).WithEase(Ease.InBack).InRealTime();
         Suono();
         Time.TimeScale = 1f;
         Scenes.Load(overlay, additive: true);

@@ -14,7 +14,7 @@ public sealed class PulsanteRicarica : Behaviour
         var mostra = Scenes.FindWithTag("Badge") is null;
         foreach (var figlio in Transform.Children)
         {
-            figlio.GameObject.SetActive(mostra);
+            figlio.Owner.Switch(mostra);
         }
     }
 }

@@ -24,7 +24,7 @@ public sealed class RandomColor : Behaviour
         }
 
         var i = Random.Range(0, colori.Length);
-        if (GetComponent<SpriteRenderer>() is { } own)
+        if (Get<SpriteRenderer>() is { } own)
         {
             own.Colour = colori[i];
         }

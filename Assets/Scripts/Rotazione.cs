@@ -34,7 +34,7 @@ public sealed class Rotazione : Behaviour
             return;
         }
 
-        var dt = Time.DeltaTime;
+        var dt = Time.Step;
         Transform.Rotate(new Vector3(x * dt, y * dt, (1f - modificatoreScalato) * (zIniziale + z) * dt * modificatore));
 
         // The new speed takes effect from the next frame.

@@ -20,7 +20,7 @@ public sealed class Scala : Behaviour
     /// <summary>Runs on real time (true) or game time (false).</summary>
     public bool timeIndipendent = true;
 
-    public AnimationCurve curva = new(new Keyframe(0f, -1f), new Keyframe(1f, 1f));
+    public AnimationCurve curva = new(new CurveKey(0f, -1f), new CurveKey(1f, 1f));
 
     public SceneEvent callbackAnimazione = new();
 
@@ -34,8 +34,8 @@ public sealed class Scala : Behaviour
     /// <summary>What the scene editor sets when the behaviour is added: the curve repeats back and forth.</summary>
     public void Reset()
     {
-        curva.PreWrapMode = WrapMode.PingPong;
-        curva.PostWrapMode = WrapMode.PingPong;
+        curva.BeforeFirstKey = WrapMode.PingPong;
+        curva.AfterLastKey = WrapMode.PingPong;
     }
 
     protected override IEnumerator? OnFirstFrame()

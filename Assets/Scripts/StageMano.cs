@@ -51,12 +51,12 @@ internal sealed class StageMano(Mano mano, GameEngine game)
     public IEnumerator CambiaSchema()
     {
         mano.attivo = true;
-        var camera = mano.teleCamera.GameObject;
-        var scorrimento = game.Tweens.MoveX(camera, 20f, 0.32f).SetEase(Ease.Linear);
+        var camera = mano.teleCamera.Owner;
+        var scorrimento = game.Tweens.MoveX(camera, 20f, 0.32f).WithEase(Ease.Linear);
         yield return Wait.Seconds(0.32f);
 
         // The wait and the slide end in the same frame, the slide's last step after the wait: finish it first.
-        scorrimento.Kill(complete: true);
+        scorrimento.Stop(complete: true);
         foreach (var vecchio in game.Scenes.FindAllWithTag("Petalo"))
         {
             game.Scenes.Destroy(vecchio);
@@ -64,9 +64,9 @@ internal sealed class StageMano(Mano mano, GameEngine game)
 
         Mondo();
         camera.Transform.Position = camera.Transform.Position with { X = -20f };
-        scorrimento = game.Tweens.MoveX(camera, 0f, 0.32f).SetEase(Ease.OutSine);
+        scorrimento = game.Tweens.MoveX(camera, 0f, 0.32f).WithEase(Ease.OutSine);
         yield return Wait.Seconds(0.32f);
-        scorrimento.Kill(complete: true);
+        scorrimento.Stop(complete: true);
         mano.attivo = false;
     }
 }

@@ -22,7 +22,7 @@ public sealed class SubmitScore : Behaviour
 
     protected override void OnCreated()
     {
-        controller = Scenes.FindWithTag("Controller")?.GetComponent<Controller>();
+        controller = Scenes.FindWithTag("Controller")?.Get<Controller>();
         nome = controller?.nome ?? "";
     }
 
@@ -37,7 +37,7 @@ public sealed class SubmitScore : Behaviour
         if (sync)
         {
             score = controller is { bestScores.Length: > 0 } c ? c.bestScores[0] : 0;
-            scrittaShare?.SetActive(false);
+            scrittaShare?.Deactivate();
         }
         else
         {
@@ -49,7 +49,7 @@ public sealed class SubmitScore : Behaviour
             client?.AddScore(nome, score);
         }
 
-        Tweens.Scale(pulsanteShare, Vector3.Zero, 0.5f).SetEase(Ease.InBack).SetRealTime();
+        Tweens.Scale(pulsanteShare, Vector3.Zero, 0.5f).WithEase(Ease.InBack).InRealTime();
         Log.Info("Submit!");
     }
 }

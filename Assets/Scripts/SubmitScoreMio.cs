@@ -16,7 +16,7 @@ public sealed class SubmitScoreMio : Behaviour
 
     protected override IEnumerator? OnFirstFrame()
     {
-        controller = Scenes.FindWithTag("Controller")?.GetComponent<Controller>();
+        controller = Scenes.FindWithTag("Controller")?.Get<Controller>();
         return null;
     }
 
@@ -58,6 +58,6 @@ public sealed class SubmitScoreMio : Behaviour
         Log.Info("♣ Punteggio di '" + score + "' submitted! :)");
         Log.Info("Posizione: " + richiesta.Text);
         var posizioni = richiesta.Text.Trim().Split('*');
-        Scenes.SendMessage(Scenes.FindWithTag("ControllerLivello"), "AggiornaPosizioni", posizioni);
+        Scenes.CallByName(Scenes.FindWithTag("ControllerLivello"), "AggiornaPosizioni", posizioni);
     }
 }

@@ -15,7 +15,7 @@ public sealed class TraduzioneUI : Behaviour
 
     protected override IEnumerator? OnFirstFrame()
     {
-        if (GetComponent<Text>() is not { } testo)
+        if (Get<Text>() is not { } testo)
         {
             return null;
         }

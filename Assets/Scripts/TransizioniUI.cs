@@ -102,18 +102,18 @@ public sealed class TransizioniUI : Behaviour
 
     public void Appari()
     {
-        if (!animazioneInEntrata || Tweens.IsTweening(GameObject))
+        if (!animazioneInEntrata || Tweens.IsTweening(Owner))
         {
             return;
         }
 
-        if (!GameObject.ActiveSelf)
+        if (!Owner.IsActiveSelf)
         {
-            GameObject.SetActive(true);
+            Owner.Activate();
 
             // The activation step may have begun this very appear (onEnable); running it again
             // would double every tween and the end call.
-            if (Tweens.IsTweening(GameObject))
+            if (Tweens.IsTweening(Owner))
             {
                 return;
             }
@@ -123,31 +123,31 @@ public sealed class TransizioniUI : Behaviour
         if (scalaAppari)
         {
             trans.LocalScale = scalaInizialeAppari;
-            Tweens.Scale(GameObject, scalaIniziale, tempoScalaAppari).SetEase(easingScalaAppari).SetDelay(delayScalaAppari);
+            Tweens.Scale(Owner, scalaIniziale, tempoScalaAppari).WithEase(easingScalaAppari).WithDelay(delayScalaAppari);
         }
 
         if (opacitaAppari)
         {
-            OpacitaUI.Imposta(GameObject, opacitaInizialeAppari);
-            OpacitaUI.Sfuma(Tweens, GameObject, 1f, tempoOpacitaAppari, easingOpacitaAppari, delayOpacitaAppari);
+            OpacitaUI.Imposta(Owner, opacitaInizialeAppari);
+            OpacitaUI.Sfuma(Tweens, Owner, 1f, tempoOpacitaAppari, easingOpacitaAppari, delayOpacitaAppari);
         }
 
         if (movimentoAppari && rect is not null)
         {
             rect.AnchoredPosition = posizioneIniziale - vettoreMovimentoAppari;
-            Tweens.MoveAnchored(rect, posizioneIniziale, tempoMovimentoAppari).SetEase(easingMovimentoAppari).SetDelay(delayMovimentoAppari);
+            Tweens.MoveAnchored(rect, posizioneIniziale, tempoMovimentoAppari).WithEase(easingMovimentoAppari).WithDelay(delayMovimentoAppari);
         }
 
         if (rotazioneAppari && rect is not null)
         {
             var euler = trans.EulerAngles;
             trans.EulerAngles = new Vector3(euler.X, euler.Y, -gradiRotazioneAppari);
-            Tweens.RotateRect(rect, gradiRotazioneAppari, tempoRotazioneAppari).SetRelative().SetEase(easingRotazioneAppari).SetDelay(delayRotazioneAppari);
+            Tweens.RotateRect(rect, gradiRotazioneAppari, tempoRotazioneAppari).AsRelative().WithEase(easingRotazioneAppari).WithDelay(delayRotazioneAppari);
         }
 
         if (callbackAppari is not null)
         {
-            Invoke(nameof(CallbakAppari), tempoTotaleApparizione);
+            CallLater(nameof(CallbakAppari), tempoTotaleApparizione);
         }
     }
 
@@ -161,40 +161,40 @@ public sealed class TransizioniUI : Behaviour
         CalcolaTempoAnimazione(TipoAnimazione.scomparsa);
         if (scalaScompari)
         {
-            Tweens.Scale(GameObject, scalaFinaleScompari, tempoScalaScompari).SetEase(easingScalaScompari).SetDelay(delayScalaScompari);
+            Tweens.Scale(Owner, scalaFinaleScompari, tempoScalaScompari).WithEase(easingScalaScompari).WithDelay(delayScalaScompari);
         }
 
         if (opacitaScompari)
         {
-            OpacitaUI.Sfuma(Tweens, GameObject, opacitaFinaleScompari, tempoOpacitaScompari, easingOpacitaScompari, delayOpacitaScompari);
+            OpacitaUI.Sfuma(Tweens, Owner, opacitaFinaleScompari, tempoOpacitaScompari, easingOpacitaScompari, delayOpacitaScompari);
         }
 
         if (movimentoScompari && rect is not null)
         {
-            Tweens.MoveAnchored(rect, posizioneIniziale + vettoreMovimentoScompari, tempoMovimentoScompari).SetEase(easingMovimentoScompari).SetDelay(delayMovimentoScompari);
+            Tweens.MoveAnchored(rect, posizioneIniziale + vettoreMovimentoScompari, tempoMovimentoScompari).WithEase(easingMovimentoScompari).WithDelay(delayMovimentoScompari);
         }
 
         if (rotazioneScompari && rect is not null)
         {
-            Tweens.RotateRect(rect, gradiRotazioneScompari, tempoRotazioneScompari).SetRelative().SetEase(easingRotazioneScompari).SetDelay(delayRotazioneScompari);
+            Tweens.RotateRect(rect, gradiRotazioneScompari, tempoRotazioneScompari).AsRelative().WithEase(easingRotazioneScompari).WithDelay(delayRotazioneScompari);
         }
 
         Log.Info(tempoTotaleScomparsa.ToString(CultureInfo.InvariantCulture));
         if (callbackScompari is not null)
         {
-            Invoke(nameof(CallbakScompari), tempoTotaleScomparsa);
+            CallLater(nameof(CallbakScompari), tempoTotaleScomparsa);
         }
 
         if (disableOnEnd)
         {
-            Invoke(nameof(Disattiva), tempoTotaleScomparsa);
+            CallLater(nameof(Disattiva), tempoTotaleScomparsa);
         }
     }
 
     public void Disattiva()
     {
         Resetta();
-        GameObject.SetActive(false);
+        Owner.Deactivate();
     }
 
     /// <summary>Tries the appear by hand; the game always runs, so it is never an editing session here.</summary>
@@ -206,15 +206,15 @@ public sealed class TransizioniUI : Behaviour
     {
         trans = Transform;
         rotazioneIniziale = trans.Rotation;
-        rect = GetComponent<UiRect>();
+        rect = Get<UiRect>();
         posizioneIniziale = rect?.AnchoredPosition ?? Vector2.Zero;
         scalaIniziale = trans.LocalScale;
-        opacitaIniziale = OpacitaUI.Leggi(GameObject) ?? opacitaIniziale;
+        opacitaIniziale = OpacitaUI.Leggi(Owner) ?? opacitaIniziale;
     }
 
     private void Resetta()
     {
-        Tweens.KillAll(GameObject);
+        Tweens.StopAll(Owner);
         Log.Info("RESETTA");
         trans.Rotation = rotazioneIniziale;
         if (rect is not null)
@@ -223,7 +223,7 @@ public sealed class TransizioniUI : Behaviour
         }
 
         trans.LocalScale = Vector3.One;
-        OpacitaUI.Imposta(GameObject, opacitaIniziale);
+        OpacitaUI.Imposta(Owner, opacitaIniziale);
     }
 
     private void CalcolaTempoAnimazione(TipoAnimazione tipo)

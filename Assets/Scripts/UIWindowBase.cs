@@ -11,7 +11,7 @@ public sealed class UIWindowBase : Behaviour, IDragHandler
 
     protected override IEnumerator? OnFirstFrame()
     {
-        m_transform = GetComponent<UiRect>();
+        m_transform = Get<UiRect>();
         return null;
     }
 

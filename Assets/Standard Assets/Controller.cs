@@ -44,7 +44,7 @@ public sealed class Controller : Behaviour
 
     public void Click()
     {
-        if (GetComponent<AudioSource>() is { } sorgente && suoni.Length > 0)
+        if (Get<AudioSource>() is { } sorgente && suoni.Length > 0)
         {
             sorgente.Clip = suoni[0];
             sorgente.Play();
@@ -71,9 +71,9 @@ public sealed class Controller : Behaviour
         Classifica()?.SubmitScore(id, bestScores[0]);
     }
 
-    public void MostraAd() => Scenes.SendMessage(gestoreAds, "ShowAd");
+    public void MostraAd() => Scenes.CallByName(gestoreAds, "ShowAd");
 
-    public void MostraRewardedAd() => Scenes.SendMessage(gestoreAds, "ShowRewardedAd");
+    public void MostraRewardedAd() => Scenes.CallByName(gestoreAds, "ShowRewardedAd");
 
     public void Perso() => tempoGiocoAttivo = false;
 
@@ -142,7 +142,7 @@ public sealed class Controller : Behaviour
 
         if (tempoGiocoAttivo)
         {
-            tempoGioco += Time.DeltaTime;
+            tempoGioco += Time.Step;
         }
     }
 
@@ -180,7 +180,7 @@ public sealed class Controller : Behaviour
 
     private IEnumerator Avvio()
     {
-        Scenes.MarkSurvivesLoads(GameObject);
+        Scenes.MarkSurvivesLoads(Owner);
         Time.TargetFrameRate = 60;
         yield return Wait.Seconds(0.25f);
 

@@ -149,16 +149,16 @@ public sealed class Gradolo : Behaviour
 
     protected override void OnCreated()
     {
-        if (instance is null || instance == this || instance.Engine != Engine || instance.GameObject.IsDestroyed)
+        if (instance is null || instance == this || instance.Engine != Engine || instance.Owner.IsDestroyed)
         {
             instance = this;
         }
         else
         {
-            Scenes.Destroy(GameObject);
+            Scenes.Destroy(Owner);
         }
 
-        Scenes.MarkSurvivesLoads(GameObject);
+        Scenes.MarkSurvivesLoads(Owner);
     }
 
     protected override void OnDestroyed()
@@ -267,7 +267,7 @@ public sealed class Gradolo : Behaviour
 
     /// <summary>False for a callback of a behaviour whose object is gone with its scene.</summary>
     private static bool Vivo(Delegate callback) =>
-        callback.Target is not Component c || (c.IsAttached && !c.GameObject.IsDestroyed);
+        callback.Target is not Component c || (c.IsAttached && !c.Owner.IsDestroyed);
 
     private static KeyValuePair<string, string> Campo(string nome, string valore) => new(nome, valore);
 

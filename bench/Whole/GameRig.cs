@@ -37,9 +37,9 @@ internal sealed class GameRig : IDisposable
     public int Warnings => Log.Lines.Count(l => l.Level == LogLevel.Warning);
 
     /// <summary>Games started so far, as the profile counts them.</summary>
-    public int Games => Engine.Scenes.FindWithTag("Controller")?.GetComponent<Controller>()?.partite ?? 0;
+    public int Games => Engine.Scenes.FindWithTag("Controller")?.Get<Controller>()?.partite ?? 0;
 
-    public Mano? Hand => Engine.Scenes.FindWithTag("ControllerLivello")?.GetComponent<Mano>();
+    public Mano? Hand => Engine.Scenes.FindWithTag("ControllerLivello")?.Get<Mano>();
 
     /// <summary>A first launch of the app, headless, that types the name and confirms it.</summary>
     public static void FirstLaunch(string dataDir, string name, int seed)

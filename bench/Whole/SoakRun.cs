@@ -57,7 +57,7 @@ internal static class SoakRun
                 Console.WriteLine($"  {rig.Engine.Time.Time / 60f,5:F1} min game time  heap {bytes / 1024.0,9:N0} KiB  games {rig.Games,4}  errors {rig.Log.ErrorCount}  scene {rig.Engine.Scenes.ActiveSceneName}");
             });
             (games, warnings, errors) = (rig.Games, rig.Warnings, rig.Log.ErrorCount);
-            best = rig.Engine.Scenes.FindWithTag("Controller")?.GetComponent<Game.Controller>()?.bestScores[0] ?? 0;
+            best = rig.Engine.Scenes.FindWithTag("Controller")?.Get<Game.Controller>()?.bestScores[0] ?? 0;
         }
 
         var wall = watch.Elapsed;

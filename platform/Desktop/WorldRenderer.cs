@@ -94,7 +94,7 @@ internal sealed class WorldRenderer
         for (var i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (!o.ActiveInHierarchy)
+            if (!o.IsActiveInTree)
             {
                 continue;
             }

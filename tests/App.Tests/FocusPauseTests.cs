@@ -20,7 +20,7 @@ public sealed class FocusPauseTests : IDisposable
     public void Losing_the_focus_pauses_a_game_in_play_once_and_leaves_the_start_window_alone()
     {
         var host = new HeadlessHost(engine);
-        var mano = engine.Scenes.FindWithTag("ControllerLivello")!.GetComponent<Mano>()!;
+        var mano = engine.Scenes.FindWithTag("ControllerLivello")!.Get<Mano>()!;
         host.StepFrame();
         FocusPause.Pause(engine);
         Assert.False(mano.pausa, "the start window blocks the pause");
@@ -28,7 +28,7 @@ public sealed class FocusPauseTests : IDisposable
         Assert.True(host.StepUntil(() => !mano.noPausa, 180));
         FocusPause.Pause(engine);
         host.StepFrame();
-        Assert.Equal((true, 0f, true), (mano.pausa, engine.Time.TimeScale, mano.menuPausa.ActiveSelf));
+        Assert.Equal((true, 0f, true), (mano.pausa, engine.Time.TimeScale, mano.menuPausa.IsActiveSelf));
 
         FocusPause.Pause(engine);
         host.StepFrame();

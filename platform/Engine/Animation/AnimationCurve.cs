@@ -7,9 +7,9 @@ namespace Frondix.Platform.Animation;
 /// </summary>
 public sealed class AnimationCurve
 {
-    private readonly List<Keyframe> keys = new();
+    private readonly List<CurveKey> keys = new();
 
-    public AnimationCurve(params Keyframe[] keys)
+    public AnimationCurve(params CurveKey[] keys)
     {
         foreach (var key in keys)
         {
@@ -17,28 +17,28 @@ public sealed class AnimationCurve
         }
     }
 
-    public IReadOnlyList<Keyframe> Keys => keys;
+    public IReadOnlyList<CurveKey> Keys => keys;
 
-    public WrapMode PreWrapMode { get; set; } = WrapMode.Clamp;
+    public WrapMode BeforeFirstKey { get; set; } = WrapMode.Clamp;
 
-    public WrapMode PostWrapMode { get; set; } = WrapMode.Clamp;
+    public WrapMode AfterLastKey { get; set; } = WrapMode.Clamp;
 
     /// <summary>A straight line through (t0, v0) and (t1, v1).</summary>
     public static AnimationCurve Linear(float t0, float v0, float t1, float v1)
     {
         var slope = t1 == t0 ? 0f : (v1 - v0) / (t1 - t0);
-        return new AnimationCurve(new Keyframe(t0, v0, slope, slope), new Keyframe(t1, v1, slope, slope));
+        return new AnimationCurve(new CurveKey(t0, v0, slope, slope), new CurveKey(t1, v1, slope, slope));
     }
 
     /// <summary>Flat tangents at both keys: 3s² − 2s³ between them.</summary>
     public static AnimationCurve EaseInOut(float t0, float v0, float t1, float v1) =>
-        new(new Keyframe(t0, v0), new Keyframe(t1, v1));
+        new(new CurveKey(t0, v0), new CurveKey(t1, v1));
 
     public static AnimationCurve Constant(float t0, float t1, float value) =>
-        new(new Keyframe(t0, value), new Keyframe(t1, value));
+        new(new CurveKey(t0, value), new CurveKey(t1, value));
 
     /// <summary>Adds a key in time order; returns its index.</summary>
-    public int AddKey(Keyframe key)
+    public int AddKey(CurveKey key)
     {
         var i = 0;
         while (i < keys.Count && keys[i].Time <= key.Time)
@@ -67,11 +67,11 @@ public sealed class AnimationCurve
 
         if (time < first.Time)
         {
-            time = Wrap(time, first.Time, span, PreWrapMode);
+            time = Wrap(time, first.Time, span, BeforeFirstKey);
         }
         else if (time > last.Time)
         {
-            time = Wrap(time, first.Time, span, PostWrapMode);
+            time = Wrap(time, first.Time, span, AfterLastKey);
         }
 
         var hi = 1;
@@ -103,7 +103,7 @@ public sealed class AnimationCurve
         return Math.Clamp(r, 0f, length);
     }
 
-    private static float Hermite(Keyframe a, Keyframe b, float time)
+    private static float Hermite(CurveKey a, CurveKey b, float time)
     {
         var dt = b.Time - a.Time;
         if (dt <= 0f)

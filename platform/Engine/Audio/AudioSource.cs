@@ -4,7 +4,7 @@ namespace Frondix.Platform.Audio;
 
 /// <summary>
 /// Plays sound clips from an object. <see cref="Play"/> starts the source's clip, cutting the sound this
-/// source was playing; <see cref="PlayOneShot"/> plays a clip over whatever is playing.
+/// source was playing; <see cref="PlayOverlapping"/> plays a clip over whatever is playing.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -22,7 +22,7 @@ public sealed class AudioSource : Component
         }
     }
 
-    public void PlayOneShot(SoundClip clip, float volume = 1f)
+    public void PlayOverlapping(SoundClip clip, float volume = 1f)
     {
         ArgumentNullException.ThrowIfNull(clip);
         Engine?.Audio.Play(clip, Volume * volume);

@@ -34,14 +34,14 @@ public abstract class Behaviour : Component
             }
 
             enabled = value;
-            if (Engine is { } engine && GameObject.IsLive && GameObject.ActiveInHierarchy)
+            if (Engine is { } engine && Owner.IsLive && Owner.IsActiveInTree)
             {
                 engine.BehaviourActiveChanged(this, value);
             }
         }
     }
 
-    public bool IsActiveAndEnabled => Active;
+    public bool IsRunning => Active;
 
     protected GameEngine Game => Engine ?? throw new InvalidOperationException($"{GetType().Name} is not live");
 
@@ -59,7 +59,7 @@ public abstract class Behaviour : Component
 
     protected TweenRunner Tweens => Game.Tweens;
 
-    protected Physics2D Physics => Game.Physics;
+    protected PhysicsWorld Physics => Game.Physics;
 
     protected internal virtual void OnCreated()
     {
@@ -97,18 +97,18 @@ public abstract class Behaviour : Component
     }
 
     /// <summary>Starts a frame routine owned by this behaviour; it runs to its first wait at once.</summary>
-    public Routine StartRoutine(IEnumerator routine) => Game.Routines.Start(this, routine);
+    public FrameRoutine StartRoutine(IEnumerator routine) => Game.Routines.Start(this, routine);
 
-    public void StopRoutine(Routine? routine) => routine?.Stop();
+    public void StopRoutine(FrameRoutine? routine) => routine?.Stop();
 
     public void StopAllRoutines() => Engine?.Routines.StopAll(this);
 
     /// <summary>Calls the operation of this behaviour with that name after some seconds of game time.</summary>
-    public void Invoke(string operation, float seconds) => Game.DelayedCalls.Add(this, operation, seconds);
+    public void CallLater(string operation, float seconds) => Game.DelayedCalls.Add(this, operation, seconds);
 
-    public void CancelInvoke() => Engine?.DelayedCalls.Cancel(this);
+    public void CancelLaterCalls() => Engine?.DelayedCalls.Cancel(this);
 
-    internal bool gameObjectDestroyed() => !IsAttached || GameObject.IsDestroyed;
+    internal bool gameObjectDestroyed() => !IsAttached || Owner.IsDestroyed;
 
     internal override Component ShallowCopy()
     {

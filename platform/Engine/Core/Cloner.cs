@@ -38,7 +38,7 @@ internal static class Cloner
     private static SceneObject CopyObjects(SceneObject original, SceneObject? parent, CloneMap map)
     {
         var copy = new SceneObject(original.Name) { Tag = original.Tag };
-        copy.SetActiveSilently(original.ActiveSelf);
+        copy.SwitchSilently(original.IsActiveSelf);
         map.Add(original, copy);
         map.Add(original.Transform, copy.Transform);
         copy.Transform.CopyLocalFrom(original.Transform);
@@ -56,7 +56,7 @@ internal static class Cloner
 
         foreach (var child in original.Transform.Children)
         {
-            CopyObjects(child.GameObject, copy, map);
+            CopyObjects(child.Owner, copy, map);
         }
 
         return copy;
@@ -67,7 +67,7 @@ internal static class Cloner
         yield return (a, b);
         for (var i = 0; i < a.Transform.Children.Count; i++)
         {
-            foreach (var pair in Pairs(a.Transform.Children[i].GameObject, b.Transform.Children[i].GameObject))
+            foreach (var pair in Pairs(a.Transform.Children[i].Owner, b.Transform.Children[i].Owner))
             {
                 yield return pair;
             }

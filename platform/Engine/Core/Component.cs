@@ -8,9 +8,9 @@ public abstract class Component
 {
     private SceneObject? owner;
 
-    public SceneObject GameObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
+    public SceneObject Owner => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
 
-    public Transform Transform => GameObject.Transform;
+    public Transform Transform => Owner.Transform;
 
     public bool IsAttached => owner is not null;
 
@@ -46,7 +46,7 @@ public abstract class Component
     {
     }
 
-    public T? GetComponent<T>() where T : class => owner?.GetComponent<T>();
+    public T? Get<T>() where T : class => owner?.Get<T>();
 
     public override string ToString() => owner is null ? GetType().Name : $"{owner.Name} ({GetType().Name})";
 }

@@ -48,7 +48,7 @@ public sealed class DelayedCalls
             pending.RemoveAt(i);
             i--;
             count--;
-            if (target.IsAttached && target.GameObject.IsLive)
+            if (target.IsAttached && target.Owner.IsLive)
             {
                 try
                 {

@@ -31,7 +31,7 @@ public sealed partial class GameEngine
 
         foreach (var b in created)
         {
-            if (!b.gameObjectDestroyed() && b.GameObject.ActiveInHierarchy && b.Enabled)
+            if (!b.gameObjectDestroyed() && b.Owner.IsActiveInTree && b.Enabled)
             {
                 Activate(b);
             }
@@ -122,7 +122,7 @@ public sealed partial class GameEngine
 
         foreach (var child in o.Transform.Children)
         {
-            Register(child.GameObject, added);
+            Register(child.Owner, added);
         }
     }
 
@@ -291,8 +291,8 @@ public sealed partial class GameEngine
         var children = o.Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            var child = children[i].GameObject;
-            if (!onlyActiveSelf || child.ActiveSelf)
+            var child = children[i].Owner;
+            if (!onlyActiveSelf || child.IsActiveSelf)
             {
                 Collect(child, into, onlyActiveSelf);
             }

@@ -68,7 +68,7 @@ public sealed partial class GameEngine : IDisposable
 
     public TweenRunner Tweens { get; }
 
-    public Physics2D Physics { get; } = new();
+    public PhysicsWorld Physics { get; } = new();
 
     /// <summary>Sound output: master volume, the sounds the host starts, the names played.</summary>
     public AudioSystem Audio { get; } = new();

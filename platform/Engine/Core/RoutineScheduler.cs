@@ -6,16 +6,16 @@ namespace Frondix.Platform.Core;
 public sealed class RoutineScheduler
 {
     private readonly GameEngine engine;
-    private readonly List<Routine> running = new();
+    private readonly List<FrameRoutine> running = new();
 
     internal RoutineScheduler(GameEngine engine) => this.engine = engine;
 
     public int Count => running.Count;
 
-    internal Routine Start(Behaviour owner, IEnumerator body)
+    internal FrameRoutine Start(Behaviour owner, IEnumerator body)
     {
-        var routine = new Routine(owner, body);
-        if (!owner.IsActiveAndEnabled)
+        var routine = new FrameRoutine(owner, body);
+        if (!owner.IsRunning)
         {
             routine.Stop();
             return routine;

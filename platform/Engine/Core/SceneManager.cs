@@ -63,7 +63,7 @@ public sealed class SceneManager
         for (var i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (o.Tag == tag && !o.IsDestroyed && o.ActiveInHierarchy)
+            if (o.Tag == tag && !o.IsDestroyed && o.IsActiveInTree)
             {
                 return o;
             }
@@ -79,7 +79,7 @@ public sealed class SceneManager
         for (var i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (o.Tag == tag && !o.IsDestroyed && o.ActiveInHierarchy)
+            if (o.Tag == tag && !o.IsDestroyed && o.IsActiveInTree)
             {
                 found.Add(o);
             }
@@ -94,7 +94,7 @@ public sealed class SceneManager
         for (var i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (o.Name == name && !o.IsDestroyed && o.ActiveInHierarchy)
+            if (o.Name == name && !o.IsDestroyed && o.IsActiveInTree)
             {
                 return o;
             }
@@ -110,7 +110,7 @@ public sealed class SceneManager
         for (var i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (!o.IsDestroyed && o.ActiveInHierarchy && o.GetComponent<T>() is { } c)
+            if (!o.IsDestroyed && o.IsActiveInTree && o.Get<T>() is { } c)
             {
                 return c;
             }
@@ -177,16 +177,16 @@ public sealed class SceneManager
         var root = target;
         while (root.Transform.Parent is { } p)
         {
-            root = p.GameObject;
+            root = p.Owner;
         }
 
         root.SurvivesLoads = true;
     }
 
     /// <summary>Calls every behaviour of the object with an operation of that name; false when none did.</summary>
-    public bool SendMessage(SceneObject? target, string operation) => Messenger.Send(target, operation, null, false);
+    public bool CallByName(SceneObject? target, string operation) => Messenger.Send(target, operation, null, false);
 
-    public bool SendMessage(SceneObject? target, string operation, object? argument) => Messenger.Send(target, operation, argument, true);
+    public bool CallByName(SceneObject? target, string operation, object? argument) => Messenger.Send(target, operation, argument, true);
 
     internal bool TakeRequest(out int index, out bool additive)
     {

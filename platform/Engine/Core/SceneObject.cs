@@ -44,9 +44,9 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => components;
 
-    public bool ActiveSelf => activeSelf;
+    public bool IsActiveSelf => activeSelf;
 
-    public bool ActiveInHierarchy => activeSelf && (Transform.Parent?.GameObject.ActiveInHierarchy ?? true);
+    public bool IsActiveInTree => activeSelf && (Transform.Parent?.Owner.IsActiveInTree ?? true);
 
     public T Add<T>(T component) where T : Component
     {
@@ -59,7 +59,7 @@ public sealed class SceneObject
         component.Attach(this);
         if (IsLive)
         {
-            Engine!.ComponentEntered(component, ActiveInHierarchy);
+            Engine!.ComponentEntered(component, IsActiveInTree);
         }
 
         return component;
@@ -67,7 +67,7 @@ public sealed class SceneObject
 
     public T Add<T>() where T : Component, new() => Add(new T());
 
-    public T? GetComponent<T>() where T : class
+    public T? Get<T>() where T : class
     {
         foreach (var c in components)
         {
@@ -80,16 +80,16 @@ public sealed class SceneObject
         return null;
     }
 
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    public T? FindInChildren<T>(bool includeInactive = false) where T : class
     {
-        if ((includeInactive || ActiveInHierarchy) && GetComponent<T>() is { } own)
+        if ((includeInactive || IsActiveInTree) && Get<T>() is { } own)
         {
             return own;
         }
 
         foreach (var child in Transform.Children)
         {
-            if (child.GameObject.GetComponentInChildren<T>(includeInactive) is { } found)
+            if (child.Owner.FindInChildren<T>(includeInactive) is { } found)
             {
                 return found;
             }
@@ -98,9 +98,9 @@ public sealed class SceneObject
         return null;
     }
 
-    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    public void FindAllInChildren<T>(List<T> into, bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !ActiveInHierarchy)
+        if (!includeInactive && !IsActiveInTree)
         {
             return;
         }
@@ -115,27 +115,32 @@ public sealed class SceneObject
 
         foreach (var child in Transform.Children)
         {
-            child.GameObject.GetComponentsInChildren(into, includeInactive);
+            child.Owner.FindAllInChildren(into, includeInactive);
         }
     }
 
-    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    public List<T> FindAllInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        GetComponentsInChildren(list, includeInactive);
+        FindAllInChildren(list, includeInactive);
         return list;
     }
 
-    public void SetActive(bool value)
+    public void Activate() => Switch(true);
+
+    public void Deactivate() => Switch(false);
+
+    /// <summary>Switches the object on or off; children follow in the tree.</summary>
+    public void Switch(bool value)
     {
         if (activeSelf == value)
         {
             return;
         }
 
-        var before = ActiveInHierarchy;
+        var before = IsActiveInTree;
         activeSelf = value;
-        var after = ActiveInHierarchy;
+        var after = IsActiveInTree;
         if (before != after && IsLive)
         {
             Engine!.HierarchyActiveChanged(this, after);
@@ -161,7 +166,7 @@ public sealed class SceneObject
         set => Transform.Position = value;
     }
 
-    internal void SetActiveSilently(bool value) => activeSelf = value;
+    internal void SwitchSilently(bool value) => activeSelf = value;
 
     internal void AttachComponentSilently(Component component)
     {
@@ -178,14 +183,14 @@ public sealed class SceneObject
 
     internal void ParentChanged(bool wasActive)
     {
-        var parentEngine = Transform.Parent?.GameObject.Engine;
-        if (!IsLive && parentEngine is not null && Transform.Parent!.GameObject.IsLive)
+        var parentEngine = Transform.Parent?.Owner.Engine;
+        if (!IsLive && parentEngine is not null && Transform.Parent!.Owner.IsLive)
         {
             parentEngine.EnterWorld(this);
             return;
         }
 
-        var now = ActiveInHierarchy;
+        var now = IsActiveInTree;
         if (IsLive && now != wasActive)
         {
             Engine!.HierarchyActiveChanged(this, now);

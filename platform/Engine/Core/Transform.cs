@@ -20,9 +20,9 @@ public sealed class Transform
     private Vector3 worldScale = Vector3.One;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
 
-    internal Transform(SceneObject owner) => GameObject = owner;
+    internal Transform(SceneObject owner) => Owner = owner;
 
-    public SceneObject GameObject { get; }
+    public SceneObject Owner { get; }
 
     public Transform? Parent { get; private set; }
 
@@ -135,9 +135,9 @@ public sealed class Transform
         }
     }
 
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+    public Vector3 PointToWorld(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 
-    public Vector3 InverseTransformPoint(Vector3 world) =>
+    public Vector3 PointToLocal(Vector3 world) =>
         Matrix4x4.Invert(LocalToWorld, out var inverse) ? Vector3.Transform(world, inverse) : Vector3.Zero;
 
     public void Rotate(Vector3 eulerDegrees) => LocalRotation = LocalRotation * Euler.ToQuaternion(eulerDegrees);
@@ -163,7 +163,7 @@ public sealed class Transform
         var keepPosition = Position;
         var keepRotation = Rotation;
         var keepScale = LossyScale;
-        var wasActive = GameObject.ActiveInHierarchy;
+        var wasActive = Owner.IsActiveInTree;
         Parent?.children.Remove(this);
         Parent = newParent;
         newParent?.children.Add(this);
@@ -183,14 +183,14 @@ public sealed class Transform
         }
 
         MarkDirty();
-        GameObject.ParentChanged(wasActive);
+        Owner.ParentChanged(wasActive);
     }
 
     public Transform? Find(string childName)
     {
         foreach (var child in children)
         {
-            if (child.GameObject.Name == childName)
+            if (child.Owner.Name == childName)
             {
                 return child;
             }
@@ -199,9 +199,9 @@ public sealed class Transform
         return null;
     }
 
-    public int GetSiblingIndex() => Parent?.children.IndexOf(this) ?? 0;
+    public int IndexInParent() => Parent?.children.IndexOf(this) ?? 0;
 
-    public void SetAsLastSibling()
+    public void BringToFront()
     {
         if (Parent is not null)
         {

@@ -15,7 +15,7 @@ public static class TreeDump
         sb.Append(CultureInfo.InvariantCulture, $"scene {engine.Scenes.ActiveSceneName} frame {engine.Time.FrameCount} time {engine.Time.Time:0.000}\n");
         foreach (var o in engine.LiveObjects)
         {
-            if (o.Transform.Parent is null && o.ActiveInHierarchy)
+            if (o.Transform.Parent is null && o.IsActiveInTree)
             {
                 Write(o, 0, sb);
             }
@@ -27,7 +27,7 @@ public static class TreeDump
     private static void Write(SceneObject o, int depth, StringBuilder sb)
     {
         // UI objects are placed by their rect: show the centre in canvas units.
-        var p = o.GetComponent<UiRect>() is { } rect ? new Vector3(rect.CanvasCentre, 0f) : o.Transform.Position;
+        var p = o.Get<UiRect>() is { } rect ? new Vector3(rect.CanvasCentre, 0f) : o.Transform.Position;
         sb.Append(' ', depth * 2).Append(o.Name);
         if (o.Tag != "Untagged")
         {
@@ -46,9 +46,9 @@ public static class TreeDump
         sb.Append('\n');
         foreach (var child in o.Transform.Children)
         {
-            if (child.GameObject.ActiveSelf)
+            if (child.Owner.IsActiveSelf)
             {
-                Write(child.GameObject, depth + 1, sb);
+                Write(child.Owner, depth + 1, sb);
             }
         }
     }

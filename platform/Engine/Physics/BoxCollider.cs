@@ -9,7 +9,7 @@ public sealed class BoxCollider : Collider
 
     public Vector2 Size { get; set; } = Vector2.One;
 
-    internal override bool OverlapsCircle(Vector2 centre, float radius, Physics2D physics)
+    internal override bool OverlapsCircle(Vector2 centre, float radius, PhysicsWorld physics)
     {
         var m = Transform.LocalToWorld;
         var h = Size / 2f;

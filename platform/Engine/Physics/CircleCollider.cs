@@ -13,7 +13,7 @@ public sealed class CircleCollider : Collider
 
     public float Radius { get; set; } = 0.5f;
 
-    internal override bool OverlapsCircle(Vector2 centre, float radius, Physics2D physics)
+    internal override bool OverlapsCircle(Vector2 centre, float radius, PhysicsWorld physics)
     {
         var m = Transform.LocalToWorld;
         var scale = MathF.Max(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());

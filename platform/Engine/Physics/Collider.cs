@@ -16,10 +16,10 @@ public abstract class Collider : Component
     public bool Enabled { get; set; } = true;
 
     /// <summary>True when the collider takes part in overlap tests now.</summary>
-    public bool IsActive => Enabled && IsAttached && GameObject.IsLive && GameObject.ActiveInHierarchy;
+    public bool IsActive => Enabled && IsAttached && Owner.IsLive && Owner.IsActiveInTree;
 
     /// <summary>Whether the circle in world space touches or overlaps this shape.</summary>
-    internal abstract bool OverlapsCircle(Vector2 centre, float radius, Physics2D physics);
+    internal abstract bool OverlapsCircle(Vector2 centre, float radius, PhysicsWorld physics);
 
     internal override void EnterWorld() => Engine?.Physics.Add(this);
 

@@ -7,7 +7,7 @@ public sealed class PolygonCollider : Collider
 {
     public Vector2[] Points { get; set; } = [];
 
-    internal override bool OverlapsCircle(Vector2 centre, float radius, Physics2D physics)
+    internal override bool OverlapsCircle(Vector2 centre, float radius, PhysicsWorld physics)
     {
         var points = Points;
         var m = Transform.LocalToWorld;

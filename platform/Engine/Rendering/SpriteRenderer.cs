@@ -18,6 +18,6 @@ public sealed class SpriteRenderer : Component
 
     public bool Enabled { get; set; } = true;
 
-    public bool IsVisible => Enabled && Sprite is not null && IsAttached && GameObject.ActiveInHierarchy && Colour.A > 0f;
+    public bool IsVisible => Enabled && Sprite is not null && IsAttached && Owner.IsActiveInTree && Colour.A > 0f;
 
 }

@@ -25,7 +25,7 @@ public sealed class HostedBoard : Behaviour
     /// <summary>The client in the scene, or null (logged as an error) when the scene has none.</summary>
     public static HostedBoard? Find(SceneManager scenes, Logger log)
     {
-        var client = scenes.FindByName(ObjectName)?.GetComponent<HostedBoard>();
+        var client = scenes.FindByName(ObjectName)?.Get<HostedBoard>();
         if (client is null)
         {
             log.Error($"No hosted scoreboard client: no active object named '{ObjectName}' with one");

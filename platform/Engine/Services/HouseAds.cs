@@ -59,8 +59,8 @@ public sealed class HouseAds : Behaviour
 
     protected internal override void OnCreated()
     {
-        Scenes.MarkSurvivesLoads(GameObject);
-        Card?.SetActive(false);
+        Scenes.MarkSurvivesLoads(Owner);
+        Card?.Deactivate();
     }
 
     protected internal override IEnumerator? OnFirstFrame()
@@ -80,29 +80,29 @@ public sealed class HouseAds : Behaviour
 
     private void Report()
     {
-        Scenes.SendMessage(Scenes.FindWithTag(ControllerTag), Online ? "YesConnection" : "NoConnection");
+        Scenes.CallByName(Scenes.FindWithTag(ControllerTag), Online ? "YesConnection" : "NoConnection");
         if (Online && RewardedReady)
         {
-            Scenes.SendMessage(Scenes.FindWithTag(HandTag), "RewardedPronto");
+            Scenes.CallByName(Scenes.FindWithTag(HandTag), "RewardedPronto");
         }
     }
 
     private IEnumerator ShowCard(float seconds, bool rewarded)
     {
         Showing = true;
-        Card?.SetActive(true);
+        Card?.Activate();
         yield return Wait.RealSeconds(seconds);
-        Card?.SetActive(false);
+        Card?.Deactivate();
         Showing = false;
 
         var hand = Scenes.FindWithTag(HandTag);
         if (rewarded)
         {
-            Scenes.SendMessage(hand, "OneMoreLife");
+            Scenes.CallByName(hand, "OneMoreLife");
             StartRoutine(Reload());
         }
 
-        Scenes.SendMessage(hand, "DistruggiAd");
+        Scenes.CallByName(hand, "DistruggiAd");
     }
 
     private IEnumerator Reload()

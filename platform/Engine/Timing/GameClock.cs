@@ -19,9 +19,9 @@ public sealed class GameClock
 
     public double RealTimeExact { get; private set; }
 
-    public float DeltaTime { get; private set; }
+    public float Step { get; private set; }
 
-    public float RealDeltaTime { get; private set; }
+    public float RealStep { get; private set; }
 
     public float TimeScale { get; set; } = 1f;
 
@@ -35,10 +35,10 @@ public sealed class GameClock
     public void Advance(float realStep)
     {
         var real = Math.Clamp(realStep, 0f, MaxStep);
-        RealDeltaTime = real;
-        DeltaTime = real * Math.Max(0f, TimeScale);
+        RealStep = real;
+        Step = real * Math.Max(0f, TimeScale);
         RealTimeExact += real;
-        TimeExact += DeltaTime;
+        TimeExact += Step;
         FrameCount++;
     }
 }

@@ -7,7 +7,7 @@ namespace Frondix.Platform.Tweening;
 public interface IAnchoredTarget
 {
     /// <summary>The object the tween belongs to: the key of kill-all and is-tweening.</summary>
-    SceneObject GameObject { get; }
+    SceneObject Owner { get; }
 
     Vector2 AnchoredPosition { get; set; }
 

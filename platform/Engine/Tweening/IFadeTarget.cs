@@ -6,7 +6,7 @@ namespace Frondix.Platform.Tweening;
 public interface IFadeTarget
 {
     /// <summary>The object the tween belongs to: the key of kill-all and is-tweening.</summary>
-    SceneObject GameObject { get; }
+    SceneObject Owner { get; }
 
     float Alpha { get; set; }
 }

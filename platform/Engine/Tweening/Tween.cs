@@ -25,7 +25,7 @@ public readonly struct Tween
 
     private TweenCore? Live => core is not null && core.Alive && core.Generation == generation ? core : null;
 
-    public Tween SetEase(Ease ease)
+    public Tween WithEase(Ease ease)
     {
         if (Live is { } c)
         {
@@ -37,7 +37,7 @@ public readonly struct Tween
     }
 
     /// <summary>Eases by a curve that maps the elapsed fraction to progress; its values are not clamped.</summary>
-    public Tween SetEase(AnimationCurve curve)
+    public Tween WithEase(AnimationCurve curve)
     {
         if (Live is { } c)
         {
@@ -48,7 +48,7 @@ public readonly struct Tween
     }
 
     /// <summary>Seconds before the tween begins and reads its start value.</summary>
-    public Tween SetDelay(float seconds)
+    public Tween WithDelay(float seconds)
     {
         if (Live is { } c)
         {
@@ -59,7 +59,7 @@ public readonly struct Tween
     }
 
     /// <summary>Advances by the real step, so the tween moves while the game is paused.</summary>
-    public Tween SetRealTime(bool realTime = true)
+    public Tween InRealTime(bool realTime = true)
     {
         if (Live is { } c)
         {
@@ -70,7 +70,7 @@ public readonly struct Tween
     }
 
     /// <summary>The end value counts from the start value read when the tween begins ("by" instead of "to").</summary>
-    public Tween SetRelative(bool relative = true)
+    public Tween AsRelative(bool relative = true)
     {
         if (Live is { } c)
         {
@@ -81,7 +81,7 @@ public readonly struct Tween
     }
 
     /// <summary>Runs the tween loops times (−1: forever); the delay comes once, before the first cycle.</summary>
-    public Tween SetLoops(int loops, LoopType type = LoopType.Restart)
+    public Tween WithLoops(int loops, LoopType type = LoopType.Restart)
     {
         if (Live is { } c)
         {
@@ -93,22 +93,22 @@ public readonly struct Tween
     }
 
     /// <summary>Called once when the tween reaches its end, or when killed with complete.</summary>
-    public Tween OnComplete(Action action)
+    public Tween WhenDone(Action action)
     {
         if (Live is { } c)
         {
-            c.OnComplete = action;
+            c.WhenDone = action;
         }
 
         return this;
     }
 
     /// <summary>Ends the tween where it stands, or with complete at its end value and with its completion call.</summary>
-    public void Kill(bool complete = false)
+    public void Stop(bool complete = false)
     {
         if (Live is { } c)
         {
-            runner!.Kill(c, complete);
+            runner!.Stop(c, complete);
         }
     }
 }

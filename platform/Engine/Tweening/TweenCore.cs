@@ -22,7 +22,7 @@ internal sealed class TweenCore
     public IAnchoredTarget? Rect;
     public IFadeTarget? Fader;
     public Action<float>? OnStep;
-    public Action? OnComplete;
+    public Action? WhenDone;
     public Vector3 From;
     public Vector3 To;
     public float Duration;
@@ -48,7 +48,7 @@ internal sealed class TweenCore
         Rect = null;
         Fader = null;
         OnStep = null;
-        OnComplete = null;
+        WhenDone = null;
         Curve = null;
         From = To = Vector3.Zero;
         Axis = 0;

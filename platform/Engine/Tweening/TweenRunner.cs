@@ -4,7 +4,7 @@ using Frondix.Platform.Core;
 namespace Frondix.Platform.Tweening;
 
 /// <summary>
-/// Makes and advances tweens. Every tween has a target object, the key of <see cref="KillAll"/> and
+/// Makes and advances tweens. Every tween has a target object, the key of <see cref="StopAll"/> and
 /// <see cref="IsTweening"/>. Tweens advance in the frame's tween step, game-time ones by the game
 /// step and real-time ones by the real step; a tween made during a frame first advances in the next
 /// frame, so a tween of d seconds ends in the frame in which its clock has advanced by d since it was
@@ -48,7 +48,7 @@ public sealed class TweenRunner
 
     public Tween MoveAnchored(IAnchoredTarget target, Vector2 to, float duration)
     {
-        var core = Rent(TweenKind.Anchored, target.GameObject, new Vector3(to, 0f), duration);
+        var core = Rent(TweenKind.Anchored, target.Owner, new Vector3(to, 0f), duration);
         core.Rect = target;
         return new Tween(this, core);
     }
@@ -57,12 +57,12 @@ public sealed class TweenRunner
 
     public Tween MoveAnchoredY(IAnchoredTarget target, float to, float duration) => MakeRect(TweenKind.AnchoredAxis, target, 1, to, duration);
 
-    /// <summary>Turns a UI rect about the screen's normal to an angle in degrees (with SetRelative: by an angle).</summary>
+    /// <summary>Turns a UI rect about the screen's normal to an angle in degrees (with AsRelative: by an angle).</summary>
     public Tween RotateRect(IAnchoredTarget target, float angleTo, float duration) => MakeRect(TweenKind.RectRotation, target, 0, angleTo, duration);
 
     public Tween Fade(IFadeTarget target, float alphaTo, float duration)
     {
-        var core = Rent(TweenKind.Alpha, target.GameObject, new Vector3(alphaTo, 0f, 0f), duration);
+        var core = Rent(TweenKind.Alpha, target.Owner, new Vector3(alphaTo, 0f, 0f), duration);
         core.Fader = target;
         return new Tween(this, core);
     }
@@ -77,7 +77,7 @@ public sealed class TweenRunner
     }
 
     /// <summary>Ends every tween of the target; with complete each jumps to its end and makes its completion call.</summary>
-    public void KillAll(SceneObject target, bool complete = false)
+    public void StopAll(SceneObject target, bool complete = false)
     {
         if (!IsTweening(target))
         {
@@ -91,7 +91,7 @@ public sealed class TweenRunner
             var core = running[i];
             if (core.Alive && ReferenceEquals(core.Target, target))
             {
-                Kill(core, complete);
+                Stop(core, complete);
             }
         }
     }
@@ -99,7 +99,7 @@ public sealed class TweenRunner
     /// <summary>True while the target has a tween that has not ended, delayed ones included.</summary>
     public bool IsTweening(SceneObject target) => perTarget.TryGetValue(target, out var n) && n > 0;
 
-    internal void Kill(TweenCore core, bool complete)
+    internal void Stop(TweenCore core, bool complete)
     {
         if (!core.Alive)
         {
@@ -133,7 +133,7 @@ public sealed class TweenRunner
 
     private Tween MakeRect(TweenKind kind, IAnchoredTarget target, int axis, float to, float duration)
     {
-        var core = Rent(kind, target.GameObject, new Vector3(to, 0f, 0f), duration);
+        var core = Rent(kind, target.Owner, new Vector3(to, 0f, 0f), duration);
         core.Axis = axis;
         core.Rect = target;
         return new Tween(this, core);
@@ -176,7 +176,7 @@ public sealed class TweenRunner
 
             try
             {
-                if (core.Advance(core.RealTime ? clock.RealDeltaTime : clock.DeltaTime))
+                if (core.Advance(core.RealTime ? clock.RealStep : clock.Step))
                 {
                     Finish(core);
                 }
@@ -194,7 +194,7 @@ public sealed class TweenRunner
     /// <summary>Ends a tween that reached its end, then makes its completion call.</summary>
     private void Finish(TweenCore core)
     {
-        var onComplete = core.OnComplete;
+        var onComplete = core.WhenDone;
         End(core);
         if (onComplete is null)
         {

@@ -33,7 +33,7 @@ public sealed class Canvas : Component
 
     internal override void EnterWorld()
     {
-        GetComponent<UiRect>()?.Touch();
+        Get<UiRect>()?.Touch();
         Engine!.Ui.Register(this);
     }
 

@@ -6,7 +6,7 @@ namespace Frondix.Platform.Ui;
 /// <summary>
 /// Settings for a whole subtree: its alpha multiplies every graphic below (and nested groups);
 /// when not <see cref="Interactable"/>, presses on its controls are taken but do nothing; when it
-/// does not <see cref="BlocksRaycasts"/>, presses pass through the subtree to whatever lies beneath.
+/// does not <see cref="BlocksPointer"/>, presses pass through the subtree to whatever lies beneath.
 /// </summary>
 public sealed class CanvasGroup : Component, IFadeTarget
 {
@@ -14,5 +14,5 @@ public sealed class CanvasGroup : Component, IFadeTarget
 
     public bool Interactable { get; set; } = true;
 
-    public bool BlocksRaycasts { get; set; } = true;
+    public bool BlocksPointer { get; set; } = true;
 }

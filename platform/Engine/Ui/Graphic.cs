@@ -8,7 +8,7 @@ namespace Frondix.Platform.Ui;
 /// Something drawn on a canvas over its object's rect: a colour (its alpha fades it), whether it
 /// catches the pointer, and a mesh that a subclass builds in <see cref="OnPopulateMesh"/> (by default
 /// one quad over the rect). The mesh is rebuilt only when the rect's size changes or a subclass
-/// asks for it with <see cref="SetVerticesDirty"/>; colours and alphas are applied at draw time.
+/// asks for it with <see cref="MarkMeshChanged"/>; colours and alphas are applied at draw time.
 /// </summary>
 public abstract class Graphic : Component, IFadeTarget
 {
@@ -26,7 +26,7 @@ public abstract class Graphic : Component, IFadeTarget
     }
 
     /// <summary>Whether a press on this graphic lands on it (and so on the controls of it and its ancestors).</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool TakesPointer { get; set; } = true;
 
     /// <summary>A disabled graphic is neither drawn nor hit.</summary>
     public bool Enabled { get; set; } = true;
@@ -34,16 +34,16 @@ public abstract class Graphic : Component, IFadeTarget
     /// <summary>The picture the mesh's UVs sample, or null for plain colour.</summary>
     public virtual Picture? MainPicture => null;
 
-    public UiRect? Rect => GetComponent<UiRect>();
+    public UiRect? Rect => Get<UiRect>();
 
     /// <summary>The control whose state tints this graphic (pressed, disabled), set by the control.</summary>
     internal UiControl? TintSource { get; set; }
 
     /// <summary>Asks for the mesh to be built again before it is next drawn.</summary>
-    public virtual void SetVerticesDirty() => verticesDirty = true;
+    public virtual void MarkMeshChanged() => verticesDirty = true;
 
     /// <summary>The picture or how it is sampled changed; the mesh follows it.</summary>
-    public virtual void SetMaterialDirty() => verticesDirty = true;
+    public virtual void MarkLookChanged() => verticesDirty = true;
 
     /// <summary>Fills the mesh (cleared beforehand) in local space; the default is a white quad over the rect.</summary>
     protected internal virtual void OnPopulateMesh(UiMesh target, UiBox rect) =>

@@ -19,8 +19,8 @@ internal sealed class HitList
         clips.Clear();
         for (var i = 0; i < canvases.Count; i++)
         {
-            var root = canvases[i].GameObject;
-            if (root.ActiveInHierarchy)
+            var root = canvases[i].Owner;
+            if (root.IsActiveInTree)
             {
                 Walk(root, root, -1);
             }
@@ -35,7 +35,7 @@ internal sealed class HitList
             var (rect, clip) = entries[i];
             if (rect.Contains(point) && InsideClips(clip, point))
             {
-                return rect.GameObject;
+                return rect.Owner;
             }
         }
 
@@ -66,7 +66,7 @@ internal sealed class HitList
             switch (components[i])
             {
                 case Canvas when !ReferenceEquals(o, root):
-                case CanvasGroup { BlocksRaycasts: false }:
+                case CanvasGroup { BlocksPointer: false }:
                     return;
                 case UiRect r:
                     rect = r;
@@ -75,7 +75,7 @@ internal sealed class HitList
                     pressable = true;
                     break;
                 case Graphic g:
-                    pressable |= g.Enabled && g.RaycastTarget;
+                    pressable |= g.Enabled && g.TakesPointer;
                     break;
                 case RectClip:
                     clips = true;
@@ -97,9 +97,9 @@ internal sealed class HitList
         var children = o.Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            if (children[i].GameObject.ActiveSelf)
+            if (children[i].Owner.IsActiveSelf)
             {
-                Walk(children[i].GameObject, root, clip);
+                Walk(children[i].Owner, root, clip);
             }
         }
     }

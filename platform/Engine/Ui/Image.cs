@@ -22,7 +22,7 @@ public sealed class Image : Graphic
         set
         {
             picture = value;
-            SetMaterialDirty();
+            MarkLookChanged();
         }
     }
 
@@ -32,7 +32,7 @@ public sealed class Image : Graphic
         set
         {
             borders = value;
-            SetVerticesDirty();
+            MarkMeshChanged();
         }
     }
 
@@ -42,7 +42,7 @@ public sealed class Image : Graphic
         set
         {
             borderScale = value;
-            SetVerticesDirty();
+            MarkMeshChanged();
         }
     }
 
@@ -52,7 +52,7 @@ public sealed class Image : Graphic
         set
         {
             preserveAspect = value;
-            SetVerticesDirty();
+            MarkMeshChanged();
         }
     }
 

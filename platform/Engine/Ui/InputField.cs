@@ -8,7 +8,7 @@ namespace Frondix.Platform.Ui;
 /// A one-line text entry. A press on it gives it the focus (a press anywhere else, or Enter, takes
 /// the focus away and reports <see cref="OnEndEdit"/>). While focused it takes the frame's typed
 /// characters at the caret, Backspace and Delete, Left, Right, Home and End, and keeps at most
-/// <see cref="CharacterLimit"/> characters (0: no limit). Its text shows in <see cref="TextComponent"/>;
+/// <see cref="MaxLength"/> characters (0: no limit). Its text shows in <see cref="TextView"/>;
 /// <see cref="Placeholder"/> shows while it is empty. Each frame that changes the text reports
 /// <see cref="OnValueChanged"/> once; setting <see cref="Content"/> reports it too.
 /// </summary>
@@ -21,11 +21,11 @@ public sealed class InputField : UiControl
 
     public SceneEvent<string> OnEndEdit { get; private set; } = new();
 
-    public Text? TextComponent { get; set; }
+    public Text? TextView { get; set; }
 
     public Graphic? Placeholder { get; set; }
 
-    public int CharacterLimit { get; set; }
+    public int MaxLength { get; set; }
 
     public string Content
     {
@@ -51,7 +51,7 @@ public sealed class InputField : UiControl
     /// <summary>Real time at which the focus came, for the caret's blink.</summary>
     internal float FocusTime { get; set; }
 
-    public void SetContentWithoutNotify(string value) => SetWithoutNotify(value);
+    public void SetContentSilently(string value) => SetWithoutNotify(value);
 
     internal override void PointerDown(PointerEvent pointer) => Engine?.Ui.Focus(this);
 
@@ -68,7 +68,7 @@ public sealed class InputField : UiControl
         var text = content;
         foreach (var c in input.TypedText)
         {
-            if (!char.IsControl(c) && (CharacterLimit <= 0 || text.Length < CharacterLimit))
+            if (!char.IsControl(c) && (MaxLength <= 0 || text.Length < MaxLength))
             {
                 text = text.Insert(caret++, c.ToString());
             }
@@ -99,7 +99,7 @@ public sealed class InputField : UiControl
     /// <summary>The caret's top in the text's local space, with the height of a line.</summary>
     internal (Vector2 Top, float Height)? CaretPlace()
     {
-        var layout = TextComponent?.Layout;
+        var layout = TextView?.Layout;
         if (layout is null)
         {
             return null;
@@ -121,8 +121,8 @@ public sealed class InputField : UiControl
             consumed = start + line.Text.Length;
         }
 
-        var box = TextComponent!.Rect?.Rect ?? default;
-        var x = TextComponent.Alignment switch
+        var box = TextView!.Rect?.Rect ?? default;
+        var x = TextView.Alignment switch
         {
             TextAlignment.UpperCentre or TextAlignment.MiddleCentre or TextAlignment.LowerCentre => box.Centre.X,
             TextAlignment.UpperRight or TextAlignment.MiddleRight or TextAlignment.LowerRight => box.X + box.Width,
@@ -142,9 +142,9 @@ public sealed class InputField : UiControl
     private bool SetWithoutNotify(string? value)
     {
         value ??= string.Empty;
-        if (CharacterLimit > 0 && value.Length > CharacterLimit)
+        if (MaxLength > 0 && value.Length > MaxLength)
         {
-            value = value[..CharacterLimit];
+            value = value[..MaxLength];
         }
 
         if (value == content)
@@ -160,9 +160,9 @@ public sealed class InputField : UiControl
 
     private void Show()
     {
-        if (TextComponent is not null)
+        if (TextView is not null)
         {
-            TextComponent.Content = content;
+            TextView.Content = content;
         }
 
         if (Placeholder is not null)

@@ -27,7 +27,7 @@ public sealed class ScrollView : Component
     public float DragThreshold { get; set; } = 8f;
 
     /// <summary>The viewport, or the scroll view's own rect when none was set.</summary>
-    internal UiRect? ViewportRect => Viewport ?? GetComponent<UiRect>();
+    internal UiRect? ViewportRect => Viewport ?? Get<UiRect>();
 
     /// <summary>Moves the content by a pointer movement in canvas units, then clamps it.</summary>
     public void ScrollBy(Vector2 canvasDelta)

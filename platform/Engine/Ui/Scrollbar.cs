@@ -56,11 +56,11 @@ public sealed class Scrollbar : UiControl
         }
     }
 
-    public void SetValueWithoutNotify(float v) => Set(v, notify: false);
+    public void SetValueSilently(float v) => Set(v, notify: false);
 
     internal override bool YieldsToScroll => false;
 
-    internal override Graphic? DefaultTargetGraphic => handle?.GetComponent<Graphic>() ?? GetComponent<Graphic>();
+    internal override Graphic? DefaultTargetGraphic => handle?.Get<Graphic>() ?? Get<Graphic>();
 
     internal override void PointerDown(PointerEvent pointer)
     {
@@ -99,7 +99,7 @@ public sealed class Scrollbar : UiControl
     /// <summary>Where a canvas point lies along the track, 0 at the value-0 end and 1 at the other.</summary>
     private float Along(Vector2 canvasPoint)
     {
-        var track = handle?.ParentRect ?? GetComponent<UiRect>();
+        var track = handle?.ParentRect ?? Get<UiRect>();
         if (track is null || !track.TryToLocal(canvasPoint, out var local))
         {
             return 0f;

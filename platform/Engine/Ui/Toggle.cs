@@ -4,7 +4,7 @@ namespace Frondix.Platform.Ui;
 
 /// <summary>
 /// An on/off switch. A release on it flips it and tells <see cref="OnValueChanged"/>;
-/// <see cref="SetIsOnWithoutNotify"/> changes it without telling anyone. Its <see cref="Checkmark"/>
+/// <see cref="SetOnSilently"/> changes it without telling anyone. Its <see cref="Checkmark"/>
 /// is drawn only while it is on. In a <see cref="ToggleGroup"/>, turning one on turns the others off
 /// (notified the same way), and the one that is on stays on unless the group allows none.
 /// </summary>
@@ -28,7 +28,7 @@ public sealed class Toggle : UiControl
         get => group;
         set
         {
-            if (IsAttached && GameObject.IsLive)
+            if (IsAttached && Owner.IsLive)
             {
                 group?.Leave(this);
                 value?.Join(this);
@@ -42,11 +42,11 @@ public sealed class Toggle : UiControl
         }
     }
 
-    public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
+    public void SetOnSilently(bool value) => Set(value, notify: false);
 
     internal override void PointerUp(PointerEvent pointer, bool inside)
     {
-        if (!inside || (isOn && group is { AllowSwitchOff: false }))
+        if (!inside || (isOn && group is { AllowNoneOn: false }))
         {
             return;
         }

@@ -2,12 +2,12 @@ using Frondix.Platform.Core;
 
 namespace Frondix.Platform.Ui;
 
-/// <summary>Toggles of which at most one is on; with <see cref="AllowSwitchOff"/> false a press cannot turn the one that is on off.</summary>
+/// <summary>Toggles of which at most one is on; with <see cref="AllowNoneOn"/> false a press cannot turn the one that is on off.</summary>
 public sealed class ToggleGroup : Component
 {
     private List<Toggle> members = new();
 
-    public bool AllowSwitchOff { get; set; }
+    public bool AllowNoneOn { get; set; }
 
     /// <summary>The live toggles of the group, in the order they joined.</summary>
     public IReadOnlyList<Toggle> Toggles => members;
@@ -42,7 +42,7 @@ public sealed class ToggleGroup : Component
                 }
                 else
                 {
-                    other.SetIsOnWithoutNotify(false);
+                    other.SetOnSilently(false);
                 }
             }
         }

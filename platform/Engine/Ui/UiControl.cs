@@ -43,7 +43,7 @@ public abstract class UiControl : Component
     internal virtual bool YieldsToScroll => true;
 
     /// <summary>The graphic tinted when none was set.</summary>
-    internal virtual Graphic? DefaultTargetGraphic => GetComponent<Graphic>();
+    internal virtual Graphic? DefaultTargetGraphic => Get<Graphic>();
 
     internal Colour TintFor(bool groupInteractable) =>
         !(Interactable && groupInteractable) ? Tints.Disabled : IsPressed ? Tints.Pressed : Tints.Normal;

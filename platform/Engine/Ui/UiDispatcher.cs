@@ -82,7 +82,7 @@ internal sealed class UiDispatcher
 
         input.PressConsumed = true;
         target = found is not null && Usable(found) ? found : null;
-        scroll = view is not null && GroupInteractable(view.GameObject) ? view : null;
+        scroll = view is not null && GroupInteractable(view.Owner) ? view : null;
         pressAt = last = p;
         scrolling = false;
         if (target is UiControl control)
@@ -153,7 +153,7 @@ internal sealed class UiDispatcher
     {
         found = null;
         view = null;
-        for (var o = hit; o is not null && view is null; o = o.Transform.Parent?.GameObject)
+        for (var o = hit; o is not null && view is null; o = o.Transform.Parent?.Owner)
         {
             var components = o.Components;
             var isCanvas = false;
@@ -178,21 +178,21 @@ internal sealed class UiDispatcher
 
     private static bool Usable(Component c) => c switch
     {
-        UiControl control => control.Interactable && GroupInteractable(c.GameObject),
-        Behaviour b => b.IsActiveAndEnabled && GroupInteractable(c.GameObject),
-        _ => GroupInteractable(c.GameObject),
+        UiControl control => control.Interactable && GroupInteractable(c.Owner),
+        Behaviour b => b.IsRunning && GroupInteractable(c.Owner),
+        _ => GroupInteractable(c.Owner),
     };
 
     private static bool GroupInteractable(SceneObject o)
     {
-        for (SceneObject? at = o; at is not null; at = at.Transform.Parent?.GameObject)
+        for (SceneObject? at = o; at is not null; at = at.Transform.Parent?.Owner)
         {
-            if (at.GetComponent<CanvasGroup>() is { Interactable: false })
+            if (at.Get<CanvasGroup>() is { Interactable: false })
             {
                 return false;
             }
 
-            if (at.GetComponent<Canvas>() is not null)
+            if (at.Get<Canvas>() is not null)
             {
                 return true;
             }
@@ -204,13 +204,13 @@ internal sealed class UiDispatcher
     /// <summary>Lets go of what the press went to once it is gone or hidden; false when nothing is left.</summary>
     private bool StillThere()
     {
-        if (target is not null && !Present(target.GameObject))
+        if (target is not null && !Present(target.Owner))
         {
             Unpress(target);
             target = null;
         }
 
-        if (scroll is not null && !Present(scroll.GameObject))
+        if (scroll is not null && !Present(scroll.Owner))
         {
             scroll = null;
         }
@@ -218,7 +218,7 @@ internal sealed class UiDispatcher
         return Holding;
     }
 
-    private static bool Present(SceneObject o) => o.IsLive && o.ActiveInHierarchy && !o.DestroyRequested;
+    private static bool Present(SceneObject o) => o.IsLive && o.IsActiveInTree && !o.DestroyRequested;
 
     private static void Unpress(Component? c)
     {

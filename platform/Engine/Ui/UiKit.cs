@@ -41,19 +41,19 @@ public static class UiKit
     }
 
     public static Image Image(UiRect rect, Colour colour, Picture? picture = null) =>
-        rect.GameObject.Add(new Image { Colour = colour, Picture = picture });
+        rect.Owner.Add(new Image { Colour = colour, Picture = picture });
 
     public static Text Text(UiRect rect, string content, int fontSize, Colour colour, TextAlignment alignment = TextAlignment.MiddleCentre) =>
-        rect.GameObject.Add(new Text { Content = content, FontSize = fontSize, Colour = colour, Alignment = alignment });
+        rect.Owner.Add(new Text { Content = content, FontSize = fontSize, Colour = colour, Alignment = alignment });
 
     /// <summary>A button with a background image and a centred label (a child named "Label").</summary>
     public static Button Button(SceneObject parent, string name, Vector2 anchoredPosition, Vector2 size, string label, Colour colour, Picture? picture = null)
     {
         var rect = Create(parent, name, anchoredPosition, size);
         Image(rect, colour, picture);
-        var button = rect.GameObject.Add(new Button());
-        var text = Text(Stretch(rect.GameObject, "Label"), label, 32, Colour.Black);
-        text.RaycastTarget = false;
+        var button = rect.Owner.Add(new Button());
+        var text = Text(Stretch(rect.Owner, "Label"), label, 32, Colour.Black);
+        text.TakesPointer = false;
         return button;
     }
 
@@ -64,9 +64,9 @@ public static class UiKit
     public static ScrollView ScrollView(UiRect rect, Colour background, float contentHeight)
     {
         Image(rect, background);
-        var viewport = Stretch(rect.GameObject, "Viewport");
-        viewport.GameObject.Add(new RectClip());
-        var content = Create(viewport.GameObject, "Content", new Vector2(0f, 1f), Vector2.One, Vector2.Zero, new Vector2(0f, contentHeight), new Vector2(0.5f, 1f));
-        return rect.GameObject.Add(new ScrollView { Viewport = viewport, Content = content });
+        var viewport = Stretch(rect.Owner, "Viewport");
+        viewport.Owner.Add(new RectClip());
+        var content = Create(viewport.Owner, "Content", new Vector2(0f, 1f), Vector2.One, Vector2.Zero, new Vector2(0f, contentHeight), new Vector2(0.5f, 1f));
+        return rect.Owner.Add(new ScrollView { Viewport = viewport, Content = content });
     }
 }

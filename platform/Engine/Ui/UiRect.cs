@@ -225,14 +225,14 @@ public sealed class UiRect : Component, IAnchoredTarget
 
     private UiRect? FindParentRect()
     {
-        if (GetComponent<Canvas>() is not null)
+        if (Get<Canvas>() is not null)
         {
             return null;
         }
 
         for (var t = Transform.Parent; t is not null; t = t.Parent)
         {
-            if (t.GameObject.GetComponent<UiRect>() is { } found)
+            if (t.Owner.Get<UiRect>() is { } found)
             {
                 return found;
             }
@@ -245,7 +245,7 @@ public sealed class UiRect : Component, IAnchoredTarget
     {
         var euler = Transform.LocalEulerAngles;
         rotationZ = euler.Z;
-        if (GetComponent<Canvas>() is not null)
+        if (Get<Canvas>() is not null)
         {
             var full = Canvas.Size;
             rect = new UiBox(-pivot.X * full.X, -pivot.Y * full.Y, full.X, full.Y);

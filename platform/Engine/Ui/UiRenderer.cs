@@ -22,8 +22,8 @@ internal sealed class UiRenderer
         list.Clear();
         for (var i = 0; i < canvases.Count; i++)
         {
-            var root = canvases[i].GameObject;
-            if (root.ActiveInHierarchy)
+            var root = canvases[i].Owner;
+            if (root.IsActiveInTree)
             {
                 Walk(list, root, root, new State(1f, true, false, default), focused, realTime);
             }
@@ -78,13 +78,13 @@ internal sealed class UiRenderer
         var children = o.Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            if (children[i].GameObject.ActiveSelf)
+            if (children[i].Owner.IsActiveSelf)
             {
-                Walk(list, children[i].GameObject, root, state, focused, realTime);
+                Walk(list, children[i].Owner, root, state, focused, realTime);
             }
         }
 
-        if (focused is not null && ReferenceEquals(focused.GameObject, o))
+        if (focused is not null && ReferenceEquals(focused.Owner, o))
         {
             EmitCaret(list, focused, state, realTime);
         }
@@ -124,7 +124,7 @@ internal sealed class UiRenderer
 
     private void EmitCaret(UiDrawList list, InputField field, State state, float realTime)
     {
-        var text = field.TextComponent;
+        var text = field.TextView;
         if ((realTime - field.FocusTime) % BlinkPeriod >= BlinkPeriod * 0.5f || text?.Rect is not { } rect
             || field.CaretPlace() is not var (top, height))
         {

@@ -65,14 +65,14 @@ public sealed class UiSystem
     /// </summary>
     public static Vector2? Locate(SceneObject target)
     {
-        if (!target.IsLive || !target.ActiveInHierarchy)
+        if (!target.IsLive || !target.IsActiveInTree)
         {
             return null;
         }
 
-        var control = (Component?)target.GetComponent<UiControl>() ?? target.GetComponent<IDragHandler>() as Component
-            ?? target.GetComponentInChildren<UiControl>();
-        return control?.GetComponent<UiRect>()?.CanvasCentre;
+        var control = (Component?)target.Get<UiControl>() ?? target.Get<IDragHandler>() as Component
+            ?? target.FindInChildren<UiControl>();
+        return control?.Get<UiRect>()?.CanvasCentre;
     }
 
     /// <summary>Gives the focus to a field (null: to none); the field that had it reports its end of edit.</summary>
@@ -118,7 +118,7 @@ public sealed class UiSystem
     {
         for (var i = 0; i < scrollViews.Count; i++)
         {
-            if (scrollViews[i].GameObject.ActiveInHierarchy)
+            if (scrollViews[i].Owner.IsActiveInTree)
             {
                 scrollViews[i].Clamp();
             }
@@ -133,7 +133,7 @@ public sealed class UiSystem
             return;
         }
 
-        if (!field.GameObject.IsLive || !field.GameObject.ActiveInHierarchy || !field.Interactable)
+        if (!field.Owner.IsLive || !field.Owner.IsActiveInTree || !field.Interactable)
         {
             field.IsFocused = false;
             FocusedField = null;

@@ -14,10 +14,10 @@ public sealed class MoveLeanTests
             var canvas = scene.Object("Canvas");
             UiKit.Canvas(canvas);
             var panel = UiKit.Create(canvas, "Pannello", new Vector2(0f, -600f), new Vector2(200f, 100f));
-            panel.GameObject.Add(new MoveLean { vettore = new Vector3(0f, 200f, 0f), tempo = 0.5f, easeType = Ease.Linear });
+            panel.Owner.Add(new MoveLean { vettore = new Vector3(0f, 200f, 0f), tempo = 0.5f, easeType = Ease.Linear });
         });
         stage.Engine.Time.TimeScale = 0f;
-        var rect = stage.Find("Pannello").GetComponent<UiRect>()!;
+        var rect = stage.Find("Pannello").Get<UiRect>()!;
         stage.Host.StepSeconds(0.25f);
         Assert.InRange(rect.AnchoredPosition.Y, -250f, -150f);
         stage.Host.StepSeconds(0.4f);

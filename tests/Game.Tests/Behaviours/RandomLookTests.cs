@@ -23,21 +23,21 @@ public sealed class RandomLookTests
     public void Pseudo_picture_is_the_same_after_every_fresh_load_and_the_next_activation_uses_the_next_seed()
     {
         using var stage = new BehaviourStage(Petal);
-        var first = stage.Find("Petalo").GetComponent<SpriteRenderer>()!.Sprite;
+        var first = stage.Find("Petalo").Get<SpriteRenderer>()!.Sprite;
         Assert.Same(Pictures[Expected(41)], first);
-        Assert.Same(Shadows[Expected(41)], stage.Find("Ombra").GetComponent<SpriteRenderer>()!.Sprite);
+        Assert.Same(Shadows[Expected(41)], stage.Find("Ombra").Get<SpriteRenderer>()!.Sprite);
 
         stage.Engine.Random.Reseed(999); // whatever was drawn meanwhile does not matter
         stage.Engine.Scenes.Load("Prova");
         stage.Host.StepFrame();
         var petalo = stage.Find("Petalo");
-        Assert.Same(first, petalo.GetComponent<SpriteRenderer>()!.Sprite);
+        Assert.Same(first, petalo.Get<SpriteRenderer>()!.Sprite);
 
-        petalo.SetActive(false);
-        petalo.SetActive(true);
-        Assert.Same(Pictures[Expected(42)], petalo.GetComponent<SpriteRenderer>()!.Sprite);
-        Assert.Same(Shadows[Expected(42)], stage.Find("Ombra").GetComponent<SpriteRenderer>()!.Sprite);
-        Assert.Equal(43, petalo.GetComponent<CasualSprite>()!.seed);
+        petalo.Deactivate();
+        petalo.Activate();
+        Assert.Same(Pictures[Expected(42)], petalo.Get<SpriteRenderer>()!.Sprite);
+        Assert.Same(Shadows[Expected(42)], stage.Find("Ombra").Get<SpriteRenderer>()!.Sprite);
+        Assert.Equal(43, petalo.Get<CasualSprite>()!.seed);
     }
 
     [Fact]
@@ -50,23 +50,23 @@ public sealed class RandomLookTests
             foreach (var (name, colours) in new[] { ("A", warm), ("B", cool) })
             {
                 var o = scene.Object(name);
-                o.SetActive(false);
+                o.Deactivate();
                 o.Add(new SpriteRenderer());
                 o.Add(new RandomColor { colori = colours, pseudo = true });
             }
         });
         var objects = stage.Engine.LiveObjects.Where(o => o.Name is "A" or "B").ToArray();
         stage.Host.StepSeconds(1.2f);
-        objects[0].SetActive(true);
+        objects[0].Activate();
         stage.Engine.Random.Reseed(5); // draws in between do not change the outcome
         stage.Engine.Random.Range(0, 100);
         stage.Host.StepSeconds(0.5f);
-        objects[1].SetActive(true);
+        objects[1].Activate();
 
-        var indexA = Array.IndexOf(warm, objects[0].GetComponent<SpriteRenderer>()!.Colour);
-        var indexB = Array.IndexOf(cool, objects[1].GetComponent<SpriteRenderer>()!.Colour);
+        var indexA = Array.IndexOf(warm, objects[0].Get<SpriteRenderer>()!.Colour);
+        var indexB = Array.IndexOf(cool, objects[1].Get<SpriteRenderer>()!.Colour);
         Assert.Equal(new GameRandom(1).Range(0, 8), indexA);
         Assert.Equal(indexA, indexB);
-        Assert.Equal(1, objects[1].GetComponent<RandomColor>()!.seed);
+        Assert.Equal(1, objects[1].Get<RandomColor>()!.seed);
     }
 }

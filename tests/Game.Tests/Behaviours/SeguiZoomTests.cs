@@ -24,7 +24,7 @@ public sealed class SeguiZoomTests
             zoom.Add(new SeguiZoom { camera = camera });
         });
         stage.Host.StepFrame();
-        stage.Find("Camera").GetComponent<Camera>()!.OrthographicSize = size;
+        stage.Find("Camera").Get<Camera>()!.OrthographicSize = size;
         stage.Host.StepFrame();
 
         var zoomed = stage.Find("Zoom").Transform;

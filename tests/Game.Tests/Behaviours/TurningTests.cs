@@ -51,7 +51,7 @@ public sealed class TurningTests
         }
 
         Assert.Equal(40f, Z(figura), 2);
-        Assert.Equal(2f, figura.GetComponent<Rotazione>()!.z);
+        Assert.Equal(2f, figura.Get<Rotazione>()!.z);
     }
 
     [Theory]
@@ -65,7 +65,7 @@ public sealed class TurningTests
             scene.Object("Figura").Add(new Pendolo { prendiValori = true });
         });
         stage.Host.StepFrames(3);
-        var pendolo = stage.Find("Figura").GetComponent<Pendolo>()!;
+        var pendolo = stage.Find("Figura").Get<Pendolo>()!;
         Assert.Equal(expected, pendolo.speed.Z);
 
         // The swing is 20 degrees (the default angolo) times the sine of game time at that speed.

@@ -262,13 +262,13 @@ public sealed class GradoloTests(RankingServer server)
         s.Client.GetScores(100, asker.Righe, asker.Fallito);
         s.Fixture.Engine.Scenes.Load("Altra");
         s.Host.StepFrame();
-        Assert.True(asker.GameObject.IsDestroyed);
+        Assert.True(asker.Owner.IsDestroyed);
 
         risposta.SetResult("HTTP/1.1 200 OK\r\nContent-Length: 11\r\nConnection: close\r\n\r\n1_5_ada_30*");
         s.Host.StepUntilQuiet();
         Assert.Equal(0, asker.Chiamate);
         Assert.Same(s.Client, Gradolo.instance);
-        Assert.False(s.Client.GameObject.IsDestroyed);
+        Assert.False(s.Client.Owner.IsDestroyed);
         Assert.True(s.Log.Contains("♣ Giocatori Scaricati!: 1_5_ada_30*"));
     }
 
@@ -282,7 +282,7 @@ public sealed class GradoloTests(RankingServer server)
         f.Engine.Scenes.Load("Prova");
         f.Host.StepFrames(2);
         Assert.Same(primo, Gradolo.instance);
-        Assert.False(primo.GameObject.IsDestroyed);
+        Assert.False(primo.Owner.IsDestroyed);
         Assert.Single(f.Engine.LiveObjects, o => o.Name == "Gradolo");
     }
 

@@ -11,7 +11,7 @@ internal sealed class AvvioStage : IDisposable
         Fixture = new ProfiloFixture(GameCatalogue.Create(), earlierLaunch,
             new Dictionary<string, string> { ["rankingServer"] = serverUrl }, folder);
         Fixture.Engine.Start("Avvio");
-        Controller = Fixture.Engine.Scenes.FindWithTag("Controller")!.GetComponent<Controller>()!;
+        Controller = Fixture.Engine.Scenes.FindWithTag("Controller")!.Get<Controller>()!;
     }
 
     public ProfiloFixture Fixture { get; }

@@ -25,7 +25,7 @@ public sealed class ControllerTests(RankingServer server)
         Assert.All(NoveChiavi, k => Assert.True(disco.HasKey(k), k));
         Assert.Equal(1, disco.GetInt("Accensioni"));
         Assert.Equal(60, a.Fixture.Engine.Time.TargetFrameRate);
-        Assert.True(c.GameObject.SurvivesLoads);
+        Assert.True(c.Owner.SurvivesLoads);
     }
 
     [Fact]
@@ -51,7 +51,7 @@ public sealed class ControllerTests(RankingServer server)
         using var prima = new AvvioStage(server.BaseUrl);
         prima.FinoAlPrimoMenu();
         var engine = prima.Fixture.Engine;
-        engine.Scenes.SendMessage(engine.Scenes.FindWithTag("Controller"), "CambiaNome", "Ada");
+        engine.Scenes.CallByName(engine.Scenes.FindWithTag("Controller"), "CambiaNome", "Ada");
         engine.Scenes.Load("MenuHome");
         prima.Fixture.Host.StepUntilAnswered(() => prima.Controller.id > 0);
         prima.Fixture.Host.StepUntilQuiet();
@@ -188,16 +188,16 @@ public sealed class ControllerTests(RankingServer server)
     {
         using var a = new AvvioStage(server.BaseUrl);
         a.FinoAlPrimoMenu();
-        var ads = a.Controller.gestoreAds!.GetComponent<HouseAds>()!;
+        var ads = a.Controller.gestoreAds!.Get<HouseAds>()!;
         Assert.True(a.Controller.connessoServerAd);
         a.Controller.NoConnection();
         Assert.False(a.Controller.connessoServerAd);
 
-        Assert.False(ads.Card!.ActiveSelf);
+        Assert.False(ads.Card!.IsActiveSelf);
         a.Controller.MostraAd();
-        Assert.True(ads.Card.ActiveInHierarchy);
+        Assert.True(ads.Card.IsActiveInTree);
         a.Fixture.Host.StepSeconds(3.1f);
-        Assert.False(ads.Card.ActiveSelf);
+        Assert.False(ads.Card.IsActiveSelf);
         a.Controller.MostraRewardedAd();
         Assert.True(ads.Showing);
     }
@@ -206,7 +206,7 @@ public sealed class ControllerTests(RankingServer server)
     public void Click_plays_the_first_sound()
     {
         using var a = new AvvioStage(server.BaseUrl);
-        a.Fixture.Engine.Scenes.SendMessage(a.Controller.GameObject, "Click");
+        a.Fixture.Engine.Scenes.CallByName(a.Controller.Owner, "Click");
         Assert.Equal(a.Controller.suoni[0].Name, a.Fixture.Engine.Audio.Played[^1]);
     }
 

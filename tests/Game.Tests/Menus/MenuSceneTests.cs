@@ -20,8 +20,8 @@ public sealed class MenuSceneTests
     {
         using var f = Open("SchermataNome");
         f.Host.StepFrame();
-        var input = f.Engine.Scenes.FindByName("InputNome")!.GetComponent<InputField>()!;
-        var confirm = f.Engine.Scenes.FindByName("Conferma")!.GetComponent<Button>()!;
+        var input = f.Engine.Scenes.FindByName("InputNome")!.Get<InputField>()!;
+        var confirm = f.Engine.Scenes.FindByName("Conferma")!.Get<Button>()!;
         Assert.Same(input, f.Engine.Ui.FocusedField);
         Assert.False(confirm.Interactable);
 
@@ -49,9 +49,9 @@ public sealed class MenuSceneTests
         using var f = new MenuFixture(scenes.ToArray(), "Profilo");
         f.Engine.Scenes.Load("SchermataNome", additive: true);
         f.Host.StepFrames(2);
-        var input = f.Engine.Scenes.FindByName("InputNome")!.GetComponent<InputField>()!;
+        var input = f.Engine.Scenes.FindByName("InputNome")!.Get<InputField>()!;
         Assert.Equal(("Ada", 3), (input.Content, input.CaretPosition));
-        Assert.True(f.Engine.Scenes.FindByName("Conferma")!.GetComponent<Button>()!.Interactable);
+        Assert.True(f.Engine.Scenes.FindByName("Conferma")!.Get<Button>()!.Interactable);
 
         f.Host.Key(Key.Escape);
         f.Host.StepFrame();
@@ -68,7 +68,7 @@ public sealed class MenuSceneTests
         var scenes = Enumerable.Range(0, catalogue.Count).Select(i => catalogue[i]!)
             .Append(new LambdaScene("Profilo", s => controller = UiScene.Controller(s)));
         using var f = new MenuFixture(scenes.ToArray(), "Profilo");
-        f.Engine.Scenes.MarkSurvivesLoads(controller.GameObject);
+        f.Engine.Scenes.MarkSurvivesLoads(controller.Owner);
         f.Engine.Scenes.Load("MenuHome", additive: true);
         f.Host.StepFrames(2);
         Assert.True(f.Host.Click("ApriShop"));
@@ -82,7 +82,7 @@ public sealed class MenuSceneTests
         f.Host.StepFrame();
         Assert.True(f.Host.Click("Gioca"));
         Assert.True(f.Host.StepUntil(() => f.Engine.Scenes.ActiveSceneName == "Gioco", 60));
-        var mano = f.Engine.Scenes.FindWithTag("ControllerLivello")!.GetComponent<Mano>()!;
+        var mano = f.Engine.Scenes.FindWithTag("ControllerLivello")!.Get<Mano>()!;
         f.Host.StepFrames(2);
         Assert.Same(GameArt.Library.HandUp[2], mano.spriteSu.Sprite);
     }
@@ -92,7 +92,7 @@ public sealed class MenuSceneTests
     {
         using var f = Open("SchermataNome", "it");
         f.Host.StepFrame();
-        Assert.Equal("Come ti chiami?", f.Engine.Scenes.FindByName("Domanda")!.GetComponent<Text>()!.Content);
+        Assert.Equal("Come ti chiami?", f.Engine.Scenes.FindByName("Domanda")!.Get<Text>()!.Content);
     }
 
     [Fact]

@@ -74,7 +74,7 @@ public sealed class PulsanteTests
         using var f = Menu(s =>
         {
             esci = s.Object("MenuEsci");
-            esci.SetActive(false);
+            esci.Deactivate();
             shop = s.Object("MenuShop");
             s.Object("Tasti").Add(new Pulsante { menuEsci = esci, menuShop = shop });
         });
@@ -82,19 +82,19 @@ public sealed class PulsanteTests
 
         f.Host.Key(Key.Escape);
         f.Host.StepFrame();
-        Assert.False(shop.ActiveSelf);
-        Assert.False(esci.ActiveSelf);
+        Assert.False(shop.IsActiveSelf);
+        Assert.False(esci.IsActiveSelf);
 
         f.Host.Key(Key.Escape);
         f.Host.StepFrame();
-        Assert.True(esci.ActiveSelf);
+        Assert.True(esci.IsActiveSelf);
 
         // An open exit menu stays open; only its own control closes it.
         f.Host.Key(Key.Escape);
         f.Host.StepFrame();
-        Assert.True(esci.ActiveSelf);
-        f.Engine.Scenes.FindByName("Tasti")!.GetComponent<Pulsante>()!.TogliMenuEsci();
-        Assert.False(esci.ActiveSelf);
+        Assert.True(esci.IsActiveSelf);
+        f.Engine.Scenes.FindByName("Tasti")!.Get<Pulsante>()!.TogliMenuEsci();
+        Assert.False(esci.IsActiveSelf);
     }
 
     [Theory]
@@ -133,7 +133,7 @@ public sealed class PulsanteTests
         f.Host.StepFrame();
         Assert.Equal(0.3f, barra.Value, 4);
 
-        barra.SetValueWithoutNotify(0.8f);
+        barra.SetValueSilently(0.8f);
         pulsante.AggiornaVolume(17);
         Assert.Equal(0.8f, controller.volume, 4);
     }
@@ -193,15 +193,15 @@ public sealed class PulsanteTests
             button = new SceneObject("Pulsante", holder);
         });
         f.Host.StepFrame();
-        Assert.True(button.ActiveSelf);
+        Assert.True(button.IsActiveSelf);
 
         var badge = f.Engine.Scenes.Create("Riga");
         badge.Tag = "Badge";
         f.Host.StepFrame();
-        Assert.False(button.ActiveSelf);
+        Assert.False(button.IsActiveSelf);
 
         f.Engine.Scenes.Destroy(badge);
         f.Host.StepFrames(2);
-        Assert.True(button.ActiveSelf);
+        Assert.True(button.IsActiveSelf);
     }
 }

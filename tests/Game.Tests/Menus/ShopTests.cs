@@ -19,7 +19,7 @@ public sealed class ShopTests
             controller.manoEquipaggiata = equipped;
             var canvas = UiScene.Canvas(s);
             var menu = UiScene.Element(canvas, "MenuShop", Vector2.Zero, new Vector2(600f, 900f));
-            menu.SetActive(false);
+            menu.Deactivate();
             for (var i = 0; i < Skins; i++)
             {
                 toggles[i] = UiScene.Element(menu, $"ToggleMano{i}", new Vector2(0f, 300f - i * 110f), new Vector2(90f)).Add(new Toggle { IsOn = i == 0 });

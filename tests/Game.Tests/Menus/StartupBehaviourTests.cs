@@ -35,8 +35,8 @@ public sealed class StartupBehaviourTests
             ios = s.Object("SoloNonIOS");
             ios.Add(new DisattivaSeIOS());
         }, new DeviceInfo("en", platform));
-        Assert.Equal(androidShown, android.ActiveSelf);
-        Assert.Equal(iosShown, ios.ActiveSelf);
+        Assert.Equal(androidShown, android.IsActiveSelf);
+        Assert.Equal(iosShown, ios.IsActiveSelf);
     }
 
     [Fact]

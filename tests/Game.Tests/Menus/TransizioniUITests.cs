@@ -15,7 +15,7 @@ public sealed class TransizioniUITests
             element.Add(new Image());
             element.Add(transizioni);
             element.Transform.LocalScale = scale ?? Vector3.One;
-            element.SetActive(active);
+            element.Switch(active);
         });
         return (f, element, transizioni);
     }
@@ -48,11 +48,11 @@ public sealed class TransizioniUITests
         if (expected > 0f)
         {
             f.Host.StepSeconds(expected - 0.02f);
-            Assert.True(element.ActiveSelf);
+            Assert.True(element.IsActiveSelf);
         }
 
         f.Host.StepSeconds(0.04f);
-        Assert.False(element.ActiveSelf);
+        Assert.False(element.IsActiveSelf);
     }
 
     [Fact]
@@ -64,7 +64,7 @@ public sealed class TransizioniUITests
         var (f, element, t) = Build(new TransizioniUI { animazioneInEntrata = true, onStart = false, callbackAppari = events }, active: false);
         using var _ = f;
         t.Appari();
-        Assert.True(element.ActiveSelf);
+        Assert.True(element.IsActiveSelf);
         f.Host.StepFrame();
         Assert.Equal(1, called);
     }
@@ -90,7 +90,7 @@ public sealed class TransizioniUITests
         var (f, element, t) = Build(new TransizioniUI { animazioneInEntrata = true, onStart = false, scalaAppari = true, scalaInizialeAppari = new Vector3(0.1f) });
         using var _ = f;
         f.Host.StepFrame();
-        f.Engine.Tweens.RotateRect(element.GetComponent<UiRect>()!, 30f, 1f);
+        f.Engine.Tweens.RotateRect(element.Get<UiRect>()!, 30f, 1f);
         t.Appari();
         Assert.Equal(Vector3.One, element.Transform.LocalScale);
     }
@@ -111,12 +111,12 @@ public sealed class TransizioniUITests
         f.Host.StepFrame();
         t.Scompari();
         f.Host.StepSeconds(0.3f);
-        Assert.True(element.GetComponent<UiRect>()!.AnchoredPosition.Y < 0f);
+        Assert.True(element.Get<UiRect>()!.AnchoredPosition.Y < 0f);
         f.Host.StepSeconds(0.3f);
-        Assert.False(element.ActiveSelf);
+        Assert.False(element.IsActiveSelf);
         Assert.Equal(Vector3.One, element.Transform.LocalScale);
-        Assert.Equal(new Vector2(10f, 20f), element.GetComponent<UiRect>()!.AnchoredPosition);
-        Assert.Equal(1f, element.GetComponent<Image>()!.Alpha);
+        Assert.Equal(new Vector2(10f, 20f), element.Get<UiRect>()!.AnchoredPosition);
+        Assert.Equal(1f, element.Get<Image>()!.Alpha);
     }
 
     [Fact]
@@ -128,11 +128,11 @@ public sealed class TransizioniUITests
         t.Scompari();
         f.Engine.Time.TimeScale = 0f;
         f.Host.StepSeconds(2f);
-        Assert.True(element.ActiveSelf);
+        Assert.True(element.IsActiveSelf);
         Assert.Equal(Vector3.One, element.Transform.LocalScale);
         f.Engine.Time.TimeScale = 1f;
         f.Host.StepSeconds(0.52f);
-        Assert.False(element.ActiveSelf);
+        Assert.False(element.IsActiveSelf);
     }
 
     [Fact]
@@ -143,11 +143,11 @@ public sealed class TransizioniUITests
         using var _ = f;
         label = new SceneObject("Etichetta", element).Add(new Text { Content = "ciao" });
         f.Host.StepFrame();
-        Assert.Equal(0f, element.GetComponent<Image>()!.Alpha);
+        Assert.Equal(0f, element.Get<Image>()!.Alpha);
         f.Host.StepSeconds(0.26f);
         Assert.InRange(label.Alpha, 0.2f, 0.8f);
         f.Host.StepSeconds(0.3f);
-        Assert.Equal(1f, element.GetComponent<Image>()!.Alpha);
+        Assert.Equal(1f, element.Get<Image>()!.Alpha);
         Assert.Equal(1f, label.Alpha);
     }
 }

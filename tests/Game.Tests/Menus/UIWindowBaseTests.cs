@@ -15,7 +15,7 @@ public sealed class UIWindowBaseTests
         using var f = MenuFixture.With(s =>
         {
             var o = UiScene.Element(UiScene.Canvas(s), "Finestra", new Vector2(0f, 0f), new Vector2(300f, 300f));
-            rect = o.GetComponent<UiRect>()!;
+            rect = o.Get<UiRect>()!;
             rect.AnchorMin = rect.AnchorMax = new Vector2(anchorX, anchorY);
             rect.AnchoredPosition = new Vector2(anchorX == 0f ? 200f : 0f, anchorY == 1f ? -200f : 0f);
             o.Add(new Image());

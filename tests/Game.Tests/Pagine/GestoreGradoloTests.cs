@@ -34,14 +34,14 @@ public sealed class GestoreGradoloTests
     }
 
     private static (float Y, string Testo)[] Righe(MondoPagine mondo) => mondo.Engine.Scenes.FindAllWithTag("Untagged")
-        .Where(o => o.Name == "Riga" && o.GetComponent<RigaLeaderboard>() is not null)
-        .Select(o => (o.GetComponent<UiRect>()!.AnchoredPosition.Y, Testo(o.GetComponent<RigaLeaderboard>()!)))
+        .Where(o => o.Name == "Riga" && o.Get<RigaLeaderboard>() is not null)
+        .Select(o => (o.Get<UiRect>()!.AnchoredPosition.Y, Testo(o.Get<RigaLeaderboard>()!)))
         .OrderByDescending(r => r.Y)
         .ToArray();
 
     private static string Testo(RigaLeaderboard r) => $"{r.scrittaPosizione.Content} {r.scrittaNome.Content} {r.scrittaPunteggio.Content}";
 
-    private static Text Posizione(MondoPagine mondo) => mondo.Trova("Posizione").GetComponent<Text>()!;
+    private static Text Posizione(MondoPagine mondo) => mondo.Trova("Posizione").Get<Text>()!;
 
     [Theory]
     [InlineData(ScenaClassifica.AltezzaRiga, ScenaClassifica.Gap, 90f)]
@@ -52,9 +52,9 @@ public sealed class GestoreGradoloTests
         var ids = await server.RegistraAsync(Tabella, Enumerable.Range(1, 105).Select(i => ($"G{i:000}", 2000 - i)).ToArray());
         using var mondo = Schermata(server, ids[11], prima: riga =>
         {
-            var rect = riga.GetComponent<UiRect>()!;
+            var rect = riga.Get<UiRect>()!;
             rect.SizeDelta = rect.SizeDelta with { Y = altezza };
-            riga.Engine!.Scenes.FindByName("GestoreGradolo")!.GetComponent<GestoreGradolo>()!.gap = gap;
+            riga.Engine!.Scenes.FindByName("GestoreGradolo")!.Get<GestoreGradolo>()!.gap = gap;
         });
 
         Assert.True(mondo.AttendiRete(() => Righe(mondo).Length == 100 && Posizione(mondo).Content != "–"));
@@ -63,8 +63,8 @@ public sealed class GestoreGradoloTests
         Assert.Equal(Enumerable.Range(0, 100).Select(i => -75f - passo * i), righe.Select(r => r.Y));
         Assert.Equal("1 G001 1999", righe[0].Testo);
         Assert.Equal("100 G100 1900", righe[99].Testo);
-        Assert.Equal(102 * passo, mondo.Trova("Content").GetComponent<UiRect>()!.Height);
-        Assert.False(mondo.Trova("GestoreGradolo").GetComponent<GestoreGradolo>()!.riga.ActiveSelf);
+        Assert.Equal(102 * passo, mondo.Trova("Content").Get<UiRect>()!.Height);
+        Assert.False(mondo.Trova("GestoreGradolo").Get<GestoreGradolo>()!.riga.IsActiveSelf);
         Assert.Equal("12°", Posizione(mondo).Content);
     }
 
@@ -78,7 +78,7 @@ public sealed class GestoreGradoloTests
         Assert.True(mondo.AttendiRete(() => Righe(mondo).Length == 3 && Posizione(mondo).Content == "3°"));
 
         Assert.Equal(["1 Anna 90", "2 Cleo 70", "3 Bea 50"], Righe(mondo).Select(r => r.Testo));
-        Assert.Equal(5 * 90f, mondo.Trova("Content").GetComponent<UiRect>()!.Height);
+        Assert.Equal(5 * 90f, mondo.Trova("Content").Get<UiRect>()!.Height);
     }
 
     [Fact]
@@ -99,7 +99,7 @@ public sealed class GestoreGradoloTests
     public async Task TheChangeNameControlFollowsTheConnectionTest()
     {
         await using var server = await ServerDiProva.AvviaAsync();
-        using (var raggiungibile = Schermata(server, 1, prima: riga => riga.Engine!.Scenes.FindByName("CambiaUsername")!.SetActive(false)))
+        using (var raggiungibile = Schermata(server, 1, prima: riga => riga.Engine!.Scenes.FindByName("CambiaUsername")!.Deactivate()))
         {
             Assert.True(raggiungibile.AttendiRete(() => raggiungibile.Log.Contains("♣ Connessione a Morvain ok")));
             raggiungibile.Host.StepFrame();

@@ -31,13 +31,13 @@ public sealed class GestoreLeaderboardTests
         mondo.Avvia("Prova");
         var voci = mondo.Engine.Scenes.FindAllWithTag("Badge");
 
-        mondo.Trova("Modi").GetComponent<GestoreLeaderboard>()!.CambiaModalita(modo);
+        mondo.Trova("Modi").Get<GestoreLeaderboard>()!.CambiaModalita(modo);
         mondo.Host.StepFrame();
 
         Assert.Equal(2, voci.Length);
         Assert.All(voci, v => Assert.True(v.IsDestroyed));
         Assert.Equal([modo], ricevuti);
-        Assert.Equal(attivi, Enumerable.Range(0, 3).Select(i => mondo.Trova($"B{i}").GetComponent<Button>()!.Interactable));
+        Assert.Equal(attivi, Enumerable.Range(0, 3).Select(i => mondo.Trova($"B{i}").Get<Button>()!.Interactable));
     }
 
     private sealed class Registra : Behaviour

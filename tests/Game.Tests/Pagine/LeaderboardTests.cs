@@ -19,13 +19,13 @@ public sealed class LeaderboardTests
         return mondo;
     }
 
-    private static Leaderboard Page(MondoPagine mondo) => mondo.Trova("Leaderboard").GetComponent<Leaderboard>()!;
+    private static Leaderboard Page(MondoPagine mondo) => mondo.Trova("Leaderboard").Get<Leaderboard>()!;
 
     private static bool Caricata(MondoPagine mondo) => Page(mondo) is { isDownloading: false, tipoClassifica.Length: > 0 };
 
     private static string[] Righe(Leaderboard page) => page.righe.Where(r => r is { IsLive: true }).Select(r =>
     {
-        var riga = r!.GetComponent<RigaLeaderboard>()!;
+        var riga = r!.Get<RigaLeaderboard>()!;
         return $"{riga.scrittaPosizione.Content} {riga.scrittaNome.Content} {riga.scrittaPunteggio.Content}";
     }).ToArray();
 
@@ -43,9 +43,9 @@ public sealed class LeaderboardTests
         Assert.Equal([-60f, -160f, -260f], page.righeRect.Select(r => r!.AnchoredPosition.Y));
         Assert.Equal(410f, page.container.Height);
         Assert.All(page.righe, r => Assert.Same(page.container.Transform, r!.Transform.Parent));
-        Assert.False(page.riga.ActiveSelf);
-        Assert.False(page.bloccaTasti.ActiveSelf);
-        Assert.False(page.avviso!.ActiveSelf);
+        Assert.False(page.riga.IsActiveSelf);
+        Assert.False(page.bloccaTasti.IsActiveSelf);
+        Assert.False(page.avviso!.IsActiveSelf);
     }
 
     [Fact]
@@ -80,13 +80,13 @@ public sealed class LeaderboardTests
         Assert.True(mondo.Host.Click("Mese"));
         mondo.Host.StepFrames(2);
         Assert.True(Page(mondo).isDownloading);
-        Assert.True(Page(mondo).bloccaTasti.ActiveSelf);
+        Assert.True(Page(mondo).bloccaTasti.IsActiveSelf);
         Assert.True(mondo.AttendiRete(() => Caricata(mondo)));
 
         Assert.All(primeRighe, r => Assert.True(r!.IsDestroyed));
         Assert.Equal(["1 Nuovo 100"], Righe(Page(mondo)));
-        Assert.False(mondo.Trova("Mese").GetComponent<Button>()!.Interactable);
-        Assert.True(mondo.Trova("Sempre").GetComponent<Button>()!.Interactable);
+        Assert.False(mondo.Trova("Mese").Get<Button>()!.Interactable);
+        Assert.True(mondo.Trova("Sempre").Get<Button>()!.Interactable);
 
         Page(mondo).CambiaModalita("Month");
         Assert.True(mondo.AttendiRete(() => Caricata(mondo)));
@@ -118,8 +118,8 @@ public sealed class LeaderboardTests
         }
 
         var page = Page(mondo);
-        Assert.False(page.bloccaTasti.ActiveSelf);
-        Assert.True(page.avviso!.ActiveSelf);
+        Assert.False(page.bloccaTasti.IsActiveSelf);
+        Assert.True(page.avviso!.IsActiveSelf);
         Assert.Equal(avviso, page.scrittaAvviso!.Content);
         Assert.Empty(Righe(page));
         if (interrotto)
@@ -135,6 +135,6 @@ public sealed class LeaderboardTests
         Assert.True(mondo.AttendiRete(() => Righe(Page(mondo)).Length > 0 && Caricata(mondo)));
 
         Assert.Equal(["1 Anna 42"], Righe(Page(mondo)));
-        Assert.False(Page(mondo).avviso!.ActiveSelf);
+        Assert.False(Page(mondo).avviso!.IsActiveSelf);
     }
 }

@@ -20,14 +20,14 @@ public sealed class MostraScoreTests
         return mondo;
     }
 
-    private static MostraScore Page(MondoPagine mondo) => mondo.Trova("MostraScore").GetComponent<MostraScore>()!;
+    private static MostraScore Page(MondoPagine mondo) => mondo.Trova("MostraScore").Get<MostraScore>()!;
 
     private static bool Costruita(MondoPagine mondo) => Page(mondo).caricato;
 
     /// <summary>The rows on screen, top to bottom: place, name and score.</summary>
     private static string[] Righe(MondoPagine mondo) => mondo.Engine.Scenes.FindAllWithTag("Badge")
-        .OrderByDescending(r => r.GetComponent<UiRect>()!.AnchoredPosition.Y)
-        .Select(r => string.Join(" ", r.Transform.Children.Select(c => c.GameObject.GetComponent<Text>()).OfType<Text>().Select(t => t.Content)))
+        .OrderByDescending(r => r.Get<UiRect>()!.AnchoredPosition.Y)
+        .Select(r => string.Join(" ", r.Transform.Children.Select(c => c.Owner.Get<Text>()).OfType<Text>().Select(t => t.Content)))
         .ToArray();
 
     private static (string Nome, int Punti)[] Voci(int quante) => Enumerable.Range(1, quante).Select(i => ($"P{i:00}", 1000 - i)).ToArray();
@@ -45,11 +45,11 @@ public sealed class MostraScoreTests
         Assert.Equal(10, righe.Length);
         Assert.Equal("1 P01 999", righe[0]);
         Assert.Equal("10 P10 990", righe[9]);
-        var y = mondo.Engine.Scenes.FindAllWithTag("Badge").Select(r => r.GetComponent<UiRect>()!.AnchoredPosition.Y).OrderDescending();
+        var y = mondo.Engine.Scenes.FindAllWithTag("Badge").Select(r => r.Get<UiRect>()!.AnchoredPosition.Y).OrderDescending();
         Assert.Equal(Enumerable.Range(0, 10).Select(i => -160f - 90f * i), y);
         Assert.All(mondo.Engine.Scenes.FindAllWithTag("Badge"), r => Assert.Same(Page(mondo).container.Transform, r.Transform.Parent));
-        Assert.False(Page(mondo).avviso!.ActiveSelf);
-        Assert.False(mondo.Trova("Ricarica").Transform.Children[0].GameObject.ActiveSelf);
+        Assert.False(Page(mondo).avviso!.IsActiveSelf);
+        Assert.False(mondo.Trova("Ricarica").Transform.Children[0].Owner.IsActiveSelf);
     }
 
     [Theory]
@@ -62,7 +62,7 @@ public sealed class MostraScoreTests
         using var mondo = Bacheca(server, prima: p => p.maxRisultati = 10);
         Assert.True(mondo.AttendiRete(() => Costruita(mondo)));
 
-        mondo.Trova("Modi").GetComponent<GestoreLeaderboard>()!.CambiaModalita(modo);
+        mondo.Trova("Modi").Get<GestoreLeaderboard>()!.CambiaModalita(modo);
         mondo.Host.StepFrames(2);
 
         Assert.Equal(righe, Righe(mondo).Length);
@@ -109,7 +109,7 @@ public sealed class MostraScoreTests
         Assert.True(mondo.Host.Click("Week"));
         mondo.Host.StepFrames(3);
         Assert.Equal(["1 Bea 400", "2 Cleo 300"], Righe(mondo));
-        Assert.Equal([true, true, false], new[] { "All", "Month", "Week" }.Select(b => mondo.Trova(b).GetComponent<Button>()!.Interactable));
+        Assert.Equal([true, true, false], new[] { "All", "Month", "Week" }.Select(b => mondo.Trova(b).Get<Button>()!.Interactable));
         Assert.Single(registratore.Ricevute, r => r.Path.EndsWith("/pipe", StringComparison.Ordinal));
     }
 
@@ -121,8 +121,8 @@ public sealed class MostraScoreTests
         {
             Assert.True(mondo.AttendiRete(() => Costruita(mondo)));
             Assert.Equal("La bacheca è ancora vuota", Page(mondo).scrittaAvviso!.Content);
-            Assert.True(Page(mondo).avviso!.ActiveSelf);
-            Assert.True(mondo.Trova("PulsanteRicarica").ActiveInHierarchy);
+            Assert.True(Page(mondo).avviso!.IsActiveSelf);
+            Assert.True(mondo.Trova("PulsanteRicarica").IsActiveInTree);
         }
 
         await using var server = await ServerDiProva.AvviaAsync();
@@ -135,7 +135,7 @@ public sealed class MostraScoreTests
         Assert.True(tardi.Host.Click("PulsanteRicarica"));
         tardi.Host.StepFrames(3);
         Assert.Equal(["1 Anna 10"], Righe(tardi));
-        Assert.False(Page(tardi).avviso!.ActiveSelf);
-        Assert.False(tardi.Trova("Ricarica").Transform.Children[0].GameObject.ActiveSelf);
+        Assert.False(Page(tardi).avviso!.IsActiveSelf);
+        Assert.False(tardi.Trova("Ricarica").Transform.Children[0].Owner.IsActiveSelf);
     }
 }

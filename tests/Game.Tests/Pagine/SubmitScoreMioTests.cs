@@ -69,7 +69,7 @@ public sealed class SubmitScoreMioTests
         var ricevute = new List<string[]>();
         using var mondo = Gioco(server.Config, server.Server.BaseUrl, new Controller { nome = "Anna", lastScoreUltimo = 200, bestScores = [200, 0, 0, 0] }, ricevute);
 
-        mondo.Engine.Scenes.FindByName("Upload")!.GetComponent<SubmitScoreMio>()!.SpedisciPunteggio();
+        mondo.Engine.Scenes.FindByName("Upload")!.Get<SubmitScoreMio>()!.SpedisciPunteggio();
         Assert.True(mondo.AttendiRete(() => ricevute.Count == 1));
 
         Assert.Equal(["12", "3"], ricevute[0]);
@@ -134,9 +134,9 @@ public sealed class SubmitScoreMioTests
         mondo.Engine.Scenes.MarkSurvivesLoads(mondo.Trova("Controller"));
         mondo.Engine.Scenes.Load("Gioco");
         mondo.Host.StepFrames(2);
-        var mano = mondo.Engine.Scenes.FindWithTag("ControllerLivello")!.GetComponent<Mano>()!;
+        var mano = mondo.Engine.Scenes.FindWithTag("ControllerLivello")!.Get<Mano>()!;
 
-        mano.submitPulsante!.GetComponent<Frondix.Platform.Ui.Button>()!.OnClick.Invoke();
+        mano.submitPulsante!.Get<Frondix.Platform.Ui.Button>()!.OnClick.Invoke();
         Assert.True(mondo.AttendiRete(() => mano.scrittaPosizioneMensile.Content != "-"));
 
         Assert.Equal(("12°", "3°"), (mano.scrittaPosizioneGlobale.Content, mano.scrittaPosizioneMensile.Content));

@@ -22,7 +22,7 @@ public sealed class SubmitScoreTests
         return mondo;
     }
 
-    private static SubmitScore Share(MondoPagine mondo) => mondo.Trova("Share").GetComponent<SubmitScore>()!;
+    private static SubmitScore Share(MondoPagine mondo) => mondo.Trova("Share").Get<SubmitScore>()!;
 
     [Theory]
     [InlineData("Anna", 0, 0, true)]
@@ -59,6 +59,6 @@ public sealed class SubmitScoreTests
 
         Assert.Equal(punti, Share(mondo).score);
         Assert.StartsWith($"{atteso}|{punti}|", await server.Ok(HttpMethod.Get, $"/board/{server.Server.BoardReadKey}/pipe"));
-        Assert.Equal(sync, !mondo.Trova("Canvas").Transform.Children.Single(c => c.GameObject.Name == "ScrittaShare").GameObject.ActiveSelf);
+        Assert.Equal(sync, !mondo.Trova("Canvas").Transform.Children.Single(c => c.Owner.Name == "ScrittaShare").Owner.IsActiveSelf);
     }
 }

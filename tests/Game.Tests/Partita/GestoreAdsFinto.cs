@@ -11,7 +11,7 @@ internal sealed class GestoreAdsFinto : Behaviour
 
     public int Rewarded { get; private set; }
 
-    public void ShowAd() => Interstitial.Add((Time.TimeExact, finestraPerso?.ActiveSelf ?? false));
+    public void ShowAd() => Interstitial.Add((Time.TimeExact, finestraPerso?.IsActiveSelf ?? false));
 
     public void ShowRewardedAd() => Rewarded++;
 }

@@ -18,7 +18,7 @@ public sealed class GiocatoreAutomaticoTests : IDisposable
         host = new HeadlessHost(engine);
     }
 
-    private Mano? ManoInGioco => engine.Scenes.FindWithTag("ControllerLivello")?.GetComponent<Mano>();
+    private Mano? ManoInGioco => engine.Scenes.FindWithTag("ControllerLivello")?.Get<Mano>();
 
     [Fact]
     public void The_bot_scores_mostly_perfects_loses_on_purpose_and_presses_play_again()
@@ -40,8 +40,8 @@ public sealed class GiocatoreAutomaticoTests : IDisposable
             return prima.vite == 0;
         }, 60 * 60 * 10), $"the first game did not end: {prima.punti} points, {prima.vite} hearts, {prese} takes");
 
-        Assert.True(prese >= 10, $"only {prese} takes, attivo {prima.attivo} noInput {prima.noInput} presi {prima.presiStage} schema {prima.schema} sotto {prima.PetaloSotto()?.Name} oggetto {prima.oggetto?.Name} ui {engine.Ui.ControlAt(new System.Numerics.Vector2(360f, 640f))?.GameObject.Name} pausa {prima.pausa}");
-        Assert.True(perfetti * 10 >= prese * 7, $"{perfetti} perfects in {prese} takes, attivo {prima.attivo} noInput {prima.noInput} presi {prima.presiStage} schema {prima.schema} sotto {prima.PetaloSotto()?.Name} oggetto {prima.oggetto?.Name} ui {engine.Ui.ControlAt(new System.Numerics.Vector2(360f, 640f))?.GameObject.Name} pausa {prima.pausa}");
+        Assert.True(prese >= 10, $"only {prese} takes, attivo {prima.attivo} noInput {prima.noInput} presi {prima.presiStage} schema {prima.schema} sotto {prima.PetaloSotto()?.Name} oggetto {prima.oggetto?.Name} ui {engine.Ui.ControlAt(new System.Numerics.Vector2(360f, 640f))?.Owner.Name} pausa {prima.pausa}");
+        Assert.True(perfetti * 10 >= prese * 7, $"{perfetti} perfects in {prese} takes, attivo {prima.attivo} noInput {prima.noInput} presi {prima.presiStage} schema {prima.schema} sotto {prima.PetaloSotto()?.Name} oggetto {prima.oggetto?.Name} ui {engine.Ui.ControlAt(new System.Numerics.Vector2(360f, 640f))?.Owner.Name} pausa {prima.pausa}");
         Assert.True(host.StepUntil(() => ManoInGioco is { } nuova && nuova != prima && !nuova.noInput, 60 * 20), "no second game");
         Assert.Equal(1, bot.PartiteAvviate);
         Assert.DoesNotContain(engine.Log.Lines, l => l.Level == LogLevel.Error);

@@ -60,7 +60,7 @@ public sealed class ManoClassificaTests(RankingServer server)
 
         Assert.Equal("-", mano.scrittaPosizioneGlobale.Content);
         Assert.Contains(partita.Engine.Log.Lines, l => l.Text.StartsWith("<color='red'>♣ Punteggio NON uppato:", StringComparison.Ordinal));
-        Assert.True(mano.finestraPerso.ActiveSelf);
+        Assert.True(mano.finestraPerso.IsActiveSelf);
         Assert.Equal([60, 50, 40, 30], partita.Controller.bestScores);
     }
 
@@ -92,9 +92,9 @@ public sealed class ManoClassificaTests(RankingServer server)
         Assert.True(partita.Host.StepUntil(() => mano.rewardedAdPronto && partita.Controller.connessoServerAd, 120));
 
         partita.SbagliaFinoAllaFine();
-        Assert.True(mano.pannelloOneMoreLife.ActiveSelf);
+        Assert.True(mano.pannelloOneMoreLife.IsActiveSelf);
         mano.MostraRewardedAd();
-        var ads = partita.Oggetto("GestoreAds").GetComponent<HouseAds>()!;
+        var ads = partita.Oggetto("GestoreAds").Get<HouseAds>()!;
         Assert.True(ads.Showing);
 
         Assert.True(partita.Host.StepUntil(() => !mano.noInput, 180));
@@ -102,10 +102,10 @@ public sealed class ManoClassificaTests(RankingServer server)
         Assert.Equal(1, mano.vite);
         Assert.Equal(300, mano.punti);
 
-        mano.pannelloOneMoreLife.SetActive(false);
+        mano.pannelloOneMoreLife.Deactivate();
         partita.SbagliaFinoAllaFine();
         partita.Host.StepSeconds(1f);
-        Assert.False(mano.pannelloOneMoreLife.ActiveSelf);
-        Assert.True(mano.pannelloPerso.ActiveSelf);
+        Assert.False(mano.pannelloOneMoreLife.IsActiveSelf);
+        Assert.True(mano.pannelloPerso.IsActiveSelf);
     }
 }

@@ -44,8 +44,8 @@ public sealed class ManoFinePartitaTests
 
         Assert.Equal(attesi, partita.Controller.bestScores);
         Assert.Equal(punti, partita.Controller.lastScoreUltimo);
-        Assert.Equal(record, mano.fasciaNewRecord.ActiveSelf);
-        Assert.Equal(!record, mano.bloccoBestScore.ActiveSelf);
+        Assert.Equal(record, mano.fasciaNewRecord.IsActiveSelf);
+        Assert.Equal(!record, mano.bloccoBestScore.IsActiveSelf);
         Assert.Equal(attesi[0].ToString(), mano.scrittaPunteggioMigliore.Content);
         Assert.Equal(punti.ToString(), mano.puntiFinali.Content);
         Assert.Equal(1, partita.Controller.contaPartite);
@@ -68,35 +68,35 @@ public sealed class ManoFinePartitaTests
         partita.Controller.connessoServerAd = true;
 
         partita.SbagliaFinoAllaFine();
-        Assert.True(mano.pannelloOneMoreLife.ActiveSelf);
-        Assert.False(mano.pannelloPerso.ActiveSelf);
+        Assert.True(mano.pannelloOneMoreLife.IsActiveSelf);
+        Assert.False(mano.pannelloPerso.IsActiveSelf);
 
-        partita.Engine.Scenes.SendMessage(mano.GameObject, "OneMoreLife");
+        partita.Engine.Scenes.CallByName(mano.Owner, "OneMoreLife");
         partita.Host.StepFrame();
         Assert.True(mano.oneMoreLife);
         Assert.Equal(1, mano.vite);
-        Assert.True(mano.viteOgg[0].ActiveSelf);
+        Assert.True(mano.viteOgg[0].IsActiveSelf);
         Assert.False(mano.noPausa);
         Assert.True(mano.noInput);
         partita.Host.StepSeconds(1f);
         Assert.False(mano.noInput);
 
         // The continue is once per game: a second grant while playing on gains no fourth heart.
-        partita.Engine.Scenes.SendMessage(mano.GameObject, "OneMoreLife");
+        partita.Engine.Scenes.CallByName(mano.Owner, "OneMoreLife");
         partita.Host.StepFrame();
         Assert.Equal(1, mano.vite);
         Assert.Equal(0, partita.Engine.Log.ErrorCount);
 
-        mano.pannelloOneMoreLife.SetActive(false);
+        mano.pannelloOneMoreLife.Deactivate();
         partita.SbagliaFinoAllaFine();
         partita.Host.StepSeconds(2.5f);
 
-        Assert.True(mano.pannelloPerso.ActiveSelf);
-        Assert.False(mano.pannelloOneMoreLife.ActiveSelf);
+        Assert.True(mano.pannelloPerso.IsActiveSelf);
+        Assert.False(mano.pannelloOneMoreLife.IsActiveSelf);
         Assert.Empty(partita.Ads.Interstitial);
         Assert.Equal([300, 300, 50, 40], partita.Controller.bestScores);
         Assert.Equal(2, partita.Controller.contaPartite);
-        Assert.True(mano.viteOgg[0].ActiveSelf, "after a continue a broken heart keeps falling");
+        Assert.True(mano.viteOgg[0].IsActiveSelf, "after a continue a broken heart keeps falling");
     }
 
     [Fact]
@@ -141,13 +141,13 @@ public sealed class ManoFinePartitaTests
 
         partita.Tocca();
         var inizio = partita.Engine.Time.TimeExact;
-        Assert.True(mano.pannelloPerso.ActiveSelf);
+        Assert.True(mano.pannelloPerso.IsActiveSelf);
         partita.Host.StepSeconds(1f);
 
         var (tempo, finestraAttiva) = Assert.Single(partita.Ads.Interstitial);
         Assert.Equal(0.25, tempo - inizio, 0.02);
         Assert.False(finestraAttiva);
-        Assert.True(mano.finestraPerso.ActiveSelf);
+        Assert.True(mano.finestraPerso.IsActiveSelf);
         Assert.Equal(0, partita.Controller.contaPartite);
     }
 
@@ -174,7 +174,7 @@ public sealed class ManoFinePartitaTests
 
         Assert.Empty(partita.Ads.Interstitial);
         Assert.Equal(contaPartite + 1, partita.Controller.contaPartite);
-        Assert.True(partita.Mano.finestraPerso.ActiveSelf);
+        Assert.True(partita.Mano.finestraPerso.IsActiveSelf);
     }
 
     [Fact]
@@ -190,9 +190,9 @@ public sealed class ManoFinePartitaTests
         Assert.Equal([50, 40, 30, 20], partita.Controller.bestScores);
         Assert.Equal(0, partita.Controller.lastScoreUltimo);
         Assert.Equal(0, partita.Controller.contaPartite);
-        Assert.False(mano.fasciaNewRecord.ActiveSelf);
-        Assert.False(mano.pannelloOneMoreLife.ActiveSelf);
-        Assert.True(mano.pannelloPerso.ActiveSelf);
+        Assert.False(mano.fasciaNewRecord.IsActiveSelf);
+        Assert.False(mano.pannelloOneMoreLife.IsActiveSelf);
+        Assert.True(mano.pannelloPerso.IsActiveSelf);
     }
 
     [Fact]
@@ -220,8 +220,8 @@ public sealed class ManoFinePartitaTests
         partita.Host.StepSeconds(1.5f);
 
         Assert.Null(partita.Mano.controller);
-        Assert.True(partita.Mano.pannelloPerso.ActiveSelf);
-        Assert.True(partita.Mano.finestraPerso.ActiveSelf);
+        Assert.True(partita.Mano.pannelloPerso.IsActiveSelf);
+        Assert.True(partita.Mano.finestraPerso.IsActiveSelf);
         Assert.Equal("300", partita.Mano.puntiFinali.Content);
     }
 
@@ -237,9 +237,9 @@ public sealed class ManoFinePartitaTests
         Assert.Equal(0f, partita.Engine.Time.TimeScale);
         Assert.True(mano.noInput);
         Assert.False(partita.Controller.tempoGiocoAttivo);
-        Assert.True(mano.menuPausa.ActiveSelf);
+        Assert.True(mano.menuPausa.IsActiveSelf);
         partita.Host.StepSeconds(1f);
-        Assert.Equal(90f, mano.menuPausa.GetComponent<UiRect>()!.AnchoredPosition.Y, 3);
+        Assert.Equal(90f, mano.menuPausa.Get<UiRect>()!.AnchoredPosition.Y, 3);
 
         partita.Host.Key(Key.Escape);
         partita.Host.StepFrame();
@@ -247,8 +247,8 @@ public sealed class ManoFinePartitaTests
         Assert.Equal(1f, partita.Engine.Time.TimeScale);
         Assert.False(mano.noInput);
         Assert.True(partita.Controller.tempoGiocoAttivo);
-        Assert.True(partita.Host.StepUntil(() => !mano.menuPausa.ActiveSelf, 60));
-        Assert.Equal(800f, mano.menuPausa.GetComponent<UiRect>()!.AnchoredPosition.Y);
+        Assert.True(partita.Host.StepUntil(() => !mano.menuPausa.IsActiveSelf, 60));
+        Assert.Equal(800f, mano.menuPausa.Get<UiRect>()!.AnchoredPosition.Y);
     }
 
     [Fact]
@@ -281,7 +281,7 @@ public sealed class ManoFinePartitaTests
         mano.scrittaPosizioneGlobale.Content = "-";
         mano.scrittaPosizioneMensile.Content = "-";
 
-        partita.Engine.Scenes.SendMessage(mano.GameObject, "AggiornaPosizioni", posizioni);
+        partita.Engine.Scenes.CallByName(mano.Owner, "AggiornaPosizioni", posizioni);
 
         Assert.Equal(globale, mano.scrittaPosizioneGlobale.Content);
         Assert.Equal(mensile, mano.scrittaPosizioneMensile.Content);

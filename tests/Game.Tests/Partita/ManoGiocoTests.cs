@@ -17,13 +17,13 @@ public sealed class ManoGiocoTests
     public void PetaloDrittoOCapovoltoEPerfect(float angolo, bool perfetto)
     {
         using var partita = new PartitaDiProva().Avvia();
-        var petalo = partita.Mano.oggetto!.Transform.GetChild(0).GameObject;
+        var petalo = partita.Mano.oggetto!.Transform.GetChild(0).Owner;
         petalo.Transform.EulerAngles = new Vector3(0f, 0f, angolo);
 
         partita.Tocca();
 
         Assert.Equal(perfetto ? 2 : 1, partita.Mano.punti);
-        Assert.Equal(perfetto, partita.Mano.scrittaPerfect.ActiveSelf);
+        Assert.Equal(perfetto, partita.Mano.scrittaPerfect.IsActiveSelf);
         Assert.Equal(perfetto ? "2" : "1", partita.Mano.scrittaPunti.Content);
         Assert.Equal(perfetto ? "perfect" : "petalo", partita.Engine.Audio.Played[^1]);
     }
@@ -40,7 +40,7 @@ public sealed class ManoGiocoTests
         partita.Tocca();
 
         Assert.Equal(1, partita.Mano.punti);
-        Assert.False(partita.Mano.scrittaPerfect.ActiveSelf);
+        Assert.False(partita.Mano.scrittaPerfect.IsActiveSelf);
         Assert.Equal("petalo", partita.Engine.Audio.Played[^1]);
     }
 
@@ -55,7 +55,7 @@ public sealed class ManoGiocoTests
 
         for (var errore = 0; errore < 3; errore++)
         {
-            Assert.False(mano.finestraPerso.ActiveSelf);
+            Assert.False(mano.finestraPerso.IsActiveSelf);
             var dimensione = mano.teleCamera.OrthographicSize;
             partita.Tocca();
             Assert.Equal(2 - errore, mano.vite);
@@ -74,7 +74,7 @@ public sealed class ManoGiocoTests
 
         Assert.True(mano.noInput);
         Assert.True(mano.noPausa);
-        Assert.True(mano.finestraPerso.ActiveSelf);
+        Assert.True(mano.finestraPerso.IsActiveSelf);
         Assert.Equal("0", mano.puntiFinali.Content);
         Assert.Equal(0, mano.punti);
     }
@@ -102,7 +102,7 @@ public sealed class ManoGiocoTests
     {
         using var partita = new PartitaDiProva().Avvia();
         var mano = partita.Mano;
-        var petalo = mano.oggetto!.Transform.GetChild(0).GameObject;
+        var petalo = mano.oggetto!.Transform.GetChild(0).Owner;
 
         partita.Tocca();
         Assert.Same(mano.Transform, petalo.Transform.Parent);
@@ -189,14 +189,14 @@ public sealed class ManoGiocoTests
         var cuore = mano.viteOgg[2];
         if (viteIniziali < 3)
         {
-            cuore.SetActive(false);
+            cuore.Deactivate();
         }
 
         partita.Tocca();
 
         Assert.Equal(1, mano.punti);
         Assert.Equal(viteDopo, mano.vite);
-        Assert.True(cuore.ActiveSelf);
+        Assert.True(cuore.IsActiveSelf);
         Assert.Equal(mano.cuoriPosition[2], cuore.Transform.Position);
         Assert.Equal(viteIniziali < 3, cuore.Transform.LocalScale.X < 1f);
         Assert.Equal(viteIniziali < 3, partita.Engine.Audio.Played.Contains("cuore"));

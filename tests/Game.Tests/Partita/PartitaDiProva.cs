@@ -15,7 +15,7 @@ internal sealed class PartitaDiProva : IDisposable
         Engine = new GameEngine(new SceneCatalogue([definizione]), new EngineOptions { DataDir = cartella, Seed = seme, StartTick = 1000, Log = new Logger(toConsole: false) });
         Host = new HeadlessHost(Engine);
         Engine.Start(ScenaMano.Nome);
-        Mano = Engine.Scenes.FindWithTag("ControllerLivello")!.GetComponent<Mano>()!;
+        Mano = Engine.Scenes.FindWithTag("ControllerLivello")!.Get<Mano>()!;
     }
 
     public GameEngine Engine { get; }
@@ -26,7 +26,7 @@ internal sealed class PartitaDiProva : IDisposable
 
     public Controller Controller => Mano.controller!;
 
-    public GestoreAdsFinto Ads => Engine.Scenes.FindByName("GestoreAds")!.GetComponent<GestoreAdsFinto>()!;
+    public GestoreAdsFinto Ads => Engine.Scenes.FindByName("GestoreAds")!.Get<GestoreAdsFinto>()!;
 
     /// <summary>Taps over nothing, each after the previous dip, until the game over starts.</summary>
     public void SbagliaFinoAllaFine()

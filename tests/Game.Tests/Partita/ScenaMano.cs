@@ -83,7 +83,7 @@ internal sealed class ScenaMano
             vite = 3,
             presiStage = 1,
             sogliaPerfect = 10f,
-            teleCamera = camera.GetComponent<Camera>()!,
+            teleCamera = camera.Get<Camera>()!,
             viteOgg = cuori,
             cuoriPosition = new Vector3[3],
             scrittaPunti = Testo("Punti", ui),
@@ -160,7 +160,7 @@ internal sealed class ScenaMano
 
     private static SceneObject Spento(SceneObject o)
     {
-        o.SetActive(false);
+        o.Deactivate();
         return o;
     }
 

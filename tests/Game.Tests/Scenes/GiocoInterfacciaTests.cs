@@ -19,7 +19,7 @@ public sealed class GiocoInterfacciaTests : IDisposable
         engine = new GameEngine(GameCatalogue.Create(), new EngineOptions { DataDir = folder, Seed = 2, StartTick = 77, Log = new Logger(toConsole: false) });
         engine.Start("Gioco");
         host = new HeadlessHost(engine);
-        mano = engine.Scenes.FindWithTag("ControllerLivello")!.GetComponent<Mano>()!;
+        mano = engine.Scenes.FindWithTag("ControllerLivello")!.Get<Mano>()!;
         Assert.True(host.StepUntil(() => !mano.noInput && mano.schema == 1, 180));
     }
 
@@ -42,20 +42,20 @@ public sealed class GiocoInterfacciaTests : IDisposable
         Assert.False(mano.pausa);
         Assert.Equal(1f, engine.Time.TimeScale);
         Assert.Equal(3, mano.vite);
-        Assert.True(host.StepUntil(() => !mano.menuPausa.ActiveSelf, 120), "the pause menu stayed");
+        Assert.True(host.StepUntil(() => !mano.menuPausa.IsActiveSelf, 120), "the pause menu stayed");
     }
 
     [Fact]
     public void Declining_the_continue_shows_the_game_over_panel()
     {
-        mano.finestraPerso.SetActive(true);
-        mano.finestraPerso.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(0f, 90f);
-        mano.pannelloOneMoreLife.SetActive(true);
+        mano.finestraPerso.Activate();
+        mano.finestraPerso.Get<UiRect>()!.AnchoredPosition = new Vector2(0f, 90f);
+        mano.pannelloOneMoreLife.Activate();
         host.StepFrame();
 
         Press("PulsanteRinuncia");
-        Assert.False(mano.pannelloOneMoreLife.ActiveSelf);
-        Assert.True(mano.pannelloPerso.ActiveSelf);
+        Assert.False(mano.pannelloOneMoreLife.IsActiveSelf);
+        Assert.True(mano.pannelloPerso.IsActiveSelf);
         Assert.NotNull(engine.Scenes.FindByName("PulsanteRigioca"));
     }
 
@@ -67,9 +67,9 @@ public sealed class GiocoInterfacciaTests : IDisposable
         Assert.False(mano.pausa);
         Assert.Equal(1f, engine.Time.TimeScale);
 
-        mano.finestraPerso.SetActive(true);
-        mano.finestraPerso.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(0f, 90f);
-        mano.pannelloPerso.SetActive(true);
+        mano.finestraPerso.Activate();
+        mano.finestraPerso.Get<UiRect>()!.AnchoredPosition = new Vector2(0f, 90f);
+        mano.pannelloPerso.Activate();
         host.StepFrame();
         Press("PulsanteCasa");
         Assert.True(host.StepUntil(() => engine.Scenes.ActiveSceneName == "MenuHome", 120), "the home menu did not load");

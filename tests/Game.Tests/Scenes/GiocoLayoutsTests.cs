@@ -21,7 +21,7 @@ public sealed class GiocoLayoutsTests : IDisposable
         engine = new GameEngine(GameCatalogue.Create(), new EngineOptions { DataDir = folder, Seed = 3, Log = new Logger(toConsole: false) });
         engine.Start("Gioco");
         var hand = engine.Scenes.FindWithTag("ControllerLivello")!;
-        mano = hand.GetComponent<Mano>()!;
+        mano = hand.Get<Mano>()!;
         var p = hand.Transform.Position;
         hitPoint = new Vector2(p.X + 0.1f, p.Y + 0.3f);
     }
@@ -53,10 +53,10 @@ public sealed class GiocoLayoutsTests : IDisposable
         var parts = Sweep(mano.listaOggettiBonus[0], out _, out _);
         Assert.Equal("PetaloCuore", Assert.Single(parts).Tag);
 
-        var first = mano.listaOggetti3[3].GetComponent<Rotazione>();
+        var first = mano.listaOggetti3[3].Get<Rotazione>();
         Assert.NotNull(first);
         Assert.True(first.modificatoreScalato > 0f);
-        Assert.Equal(3, mano.listaOggetti3[3].GetComponentsInChildren<CircleCollider>(includeInactive: true).Count);
+        Assert.Equal(3, mano.listaOggetti3[3].FindAllInChildren<CircleCollider>(includeInactive: true).Count);
     }
 
     [Fact]
@@ -67,8 +67,8 @@ public sealed class GiocoLayoutsTests : IDisposable
         Assert.Same(mano.spriteSu.Sprite, mano.skinSuSprite[0]);
         Assert.Same(mano.spriteGiu.Sprite, mano.skinGiuSprite[0]);
         var all = PetalCounts.SelectMany(mano.ListaOggetti).ToArray();
-        Assert.Contains(all, t => t.GetComponent<Pendolo>() is not null);
-        Assert.Contains(all, t => t.Transform.Children.Any(c => c.GameObject.Name == "CellaRuota"));
+        Assert.Contains(all, t => t.Get<Pendolo>() is not null);
+        Assert.Contains(all, t => t.Transform.Children.Any(c => c.Owner.Name == "CellaRuota"));
     }
 
     // Clones the figure, moves it through its range (a full turn, or the swing) and records which
@@ -77,13 +77,13 @@ public sealed class GiocoLayoutsTests : IDisposable
     private List<SceneObject> Sweep(SceneObject template, out bool perfectUnderHand, out bool moving)
     {
         var figure = engine.Scenes.Clone(template, new Vector3(0f, 1.1f, 0f), Quaternion.Identity);
-        var swing = figure.GetComponent<Pendolo>() is { } pendolo;
-        moving = swing ? figure.GetComponent<Pendolo>()!.prendiValori : figure.GetComponent<Rotazione>()?.prendiValori == true;
+        var swing = figure.Get<Pendolo>() is { } pendolo;
+        moving = swing ? figure.Get<Pendolo>()!.prendiValori : figure.Get<Rotazione>()?.prendiValori == true;
         var range = swing ? 20f : 360f;
         var found = new HashSet<SceneObject>();
         var touched = new List<Collider>();
         var closest = new Dictionary<SceneObject, (float Distance, float Z)>();
-        var locked = figure.GetComponentsInChildren<BloccaRotazione>().Select(b => b.Transform).ToArray();
+        var locked = figure.FindAllInChildren<BloccaRotazione>().Select(b => b.Transform).ToArray();
         for (var a = -range; a <= range; a += 0.5f)
         {
             figure.Transform.Rotation = Euler.FromZ(a);
@@ -93,22 +93,22 @@ public sealed class GiocoLayoutsTests : IDisposable
             }
 
             // Of parts touched together the hit test takes one; the others stay for later taps.
-            engine.Physics.OverlapCircleAll(hitPoint, 0.5f, touched);
-            found.UnionWith(touched.Select(c => c.GameObject));
+            engine.Physics.FindAllInCircle(hitPoint, 0.5f, touched);
+            found.UnionWith(touched.Select(c => c.Owner));
 
-            foreach (var c in figure.GetComponentsInChildren<CircleCollider>())
+            foreach (var c in figure.FindAllInChildren<CircleCollider>())
             {
-                var centre = c.Transform.TransformPoint(new Vector3(c.Offset, 0f));
+                var centre = c.Transform.PointToWorld(new Vector3(c.Offset, 0f));
                 var d = Vector2.Distance(new Vector2(centre.X, centre.Y), hitPoint);
-                if (!closest.TryGetValue(c.GameObject, out var best) || d < best.Distance)
+                if (!closest.TryGetValue(c.Owner, out var best) || d < best.Distance)
                 {
-                    closest[c.GameObject] = (d, c.Transform.EulerAngles.Z);
+                    closest[c.Owner] = (d, c.Transform.EulerAngles.Z);
                 }
             }
         }
 
         perfectUnderHand = closest.Values.All(v => MathF.Abs(v.Z - 180f) < 1f);
-        figure.SetActive(false);
+        figure.Deactivate();
         return found.ToList();
     }
 

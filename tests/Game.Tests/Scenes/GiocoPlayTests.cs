@@ -18,7 +18,7 @@ public sealed class GiocoPlayTests : IDisposable
         engine = new GameEngine(GameCatalogue.Create(), new EngineOptions { DataDir = folder, Seed = 5, StartTick = 4242, Log = new Logger(toConsole: false) });
         engine.Start("Gioco");
         host = new HeadlessHost(engine);
-        mano = engine.Scenes.FindWithTag("ControllerLivello")!.GetComponent<Mano>()!;
+        mano = engine.Scenes.FindWithTag("ControllerLivello")!.Get<Mano>()!;
         Assert.True(host.StepUntil(() => !mano.noInput && mano.schema == 1, 180), "the start window did not clear");
     }
 
@@ -31,7 +31,7 @@ public sealed class GiocoPlayTests : IDisposable
         }
     }
 
-    private SceneObject? UnderHand => engine.Physics.OverlapCircle(HitPoint, 0.5f)?.GameObject;
+    private SceneObject? UnderHand => engine.Physics.FindInCircle(HitPoint, 0.5f)?.Owner;
 
     // How far the part under the hand is from upside down, in degrees; null when nothing is there.
     private float? OffUpright => UnderHand is { } part ? MathF.Abs(part.Transform.EulerAngles.Z - 180f) : null;
@@ -64,7 +64,7 @@ public sealed class GiocoPlayTests : IDisposable
         TapWhen(() => UnderHand is null);
         Assert.Equal(2, mano.vite);
         Assert.Equal(3, mano.punti);
-        Assert.True(host.StepUntil(() => !mano.viteOgg[2].ActiveSelf, 180), "the broken heart stayed");
+        Assert.True(host.StepUntil(() => !mano.viteOgg[2].IsActiveSelf, 180), "the broken heart stayed");
 
         TapWhen(() => UnderHand is not null);
         Assert.Equal(0, mano.presiStage);
@@ -79,8 +79,8 @@ public sealed class GiocoPlayTests : IDisposable
     {
         // As a continue leaves them: the window parked above the canvas, the offer panel still on.
         mano.oneMoreLife = true;
-        mano.finestraPerso.SetActive(true);
-        mano.pannelloOneMoreLife.SetActive(true);
+        mano.finestraPerso.Activate();
+        mano.pannelloOneMoreLife.Activate();
 
         for (var i = 0; i < 3; i++)
         {
@@ -88,8 +88,8 @@ public sealed class GiocoPlayTests : IDisposable
         }
 
         Assert.Equal(0, mano.vite);
-        Assert.True(mano.pannelloPerso.ActiveInHierarchy);
-        Assert.False(mano.pannelloOneMoreLife.ActiveSelf);
+        Assert.True(mano.pannelloPerso.IsActiveInTree);
+        Assert.False(mano.pannelloOneMoreLife.IsActiveSelf);
     }
 
     public void Dispose()

@@ -12,7 +12,7 @@ public class AnimationCurveTests
     [InlineData(1f)]
     public void FlatTwoKeyCurveIsSmoothStep(float t)
     {
-        var curve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(1f, 1f));
+        var curve = new AnimationCurve(new CurveKey(0f, 0f), new CurveKey(1f, 1f));
         Assert.Equal(3 * t * t - 2 * t * t * t, curve.Evaluate(t), 5);
         Assert.Equal(3 * t * t - 2 * t * t * t, AnimationCurve.EaseInOut(0f, 0f, 1f, 1f).Evaluate(t), 5);
     }
@@ -24,7 +24,7 @@ public class AnimationCurveTests
         Assert.Equal(7f, AnimationCurve.Constant(0f, 1f, 7f).Evaluate(0.4f), 5);
 
         // Three keys: each segment interpolates between its own neighbours only.
-        var curve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(2f, 4f), new Keyframe(1f, 2f, 2f, 2f));
+        var curve = new AnimationCurve(new CurveKey(0f, 0f), new CurveKey(2f, 4f), new CurveKey(1f, 2f, 2f, 2f));
         Assert.Equal(2f, curve.Evaluate(1f), 5);
         Assert.Equal(4f, curve.Evaluate(2f), 5);
         Assert.Equal(3.25f, curve.Evaluate(1.5f), 5);
@@ -43,8 +43,8 @@ public class AnimationCurveTests
     public void WrapModesRepeatAndMirror(WrapMode mode, float t, float expected)
     {
         var curve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
-        curve.PreWrapMode = mode;
-        curve.PostWrapMode = mode;
+        curve.BeforeFirstKey = mode;
+        curve.AfterLastKey = mode;
         Assert.Equal(expected, curve.Evaluate(t), 5);
     }
 
@@ -52,6 +52,6 @@ public class AnimationCurveTests
     public void EmptyAndSingleKeyCurves()
     {
         Assert.Equal(0f, new AnimationCurve().Evaluate(0.5f));
-        Assert.Equal(3f, new AnimationCurve(new Keyframe(1f, 3f)).Evaluate(-4f));
+        Assert.Equal(3f, new AnimationCurve(new CurveKey(1f, 3f)).Evaluate(-4f));
     }
 }

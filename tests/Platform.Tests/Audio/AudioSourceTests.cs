@@ -18,7 +18,7 @@ public class AudioSourceTests
         source!.Play(); // no clip: nothing
         source.Clip = Beep;
         source.Play();
-        source.PlayOneShot(Chime, 0.5f);
+        source.PlayOverlapping(Chime, 0.5f);
 
         Assert.Equal(["beep", "chime"], audio.Played);
         Assert.True(audio.TryTakeRequest(out var first));

@@ -31,13 +31,13 @@ public sealed class FrameOrderTests
         a!.onFrame = r =>
         {
             f.Engine.Scenes.Load("Second");
-            f.Engine.Scenes.Destroy(r.GameObject);
+            f.Engine.Scenes.Destroy(r.Owner);
         };
         f.Host.StepFrame();
         Assert.Equal(
             new[] { "a.frame", "a.routine1", "a.after", "a.deactivated", "a.destroyed", "b.created", "b.activated", "b.loaded1" },
             journal);
-        Assert.True(a.GameObject.IsDestroyed);
+        Assert.True(a.Owner.IsDestroyed);
         Assert.Equal("Second", f.Engine.Scenes.ActiveSceneName);
 
         static IEnumerator Steps(Recorder r)
@@ -60,7 +60,7 @@ public sealed class FrameOrderTests
             {
                 if (r.Engine!.Time.FrameCount == 1)
                 {
-                    r.GameObject.CreateChild("late").Add(new Recorder { journal = journal, label = "late" });
+                    r.Owner.CreateChild("late").Add(new Recorder { journal = journal, label = "late" });
                 }
             },
         }));
@@ -87,12 +87,12 @@ public sealed class FrameOrderTests
                 {
                     if (r.Engine!.Time.FrameCount == 2)
                     {
-                        late.SetActive(true);
+                        late.Activate();
                     }
                 },
             });
             late.Add(new Recorder { journal = journal, label = "late" });
-            late.SetActive(false);
+            late.Deactivate();
         });
         f.Host.StepFrames(2);
         Assert.Equal(new[] { "late.activated" }, journal.Where(j => j.StartsWith("late.", StringComparison.Ordinal) && j != "late.created").ToArray());
@@ -114,10 +114,10 @@ public sealed class FrameOrderTests
         });
         var next = new LambdaScene("Next", s => s.Object("n"));
         using var f = new EngineFixture(home, next);
-        f.Engine.Scenes.MarkSurvivesLoads(keeper!.GameObject);
+        f.Engine.Scenes.MarkSurvivesLoads(keeper!.Owner);
         f.Engine.Scenes.Load("Next");
         f.Host.StepFrame();
-        Assert.False(keeper.GameObject.IsDestroyed);
+        Assert.False(keeper.Owner.IsDestroyed);
         Assert.Contains("g.destroyed", journal);
         Assert.Equal(2, keeper.SceneLoads);
 
@@ -135,13 +135,13 @@ public sealed class FrameOrderTests
         Recorder? r = null;
         using var f = EngineFixture.With(s => r = s.Object("o").Add(new Recorder { journal = journal, firstFrame = Forever }));
         f.Host.StepFrames(2);
-        r!.GameObject.SetActive(false);
+        r!.Owner.Deactivate();
         journal.Clear();
         f.Host.StepFrames(3);
         Assert.Empty(journal);
         Assert.Equal(0, f.Engine.Routines.Count);
 
-        r.GameObject.SetActive(true);
+        r.Owner.Activate();
         f.Host.StepFrame();
         Assert.Equal(new[] { "r.activated", "r.frame", "r.after" }, journal);
 

@@ -57,7 +57,7 @@ public sealed class RoutineTests
         Recorder? r = null;
         using var f = EngineFixture.With(s => r = s.Object("o").Add(new Recorder { firstFrame = _ => Count(() => ticks++) }));
         f.Host.StepFrames(3);
-        f.Engine.Scenes.Destroy(r!.GameObject);
+        f.Engine.Scenes.Destroy(r!.Owner);
         f.Host.StepFrame();
         var before = ticks;
         f.Host.StepFrames(5);
@@ -81,7 +81,7 @@ public sealed class RoutineTests
         var journal = new List<string>();
         Recorder? r = null;
         using var f = EngineFixture.With(s => r = s.Object("o").Add(new Recorder { journal = journal, firstFrame = _ => WaitGate(gate, journal) }));
-        r!.Invoke("Ping", 0.1f);
+        r!.CallLater("Ping", 0.1f);
         f.Host.StepFrames(5);
         Assert.DoesNotContain("r.ping", journal);
         Assert.DoesNotContain("opened", journal);
@@ -107,7 +107,7 @@ public sealed class RoutineTests
             r = s.Object("o").Add(new Recorder { firstFrame = _ => FailLater() });
             s.Object("p").Add(new Recorder { firstFrame = _ => Count(() => ticks++) });
         });
-        r!.Invoke("Explode", 0.05f);
+        r!.CallLater("Explode", 0.05f);
         f.Host.StepFrames(10);
 
         Assert.Equal(2, f.Engine.Log.ErrorCount);

@@ -21,20 +21,20 @@ public sealed class SceneObjectTests
         var child = new SceneObject("child", template);
         var rootLink = template.Add(new Link { target = child, items = new[] { child, outside }, numbers = new List<int> { 1 } });
         var childLink = child.Add(new Link { target = outside, peer = rootLink });
-        child.SetActive(false);
+        child.Deactivate();
 
         using var f = EngineFixture.With(s => s.Add(outside));
         var copy = f.Engine.Scenes.Clone(template, new Vector3(3, 4, 0), Quaternion.Identity);
 
-        var copyLink = copy.GetComponent<Link>()!;
-        var copyChild = copy.Transform.GetChild(0).GameObject;
+        var copyLink = copy.Get<Link>()!;
+        var copyChild = copy.Transform.GetChild(0).Owner;
         Assert.Same(copyChild, copyLink.target);
         Assert.Same(copyChild, copyLink.items[0]);
         Assert.Same(outside, copyLink.items[1]);
         Assert.NotSame(rootLink.numbers, copyLink.numbers);
-        Assert.Same(outside, copyChild.GetComponent<Link>()!.target);
-        Assert.Same(copyLink, copyChild.GetComponent<Link>()!.peer);
-        Assert.False(copyChild.ActiveSelf);
+        Assert.Same(outside, copyChild.Get<Link>()!.target);
+        Assert.Same(copyLink, copyChild.Get<Link>()!.peer);
+        Assert.False(copyChild.IsActiveSelf);
         Assert.Equal(new Vector3(3, 4, 0), copy.Transform.Position);
         Assert.False(template.IsLive);
         Assert.Same(rootLink, childLink.peer);
@@ -48,7 +48,7 @@ public sealed class SceneObjectTests
             s.Object("a", "Petalo");
             var hidden = s.Object("b", "Petalo");
             new SceneObject("c", hidden) { Tag = "Petalo" };
-            hidden.SetActive(false);
+            hidden.Deactivate();
         });
         Assert.Single(f.Engine.Scenes.FindAllWithTag("Petalo"));
         Assert.Null(f.Engine.Scenes.FindByName("c"));
@@ -66,11 +66,11 @@ public sealed class SceneObjectTests
             o.Add(new Recorder { journal = journal, label = "x" });
             o.Add(new Recorder { journal = journal, label = "y" });
         });
-        Assert.True(f.Engine.Scenes.SendMessage(o, "Say", "hi"));
-        Assert.True(f.Engine.Scenes.SendMessage(o, "Ping", 5));
-        Assert.False(f.Engine.Scenes.SendMessage(o, "Count", "not a number"));
-        Assert.False(f.Engine.Scenes.SendMessage(o, "Missing"));
-        Assert.False(f.Engine.Scenes.SendMessage(null, "Ping"));
+        Assert.True(f.Engine.Scenes.CallByName(o, "Say", "hi"));
+        Assert.True(f.Engine.Scenes.CallByName(o, "Ping", 5));
+        Assert.False(f.Engine.Scenes.CallByName(o, "Count", "not a number"));
+        Assert.False(f.Engine.Scenes.CallByName(o, "Missing"));
+        Assert.False(f.Engine.Scenes.CallByName(null, "Ping"));
         Assert.Equal(new[] { "x.say:hi", "y.say:hi", "x.ping", "y.ping" }, journal.Where(j => !j.Contains("created") && !j.Contains("activated") && !j.Contains("loaded")).ToArray());
     }
 

@@ -32,16 +32,16 @@ public sealed class HouseAdsTests
         s.Hand.Calls.Clear();
         s.Engine.Time.TimeScale = 0f;
 
-        s.Engine.Scenes.SendMessage(s.Ads.GameObject, "ShowRewardedAd");
-        Assert.True(s.Card.ActiveSelf);
+        s.Engine.Scenes.CallByName(s.Ads.Owner, "ShowRewardedAd");
+        Assert.True(s.Card.IsActiveSelf);
         Assert.False(s.Ads.RewardedReady);
-        s.Engine.Scenes.SendMessage(s.Ads.GameObject, "ShowRewardedAd");
+        s.Engine.Scenes.CallByName(s.Ads.Owner, "ShowRewardedAd");
         s.Host.StepSeconds(4.9f);
-        Assert.True(s.Card.ActiveSelf);
+        Assert.True(s.Card.IsActiveSelf);
         Assert.DoesNotContain("OneMoreLife", s.Hand.Calls);
 
         s.Host.StepSeconds(0.2f);
-        Assert.False(s.Card.ActiveSelf);
+        Assert.False(s.Card.IsActiveSelf);
         Assert.Equal(["OneMoreLife", "DistruggiAd"], s.Hand.Calls);
 
         s.Host.StepSeconds(1f);
@@ -54,10 +54,10 @@ public sealed class HouseAdsTests
         using var s = new Stage(online: true);
         s.Host.StepSeconds(1.1f);
         s.Hand.Calls.Clear();
-        s.Engine.Scenes.SendMessage(s.Ads.GameObject, "ShowAd");
-        Assert.True(s.Card.ActiveSelf);
+        s.Engine.Scenes.CallByName(s.Ads.Owner, "ShowAd");
+        Assert.True(s.Card.IsActiveSelf);
         s.Host.StepSeconds(3.1f);
-        Assert.False(s.Card.ActiveSelf);
+        Assert.False(s.Card.IsActiveSelf);
         Assert.DoesNotContain("OneMoreLife", s.Hand.Calls);
     }
 
@@ -68,8 +68,8 @@ public sealed class HouseAdsTests
         s.Host.StepSeconds(1.5f);
         Assert.Equal("NoConnection", Assert.Single(s.Controller.Calls.Distinct()));
         Assert.Empty(s.Hand.Calls);
-        s.Engine.Scenes.SendMessage(s.Ads.GameObject, "ShowRewardedAd");
-        Assert.False(s.Card.ActiveSelf);
+        s.Engine.Scenes.CallByName(s.Ads.Owner, "ShowRewardedAd");
+        Assert.False(s.Card.IsActiveSelf);
     }
 
     [Fact]
@@ -78,8 +78,8 @@ public sealed class HouseAdsTests
         using var s = new Stage(online: true);
         s.Engine.Scenes.Load("Altra");
         s.Host.StepFrame();
-        Assert.False(s.Ads.GameObject.IsDestroyed);
-        Assert.True(s.Controller.GameObject.IsDestroyed);
+        Assert.False(s.Ads.Owner.IsDestroyed);
+        Assert.True(s.Controller.Owner.IsDestroyed);
     }
 
     private sealed class Stage : IDisposable

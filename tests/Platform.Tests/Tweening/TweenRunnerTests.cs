@@ -19,7 +19,7 @@ public sealed class TweenRunnerTests : IDisposable
     {
         var engine = World();
         var completed = 0;
-        var tween = engine.Tweens.Move(a, new Vector3(10f, 0f, 0f), 1f).SetEase(Ease.Linear).SetDelay(0.5f).OnComplete(() => completed++);
+        var tween = engine.Tweens.Move(a, new Vector3(10f, 0f, 0f), 1f).WithEase(Ease.Linear).WithDelay(0.5f).WhenDone(() => completed++);
 
         host.StepFrames(15);
         Assert.Equal(Vector3.Zero, a.Position);
@@ -45,8 +45,8 @@ public sealed class TweenRunnerTests : IDisposable
     public void RealTimeTweenMovesWhileTheGameTimeOneStandsStill()
     {
         var engine = World();
-        engine.Tweens.MoveX(a, 1f, 1f).SetEase(Ease.Linear).SetRealTime();
-        engine.Tweens.MoveX(b, 1f, 1f).SetEase(Ease.Linear);
+        engine.Tweens.MoveX(a, 1f, 1f).WithEase(Ease.Linear).InRealTime();
+        engine.Tweens.MoveX(b, 1f, 1f).WithEase(Ease.Linear);
         engine.Time.TimeScale = 0f;
 
         host.StepFrames(30);
@@ -61,13 +61,13 @@ public sealed class TweenRunnerTests : IDisposable
     {
         var engine = World();
         var completed = new List<string>();
-        var plain = engine.Tweens.MoveX(a, 1f, 1f).SetEase(Ease.Linear).OnComplete(() => completed.Add("plain"));
-        var finished = engine.Tweens.Scale(b, new Vector3(2f), 1f).OnComplete(() => completed.Add("finished"));
-        engine.Tweens.MoveY(b, 3f, 1f).SetDelay(5f).OnComplete(() => completed.Add("delayed"));
+        var plain = engine.Tweens.MoveX(a, 1f, 1f).WithEase(Ease.Linear).WhenDone(() => completed.Add("plain"));
+        var finished = engine.Tweens.Scale(b, new Vector3(2f), 1f).WhenDone(() => completed.Add("finished"));
+        engine.Tweens.MoveY(b, 3f, 1f).WithDelay(5f).WhenDone(() => completed.Add("delayed"));
         host.StepFrames(30);
 
-        plain.Kill();
-        engine.Tweens.KillAll(b, complete: true);
+        plain.Stop();
+        engine.Tweens.StopAll(b, complete: true);
         host.StepFrames(60);
 
         Assert.Equal(0.5f, a.Position.X, 3);
@@ -87,7 +87,7 @@ public sealed class TweenRunnerTests : IDisposable
         engine.Tweens.Scale(a, new Vector3(2f), 1f);
         var other = engine.Tweens.MoveX(b, 1f, 1f);
 
-        engine.Tweens.KillAll(a);
+        engine.Tweens.StopAll(a);
 
         Assert.False(engine.Tweens.IsTweening(a));
         Assert.True(engine.Tweens.IsTweening(b));
@@ -101,7 +101,7 @@ public sealed class TweenRunnerTests : IDisposable
         var engine = World();
         var steps = 0;
         var completed = false;
-        var tween = engine.Tweens.Value(a, 0f, 1f, 1f, _ => steps++).OnComplete(() => completed = true);
+        var tween = engine.Tweens.Value(a, 0f, 1f, 1f, _ => steps++).WhenDone(() => completed = true);
         host.StepFrames(10);
 
         engine.Scenes.Destroy(a);
@@ -121,12 +121,12 @@ public sealed class TweenRunnerTests : IDisposable
     {
         var engine = World();
         var stale = engine.Tweens.MoveX(a, 1f, 1f);
-        stale.Kill();
+        stale.Stop();
         host.StepFrames(1);
 
-        var fresh = engine.Tweens.MoveX(b, 1f, 1f).SetEase(Ease.Linear);
-        stale.Kill(complete: true);
-        stale.SetDelay(10f).SetRealTime(false);
+        var fresh = engine.Tweens.MoveX(b, 1f, 1f).WithEase(Ease.Linear);
+        stale.Stop(complete: true);
+        stale.WithDelay(10f).InRealTime(false);
         host.StepFrames(30);
 
         Assert.False(stale.IsActive);
@@ -141,8 +141,8 @@ public sealed class TweenRunnerTests : IDisposable
     {
         var engine = World();
         var value = 0f;
-        var overshoot = new AnimationCurve(new Keyframe(0f, 0f, 3f, 3f), new Keyframe(1f, 1f, 3f, 3f));
-        engine.Tweens.Value(a, 0f, 10f, 1f, v => value = v).SetEase(overshoot).SetLoops(2, LoopType.Yoyo);
+        var overshoot = new AnimationCurve(new CurveKey(0f, 0f, 3f, 3f), new CurveKey(1f, 1f, 3f, 3f));
+        engine.Tweens.Value(a, 0f, 10f, 1f, v => value = v).WithEase(overshoot).WithLoops(2, LoopType.Yoyo);
 
         host.StepFrames(15);
         Assert.Equal(10f * overshoot.Evaluate(0.25f), value, 3);
@@ -161,9 +161,9 @@ public sealed class TweenRunnerTests : IDisposable
     {
         var engine = World();
         var rect = a.Add(new FakeRect { AnchoredPosition = new Vector2(0f, 800f), RotationZ = 30f, Alpha = 0.2f });
-        engine.Tweens.MoveAnchored(rect, new Vector2(0f, 90f), 0.5f).SetEase(Ease.OutExpo).SetRealTime();
-        engine.Tweens.RotateRect(rect, 90f, 0.5f).SetRelative();
-        engine.Tweens.Fade(rect, 1f, 0.5f).SetEase(Ease.Linear);
+        engine.Tweens.MoveAnchored(rect, new Vector2(0f, 90f), 0.5f).WithEase(Ease.OutExpo).InRealTime();
+        engine.Tweens.RotateRect(rect, 90f, 0.5f).AsRelative();
+        engine.Tweens.Fade(rect, 1f, 0.5f).WithEase(Ease.Linear);
         engine.Time.TimeScale = 0f;
         host.StepFrames(30);
         Assert.Equal(new Vector2(0f, 90f), rect.AnchoredPosition);
@@ -182,7 +182,7 @@ public sealed class TweenRunnerTests : IDisposable
     {
         var engine = World();
         a.Position = new Vector3(0f, -812.2808f, 0f);
-        engine.Tweens.MoveY(a, 800f, 0.37f).SetEase(Ease.InOutBack);
+        engine.Tweens.MoveY(a, 800f, 0.37f).WithEase(Ease.InOutBack);
         host.StepSeconds(0.5f);
         Assert.Equal(800f, a.Position.Y);
     }

@@ -23,21 +23,21 @@ public sealed class CloneTests
         {
             canvas = c;
             var button = UiKit.Button(c, "Row", new Vector2(0f, 300f), new Vector2(300f, 80f), "Anna", Colour.White);
-            template = button.GameObject.Add(new Row());
+            template = button.Owner.Add(new Row());
             button.OnClick.AddListener(template.Pressed);
         });
 
-        var copy = ui.Engine.Scenes.Clone(template!.GameObject, canvas);
-        var copyRect = copy.GetComponent<UiRect>()!;
+        var copy = ui.Engine.Scenes.Clone(template!.Owner, canvas);
+        var copyRect = copy.Get<UiRect>()!;
         copyRect.AnchoredPosition = new Vector2(0f, -300f);
-        copy.GetComponentInChildren<Text>()!.Content = "Bob";
+        copy.FindInChildren<Text>()!.Content = "Bob";
 
         ui.Tap(new Vector2(360f, 340f));
-        Assert.Equal((0, 1), (template.Presses, copy.GetComponent<Row>()!.Presses));
+        Assert.Equal((0, 1), (template.Presses, copy.Get<Row>()!.Presses));
         ui.Tap(new Vector2(360f, 940f));
-        Assert.Equal((1, 1), (template.Presses, copy.GetComponent<Row>()!.Presses));
+        Assert.Equal((1, 1), (template.Presses, copy.Get<Row>()!.Presses));
 
-        Assert.Equal("Anna", template.GameObject.GetComponentInChildren<Text>()!.Layout.Lines[0].Text);
-        Assert.Equal(new Vector2(360f, 940f), template.GetComponent<UiRect>()!.CanvasCentre);
+        Assert.Equal("Anna", template.Owner.FindInChildren<Text>()!.Layout.Lines[0].Text);
+        Assert.Equal(new Vector2(360f, 940f), template.Get<UiRect>()!.CanvasCentre);
     }
 }

@@ -45,7 +45,7 @@ public sealed class DispatchTests
                 var under = UiKit.Button(c, "Under", Vector2.Zero, new Vector2(300f, 300f), "", Colour.White);
                 var over = UiKit.Button(c, "Over", Vector2.Zero, new Vector2(200f, 200f), "", Colour.White);
                 // a child is drawn over its parent
-                var child = UiKit.Button(under.GameObject, "Child", new Vector2(0f, -130f), new Vector2(40f, 40f), "", Colour.White);
+                var child = UiKit.Button(under.Owner, "Child", new Vector2(0f, -130f), new Vector2(40f, 40f), "", Colour.White);
                 under.OnClick.AddListener(() => journal.Add("under"));
                 over.OnClick.AddListener(() => journal.Add("over"));
                 child.OnClick.AddListener(() => journal.Add("child"));
@@ -58,7 +58,7 @@ public sealed class DispatchTests
                 corner.OnClick.AddListener(() => journal.Add("overlay"));
             });
 
-        Assert.Equal("Over", ui.Engine.Ui.ControlAt(Centre)!.GameObject.Name);
+        Assert.Equal("Over", ui.Engine.Ui.ControlAt(Centre)!.Owner.Name);
         ui.Tap(Centre);
         ui.Tap(Centre + new Vector2(0f, -130f));
         ui.Tap(Centre + new Vector2(120f, 120f));
@@ -76,19 +76,19 @@ public sealed class DispatchTests
         using var ui = new UiScene(c =>
         {
             button = UiKit.Button(c, "Button", Vector2.Zero, new Vector2(200f, 200f), "", Colour.White);
-            cover = UiKit.Create(c, "Cover", Vector2.Zero, new Vector2(720f, 1280f)).GameObject;
+            cover = UiKit.Create(c, "Cover", Vector2.Zero, new Vector2(720f, 1280f)).Owner;
             cover.Add(new Image { Colour = new Colour(0f, 0f, 0f, 0.5f) });
-            hidden = UiKit.Button(c, "Hidden", Vector2.Zero, new Vector2(200f, 200f), "", Colour.White).GameObject;
-            hidden.SetActive(false);
+            hidden = UiKit.Button(c, "Hidden", Vector2.Zero, new Vector2(200f, 200f), "", Colour.White).Owner;
+            hidden.Deactivate();
         });
         var clicks = 0;
         button!.OnClick.AddListener(() => clicks++);
-        hidden!.GetComponent<Button>()!.OnClick.AddListener(() => clicks += 100);
+        hidden!.Get<Button>()!.OnClick.AddListener(() => clicks += 100);
 
         ui.Tap(Centre);
         Assert.Equal((0, 1), (clicks, ui.Probe.Taps));
 
-        cover!.SetActive(false);
+        cover!.Deactivate();
         ui.Tap(Centre);
         Assert.Equal((1, 1), (clicks, ui.Probe.Taps));
     }
@@ -103,8 +103,8 @@ public sealed class DispatchTests
         {
             below = UiKit.Button(c, "Below", Vector2.Zero, new Vector2(300f, 300f), "", Colour.White);
             var panel = UiKit.Create(c, "Panel", Vector2.Zero, new Vector2(400f, 400f));
-            group = panel.GameObject.Add(new CanvasGroup { Alpha = 0.5f });
-            inside = UiKit.Button(panel.GameObject, "Inside", Vector2.Zero, new Vector2(200f, 200f), "", new Colour(1f, 1f, 1f, 0.8f));
+            group = panel.Owner.Add(new CanvasGroup { Alpha = 0.5f });
+            inside = UiKit.Button(panel.Owner, "Inside", Vector2.Zero, new Vector2(200f, 200f), "", new Colour(1f, 1f, 1f, 0.8f));
         });
         var journal = new List<string>();
         below!.OnClick.AddListener(() => journal.Add("below"));
@@ -115,12 +115,12 @@ public sealed class DispatchTests
         ui.Tap(Centre);
         group!.Interactable = false;
         ui.Tap(Centre);
-        group.BlocksRaycasts = false;
+        group.BlocksPointer = false;
         ui.Tap(Centre);
         Assert.Equal(new[] { "inside", "below" }, journal);
         Assert.Equal(0, ui.Probe.Taps);
 
-        group.BlocksRaycasts = true;
+        group.BlocksPointer = true;
         ui.Engine.Ui.BuildDrawList();
         var disabled = ColourTints.Default.Disabled;
         Assert.Equal(0.8f * 0.5f * disabled.A, ui.Engine.Ui.DrawList.Vertices[^1].Colour.A, 4);
@@ -130,7 +130,7 @@ public sealed class DispatchTests
     public void Click_by_name_presses_the_control_through_the_normal_dispatch()
     {
         using var ui = new UiScene(c => UiKit.Button(c, "Play", new Vector2(0f, -400f), new Vector2(200f, 80f), "Play", Colour.White));
-        var button = ui.Engine.Scenes.FindByName("Play")!.GetComponent<Button>()!;
+        var button = ui.Engine.Scenes.FindByName("Play")!.Get<Button>()!;
         var clicks = 0;
         button.OnClick.AddListener(() => clicks++);
 

@@ -14,10 +14,10 @@ public sealed class DragTests
         {
             // a 400-wide track from x 160 to 560; the handle is a quarter of it
             var rect = UiKit.Create(c, "Volume", Vector2.Zero, new Vector2(400f, 40f));
-            rect.GameObject.Add(new Image());
-            var handle = UiKit.Create(rect.GameObject, "Handle", Vector2.Zero, Vector2.Zero);
-            handle.GameObject.Add(new Image());
-            bar = rect.GameObject.Add(new Scrollbar { Handle = handle, Size = 0.25f });
+            rect.Owner.Add(new Image());
+            var handle = UiKit.Create(rect.Owner, "Handle", Vector2.Zero, Vector2.Zero);
+            handle.Owner.Add(new Image());
+            bar = rect.Owner.Add(new Scrollbar { Handle = handle, Size = 0.25f });
         });
         var heard = new List<float>();
         bar!.OnValueChanged.AddListener(heard.Add);
@@ -35,7 +35,7 @@ public sealed class DragTests
         // a press on the track brings the handle's centre under the pointer
         ui.Tap(new Vector2(360f, 640f));
         Assert.Equal(0.5f, bar.Value, 4);
-        bar.SetValueWithoutNotify(0.1f);
+        bar.SetValueSilently(0.1f);
         Assert.Equal(new[] { 0.5f, 1f, 0.5f }, heard.Select(v => MathF.Round(v, 4)));
         Assert.Equal(0, ui.Probe.Taps);
     }
@@ -47,7 +47,7 @@ public sealed class DragTests
         using var ui = new UiScene(c =>
         {
             var window = UiKit.Create(c, "Window", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(300f, 200f));
-            window.GameObject.Add(new DragHandler()).OnDrag.AddListener(e => moves.Add(e.Delta));
+            window.Owner.Add(new DragHandler()).OnDrag.AddListener(e => moves.Add(e.Delta));
         });
 
         ui.Down(new Vector2(360f, 1080f));

@@ -36,8 +36,8 @@ public sealed class GraphicMeshTests
         {
             var rect = UiKit.Create(c, "Arrow", Vector2.Zero, new Vector2(100f, 100f));
             rect.RotationZ = 180f;
-            arrow = rect.GameObject.Add(new Arrow { Colour = new Colour(0.5f, 0.5f, 0.5f, 0.5f) });
-            UiKit.Create(c, "Blocker", Vector2.Zero, new Vector2(720f, 1280f)).GameObject.Add(new Invisible());
+            arrow = rect.Owner.Add(new Arrow { Colour = new Colour(0.5f, 0.5f, 0.5f, 0.5f) });
+            UiKit.Create(c, "Blocker", Vector2.Zero, new Vector2(720f, 1280f)).Owner.Add(new Invisible());
         });
 
         var list = ui.Engine.Ui.BuildDrawList();
@@ -50,7 +50,7 @@ public sealed class GraphicMeshTests
         Assert.Equal(new Colour(0.5f, 0f, 0f, 0.5f), tip.Colour);
 
         arrow.Rect!.SizeDelta = new Vector2(50f, 50f);
-        arrow.SetVerticesDirty();
+        arrow.MarkMeshChanged();
         ui.Engine.Ui.BuildDrawList();
         Assert.Equal(2, arrow.Builds);
     }
@@ -61,7 +61,7 @@ public sealed class GraphicMeshTests
         using var ui = new UiScene(c =>
         {
             var rect = UiKit.Create(c, "Panel", Vector2.Zero, new Vector2(300f, 100f));
-            rect.GameObject.Add(new Image { Picture = new Picture(64, 64), Borders = SliceBorders.All(16f), BorderScale = 2f });
+            rect.Owner.Add(new Image { Picture = new Picture(64, 64), Borders = SliceBorders.All(16f), BorderScale = 2f });
         });
 
         var list = ui.Engine.Ui.BuildDrawList();

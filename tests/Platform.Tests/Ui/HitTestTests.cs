@@ -39,7 +39,7 @@ public sealed class HitTestTests
         UiKit.Canvas(root);
         var parent = UiKit.Create(root, "Parent", Vector2.Zero, new Vector2(300f, 300f));
         parent.RotationZ = 180f;
-        var child = UiKit.Create(parent.GameObject, "Child", new Vector2(100f, 0f), new Vector2(50f, 50f));
+        var child = UiKit.Create(parent.Owner, "Child", new Vector2(100f, 0f), new Vector2(50f, 50f));
 
         Assert.True(child.Contains(new Vector2(260f, 640f)));
         Assert.False(child.Contains(new Vector2(460f, 640f)));

@@ -16,10 +16,10 @@ public sealed class InputFieldTests
         var ui = new UiScene(c =>
         {
             var rect = UiKit.Create(c, "Name", Vector2.Zero, new Vector2(400f, 80f));
-            rect.GameObject.Add(new Image());
-            var text = UiKit.Text(UiKit.Stretch(rect.GameObject, "Text", 8f), "", 32, Colour.Black, TextAlignment.MiddleLeft);
-            var hint = UiKit.Text(UiKit.Stretch(rect.GameObject, "Placeholder", 8f), "Your name", 32, Colour.Black);
-            made = rect.GameObject.Add(new InputField { TextComponent = text, Placeholder = hint, CharacterLimit = limit });
+            rect.Owner.Add(new Image());
+            var text = UiKit.Text(UiKit.Stretch(rect.Owner, "Text", 8f), "", 32, Colour.Black, TextAlignment.MiddleLeft);
+            var hint = UiKit.Text(UiKit.Stretch(rect.Owner, "Placeholder", 8f), "Your name", 32, Colour.Black);
+            made = rect.Owner.Add(new InputField { TextView = text, Placeholder = hint, MaxLength = limit });
         });
         field = made!;
         return ui;
@@ -52,7 +52,7 @@ public sealed class InputFieldTests
 
         Assert.Equal("Ann", field.Content);
         Assert.Equal(new[] { "Anna", "Annal", "Anna", "Ann" }, changes);
-        Assert.Equal("Ann", field.TextComponent!.Content);
+        Assert.Equal("Ann", field.TextView!.Content);
         Assert.False(field.Placeholder!.Enabled);
     }
 

@@ -16,8 +16,8 @@ public sealed class ScrollViewTests
             made = UiKit.ScrollView(UiKit.Create(c, "List", Vector2.Zero, new Vector2(400f, 400f)), Colour.White, contentHeight);
             for (var i = 0; i < 10; i++)
             {
-                var row = UiKit.Button(made.Content!.GameObject, $"Row{i}", Vector2.Zero, new Vector2(380f, 90f), $"{i + 1}", Colour.White);
-                var rect = row.GetComponent<UiRect>()!;
+                var row = UiKit.Button(made.Content!.Owner, $"Row{i}", Vector2.Zero, new Vector2(380f, 90f), $"{i + 1}", Colour.White);
+                var rect = row.Get<UiRect>()!;
                 rect.AnchorAt(new Vector2(0.5f, 1f));
                 rect.AnchoredPosition = new Vector2(0f, -100f * i);
                 var index = i;

@@ -11,7 +11,7 @@ public sealed class TextLayoutTests
         var root = new SceneObject("Canvas");
         UiKit.Canvas(root);
         var rect = UiKit.Create(root, "Label", Vector2.Zero, new Vector2(width, 200f));
-        return rect.GameObject.Add(new Text { Content = content, FontSize = 40, Wrap = wrap, Alignment = alignment });
+        return rect.Owner.Add(new Text { Content = content, FontSize = 40, Wrap = wrap, Alignment = alignment });
     }
 
     [Fact]

@@ -9,9 +9,9 @@ public sealed class ToggleTests
     private static Toggle Make(SceneObject canvas, string name, Vector2 at, ToggleGroup? group = null)
     {
         var rect = UiKit.Create(canvas, name, at, new Vector2(80f, 80f));
-        rect.GameObject.Add(new Image());
-        var mark = UiKit.Stretch(rect.GameObject, "Mark", 10f).GameObject.Add(new Image());
-        return rect.GameObject.Add(new Toggle { Checkmark = mark, Group = group });
+        rect.Owner.Add(new Image());
+        var mark = UiKit.Stretch(rect.Owner, "Mark", 10f).Owner.Add(new Image());
+        return rect.Owner.Add(new Toggle { Checkmark = mark, Group = group });
     }
 
     [Fact]
@@ -22,7 +22,7 @@ public sealed class ToggleTests
         var heard = new List<bool>();
         toggle!.OnValueChanged.AddListener(heard.Add);
 
-        toggle.SetIsOnWithoutNotify(true);
+        toggle.SetOnSilently(true);
         Assert.True(toggle.IsOn);
         Assert.True(toggle.Checkmark!.Enabled);
         ui.Tap(new Vector2(360f, 640f));
@@ -53,8 +53,8 @@ public sealed class ToggleTests
             toggles[i].OnValueChanged.AddListener(on => heard.Add($"{index}:{on}"));
         }
 
-        toggles[0].SetIsOnWithoutNotify(true);
-        toggles[2].SetIsOnWithoutNotify(true);
+        toggles[0].SetOnSilently(true);
+        toggles[2].SetOnSilently(true);
         Assert.Equal(new[] { false, false, true }, toggles.Select(t => t.IsOn));
         Assert.Empty(heard);
 

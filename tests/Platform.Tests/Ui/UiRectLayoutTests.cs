@@ -32,7 +32,7 @@ public sealed class UiRectLayoutTests
         float left, float bottom, float right, float top)
     {
         var (_, parent) = Panel();
-        var child = UiKit.Create(parent.GameObject, "Child", new Vector2(minX, minY), new Vector2(maxX, maxY),
+        var child = UiKit.Create(parent.Owner, "Child", new Vector2(minX, minY), new Vector2(maxX, maxY),
             new Vector2(posX, posY), new Vector2(deltaX, deltaY), new Vector2(pivotX, pivotY));
 
         var box = child.CanvasBounds;
@@ -47,8 +47,8 @@ public sealed class UiRectLayoutTests
     public void A_nested_rect_follows_its_ancestors_when_they_change()
     {
         var (_, parent) = Panel();
-        var middle = UiKit.Stretch(parent.GameObject, "Middle", 20f);
-        var leaf = UiKit.Create(middle.GameObject, "Leaf", new Vector2(1f, 0f), new Vector2(1f, 0f), Vector2.Zero, new Vector2(10f, 10f), new Vector2(1f, 0f));
+        var middle = UiKit.Stretch(parent.Owner, "Middle", 20f);
+        var leaf = UiKit.Create(middle.Owner, "Leaf", new Vector2(1f, 0f), new Vector2(1f, 0f), Vector2.Zero, new Vector2(10f, 10f), new Vector2(1f, 0f));
         Assert.Equal(new Vector2(480f, 320f), leaf.ToCanvas(Vector2.Zero));
 
         parent.SizeDelta = new Vector2(600f, 200f);
@@ -69,9 +69,9 @@ public sealed class UiRectLayoutTests
     public void The_canvas_rect_covers_the_canvas_and_size_setters_keep_anchors()
     {
         var (root, parent) = Panel();
-        Assert.Equal(new UiBox(0f, 0f, 720f, 1280f), root.GetComponent<UiRect>()!.CanvasBounds);
+        Assert.Equal(new UiBox(0f, 0f, 720f, 1280f), root.Get<UiRect>()!.CanvasBounds);
 
-        var bar = UiKit.Create(parent.GameObject, "Bar", new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(-100f, 20f));
+        var bar = UiKit.Create(parent.Owner, "Bar", new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(-100f, 20f));
         bar.SetWidth(250f);
         bar.SetHeight(60f);
         Assert.Equal(250f, bar.Width, 3);

@@ -5,7 +5,7 @@ using Frondix.Platform.Tests.Core;
 
 namespace Frondix.Platform.Tests.Physics;
 
-public sealed class OverlapCircleTests : IDisposable
+public sealed class FindInCircleTests : IDisposable
 {
     private const float Small = 0.01f;
 
@@ -23,7 +23,7 @@ public sealed class OverlapCircleTests : IDisposable
             return o.Add(new BoxCollider { Size = new Vector2(2f, 2f) });
         });
 
-        Assert.Equal(hit, engine.Physics.OverlapCircle(new Vector2(x, y), Small) is not null);
+        Assert.Equal(hit, engine.Physics.FindInCircle(new Vector2(x, y), Small) is not null);
     }
 
     [Theory]
@@ -41,7 +41,7 @@ public sealed class OverlapCircleTests : IDisposable
             return child.Add(new CircleCollider { Radius = 0.5f });
         });
 
-        Assert.Equal(hit, engine.Physics.OverlapCircle(new Vector2(x, y), radius) is not null);
+        Assert.Equal(hit, engine.Physics.FindInCircle(new Vector2(x, y), radius) is not null);
     }
 
     [Theory]
@@ -57,7 +57,7 @@ public sealed class OverlapCircleTests : IDisposable
         Vector2[] points = [new(0f, 0f), new(3f, 0f), new(3f, 1f), new(1f, 1f), new(1f, 3f), new(0f, 3f)];
         var (engine, _) = WorldWith(o => o.Add(new PolygonCollider { Points = points }));
 
-        Assert.Equal(hit, engine.Physics.OverlapCircle(new Vector2(x, y), radius) is not null);
+        Assert.Equal(hit, engine.Physics.FindInCircle(new Vector2(x, y), radius) is not null);
     }
 
     [Fact]
@@ -70,18 +70,18 @@ public sealed class OverlapCircleTests : IDisposable
             return o.CreateChild("Child").Add(new CircleCollider { Radius = 1f });
         });
         var centre = Vector2.Zero;
-        Assert.Same(collider, engine.Physics.OverlapCircle(centre, Small));
+        Assert.Same(collider, engine.Physics.FindInCircle(centre, Small));
 
-        parent.SetActive(false);
-        Assert.Null(engine.Physics.OverlapCircle(centre, Small));
-        parent.SetActive(true);
+        parent.Deactivate();
+        Assert.Null(engine.Physics.FindInCircle(centre, Small));
+        parent.Activate();
         collider.Enabled = false;
-        Assert.Null(engine.Physics.OverlapCircle(centre, Small));
+        Assert.Null(engine.Physics.FindInCircle(centre, Small));
         collider.Enabled = true;
 
         engine.Scenes.Destroy(parent);
         fixture!.Host.StepFrame();
-        Assert.Null(engine.Physics.OverlapCircle(centre, Small));
+        Assert.Null(engine.Physics.FindInCircle(centre, Small));
         Assert.Equal(0, engine.Physics.ColliderCount);
     }
 
@@ -89,15 +89,15 @@ public sealed class OverlapCircleTests : IDisposable
     public void OverlapAllFindsEveryTouchedColliderOfClonesToo()
     {
         var (engine, collider) = WorldWith(o => o.Add(new BoxCollider { Size = new Vector2(1f, 1f) }));
-        var copy = engine.Scenes.Clone(collider.GameObject, new Vector3(0.8f, 0f, 0f), Quaternion.Identity);
-        engine.Scenes.Clone(collider.GameObject, new Vector3(5f, 0f, 0f), Quaternion.Identity);
+        var copy = engine.Scenes.Clone(collider.Owner, new Vector3(0.8f, 0f, 0f), Quaternion.Identity);
+        engine.Scenes.Clone(collider.Owner, new Vector3(5f, 0f, 0f), Quaternion.Identity);
         var found = new List<Collider> { collider };
 
-        var count = engine.Physics.OverlapCircleAll(new Vector2(0.4f, 0f), 0.05f, found);
+        var count = engine.Physics.FindAllInCircle(new Vector2(0.4f, 0f), 0.05f, found);
 
         Assert.Equal(2, count);
         Assert.Contains(collider, found);
-        Assert.Contains(copy.GetComponent<Collider>()!, found);
+        Assert.Contains(copy.Get<Collider>()!, found);
     }
 
     private EngineFixture? fixture;

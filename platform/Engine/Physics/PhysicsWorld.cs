@@ -4,14 +4,14 @@ namespace Frondix.Platform.Physics;
 
 /// <summary>
 /// The colliders of the world and the overlap-circle test over them. Which of several overlapping
-/// colliders <see cref="OverlapCircle"/> returns is not defined beyond being stable for a given world.
+/// colliders <see cref="FindInCircle"/> returns is not defined beyond being stable for a given world.
 /// </summary>
-public sealed class Physics2D
+public sealed class PhysicsWorld
 {
     private readonly List<Collider> colliders = new();
     private Vector2[] scratch = new Vector2[8];
 
-    internal Physics2D()
+    internal PhysicsWorld()
     {
     }
 
@@ -19,7 +19,7 @@ public sealed class Physics2D
     public int ColliderCount => colliders.Count;
 
     /// <summary>One active collider that the circle touches, or null.</summary>
-    public Collider? OverlapCircle(Vector2 centre, float radius)
+    public Collider? FindInCircle(Vector2 centre, float radius)
     {
         foreach (var c in colliders)
         {
@@ -33,7 +33,7 @@ public sealed class Physics2D
     }
 
     /// <summary>Fills results (cleared first) with every active collider the circle touches; returns their count.</summary>
-    public int OverlapCircleAll(Vector2 centre, float radius, List<Collider> results)
+    public int FindAllInCircle(Vector2 centre, float radius, List<Collider> results)
     {
         results.Clear();
         foreach (var c in colliders)

@@ -3,14 +3,14 @@ using System.Collections;
 namespace Frondix.Platform.Core;
 
 /// <summary>A running frame routine. It belongs to the behaviour that started it.</summary>
-public sealed class Routine : ICompletion
+public sealed class FrameRoutine : ICompletion
 {
     private readonly IEnumerator body;
     private Wait? wait;
     private bool waitsOneFrame;
     private long advancedInFrame = -1;
 
-    internal Routine(Behaviour owner, IEnumerator body)
+    internal FrameRoutine(Behaviour owner, IEnumerator body)
     {
         Owner = owner;
         this.body = body;
