@@ -85,7 +85,7 @@ public sealed class EmbeddedServer : IAsyncDisposable
         RankingService ranking;
         try
         {
-            ranking = new RankingService(store, options.Clock ?? (() => DateTimeOffset.UtcNow), log);
+            ranking = new RankingService(store, options.Time, log);
         }
         catch
         {

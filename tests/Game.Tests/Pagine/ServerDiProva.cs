@@ -32,14 +32,14 @@ internal sealed class ServerDiProva : IAsyncDisposable
     };
 
     /// <summary>A server in a fresh folder; its clock is the system's unless one is given.</summary>
-    public static async Task<ServerDiProva> AvviaAsync(Func<DateTimeOffset>? orologio = null)
+    public static async Task<ServerDiProva> AvviaAsync(TimeProvider? orologio = null)
     {
         var folder = Directory.CreateTempSubdirectory("frondix-pagine-server-").FullName;
         var server = await EmbeddedServer.StartAsync(new ServerOptions
         {
             DataDir = folder,
             RatePermitsPerSecond = 0,
-            Clock = orologio,
+            Time = orologio ?? TimeProvider.System,
             LogProvider = Microsoft.Extensions.Logging.Abstractions.NullLoggerProvider.Instance,
         });
         return new ServerDiProva(folder, server);

@@ -32,11 +32,11 @@ public sealed class TestStore : IAsyncDisposable
 
     public static TestStore Create(string kind) => new(kind);
 
-    public ServerOptions Options(Func<DateTimeOffset>? clock = null) => new()
+    public ServerOptions Options(TimeProvider? time = null) => new()
     {
         DataDir = DataDir,
         ConnectionString = ConnectionString,
-        Clock = clock,
+        Time = time ?? TimeProvider.System,
         RatePermitsPerSecond = 0,
         LogProvider = Microsoft.Extensions.Logging.Abstractions.NullLoggerProvider.Instance,
     };
