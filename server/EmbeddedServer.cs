@@ -60,7 +60,7 @@ public sealed class EmbeddedServer : IAsyncDisposable
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
-            kestrel.Limits.MaxRequestBodySize = options.MaxRequestBytes;
+            kestrel.Limits.MaxRequestBodySize = BodyLimit.TransportLimit(options.MaxRequestBytes);
             kestrel.Limits.MaxRequestLineSize = 4096;
             kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
         });
@@ -96,6 +96,7 @@ public sealed class EmbeddedServer : IAsyncDisposable
 
         app.UseErrorGuard(log);
         app.UseSlashFolding();
+        app.UseBodyLimit(options.MaxRequestBytes);
         if (limited)
             app.UseRateLimiter();
         app.UseStatusCodePages(async pages =>
@@ -108,6 +109,7 @@ public sealed class EmbeddedServer : IAsyncDisposable
         GradoloEndpoints.Map(app, ranking);
         PageEndpoints.Map(app, ranking);
         HostedBoardEndpoints.Map(app, ranking, keys);
+        HealthEndpoints.Map(app, store);
 
         try
         {

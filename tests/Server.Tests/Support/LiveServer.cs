@@ -19,6 +19,8 @@ public sealed class LiveServer : IAsyncDisposable
 
     public EmbeddedServer Server { get; }
 
+    public HttpClient Http => http;
+
     public static async Task<LiveServer> StartAsync(string kind, TimeProvider? time = null) =>
         await StartAsync(TestStore.Create(kind), ownsStore: true, store => store.Options(time));
 
