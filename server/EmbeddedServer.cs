@@ -79,7 +79,7 @@ public sealed class EmbeddedServer : IAsyncDisposable
 
         var app = builder.Build();
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Frondix.Server");
-        var keys = BoardKeys.Resolve(options.BoardReadKey, options.BoardWriteKey, options.DataDir);
+        var keys = BoardKeys.Resolve(options.BoardReadKey, options.BoardWriteKey, options.DataDir, log);
         var store = OpenStore(options);
         log.LogInformation("Storage: {Store}", store.Description);
         RankingService ranking;
