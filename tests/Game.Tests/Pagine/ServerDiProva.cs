@@ -12,7 +12,7 @@ namespace Frondix.Game.Tests.Pagine;
 public sealed class ServerDiProva : IAsyncLifetime, IAsyncDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("frondix-server-").FullName;
-    private readonly Func<DateTimeOffset>? orologio;
+    private readonly TimeProvider? orologio;
     private EmbeddedServer? server;
     private HttpClient? http;
     private int tabelloni;
@@ -21,7 +21,7 @@ public sealed class ServerDiProva : IAsyncLifetime, IAsyncDisposable
     {
     }
 
-    private ServerDiProva(Func<DateTimeOffset>? orologio) => this.orologio = orologio;
+    private ServerDiProva(TimeProvider? orologio) => this.orologio = orologio;
 
     public EmbeddedServer Server => server ?? throw new InvalidOperationException("the server has not started");
 
