@@ -100,7 +100,7 @@ public static class Program
             window.Run();
             return true;
         }
-        catch (NativeFailure e)
+        catch (NativeFailureException e)
         {
             Console.Error.WriteLine(e.Message);
             return false;

@@ -147,7 +147,7 @@ public sealed class Controller : Behaviour
     }
 
     /// <summary>After a single load: at the home menu, register or re-submit the best score; then save. Overlays are not a new place.</summary>
-    protected override void OnSceneLoaded(int livello)
+    protected override void OnSceneLoaded(int index)
     {
         if (!profiloCaricato || Scenes.LastLoad is { Additive: true })
         {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Data;
 using System.Data.Common;
 
@@ -62,7 +63,7 @@ public abstract class SqlRankingStore : IRankingStore
     {
         connection.Execute(Sql.SchemaVersionTable);
         using var read = connection.Command(Sql.SchemaVersion);
-        var version = Convert.ToInt32(read.ExecuteScalar());
+        var version = Convert.ToInt32(read.ExecuteScalar(), CultureInfo.InvariantCulture);
         if (version >= SchemaSteps.Count)
             return;
         using var tx = connection.BeginTransaction();
@@ -84,7 +85,7 @@ public abstract class SqlRankingStore : IRankingStore
         using var command = connection.Command(Sql.Counters);
         using var r = command.ExecuteReader();
         r.Read();
-        return new StoreCounters(Convert.ToInt32(r.GetValue(0)), Convert.ToInt64(r.GetValue(1)), Convert.ToInt64(r.GetValue(2)));
+        return new StoreCounters(Convert.ToInt32(r.GetValue(0), CultureInfo.InvariantCulture), Convert.ToInt64(r.GetValue(1), CultureInfo.InvariantCulture), Convert.ToInt64(r.GetValue(2), CultureInfo.InvariantCulture));
     }
 
     public IReadOnlyList<BoardRow> ReadBoards()

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using Frondix.Server.Tests.Support;
 
@@ -11,7 +12,7 @@ public sealed class RankingServiceTests
     {
         await using var s = await LiveServer.StartAsync(store);
         var anna = await s.Register("Anna");
-        var bob = long.Parse(await s.Ok("/Games/Gradolo/RegistraGiocatore.php", ("nomeDatabase", GameCalls.Board), ("username", "Bob")));
+        var bob = long.Parse(await s.Ok("/Games/Gradolo/RegistraGiocatore.php", ("nomeDatabase", GameCalls.Board), ("username", "Bob")), CultureInfo.InvariantCulture);
         Assert.True(anna > 0 && bob > 0 && anna != bob);
 
         Assert.Equal("OK", await s.Submit(anna, 120));

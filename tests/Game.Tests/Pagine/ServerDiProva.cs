@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using Frondix.Server;
 
@@ -58,7 +59,7 @@ internal sealed class ServerDiProva : IAsyncDisposable
     {
         foreach (var (nome, punti) in voci)
         {
-            await Ok(HttpMethod.Post, "/Games/Frondix/SubmitScore.php", ("nome", nome), ("score", punti.ToString()), ("bestScore", "1"));
+            await Ok(HttpMethod.Post, "/Games/Frondix/SubmitScore.php", ("nome", nome), ("score", punti.ToString(CultureInfo.InvariantCulture)), ("bestScore", "1"));
         }
     }
 
@@ -68,8 +69,8 @@ internal sealed class ServerDiProva : IAsyncDisposable
         var ids = new List<int>();
         foreach (var (nome, punti) in voci)
         {
-            var id = int.Parse(await Ok(HttpMethod.Post, "/Games/Gradolo/RegistraGiocatore.php", ("nomeDatabase", tabella), ("username", nome)));
-            await Ok(HttpMethod.Post, "/Games/Gradolo/SubmitScore.php", ("nomeDatabase", tabella), ("id", id.ToString()), ("score", punti.ToString()));
+            var id = int.Parse(await Ok(HttpMethod.Post, "/Games/Gradolo/RegistraGiocatore.php", ("nomeDatabase", tabella), ("username", nome)), CultureInfo.InvariantCulture);
+            await Ok(HttpMethod.Post, "/Games/Gradolo/SubmitScore.php", ("nomeDatabase", tabella), ("id", id.ToString(CultureInfo.InvariantCulture)), ("score", punti.ToString(CultureInfo.InvariantCulture)));
             ids.Add(id);
         }
 
