@@ -14,7 +14,7 @@ public sealed class LostConnectionTests
     {
         await using var data = TestStore.Create(Stores.Postgres);
         await using var s = await LiveServer.StartAsync(data, d => d.Options());
-        var load = WriteLoad.Start(s.Server.BaseUrl);
+        await using var load = WriteLoad.Start(s.Server.BaseUrl);
         await load.WaitForMoreAsync(100, Recovery);
 
         // Only the sessions of this test's server carry its schema's name.
@@ -38,7 +38,7 @@ public sealed class LostConnectionTests
         await using var cluster = await PrivateCluster.StartAsync();
         await using var data = TestStore.OnPostgres(cluster.ConnectionString);
         await using var s = await LiveServer.StartAsync(data, d => d.Options());
-        var load = WriteLoad.Start(s.Server.BaseUrl);
+        await using var load = WriteLoad.Start(s.Server.BaseUrl);
         await load.WaitForMoreAsync(100, Recovery);
 
         await cluster.StopServerAsync();

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using System.Net;
 
 namespace Frondix.Server.Tests.Support;
@@ -7,7 +8,7 @@ namespace Frondix.Server.Tests.Support;
 /// Clients that keep registering players and submitting their scores until stopped, and remember
 /// every write the server acknowledged, so a test can check that all of them were kept.
 /// </summary>
-public sealed class WriteLoad
+public sealed class WriteLoad : IAsyncDisposable
 {
     private readonly ConcurrentDictionary<long, int> bestAcknowledged = new();
     private readonly ConcurrentQueue<HttpStatusCode> statuses = new();
@@ -45,6 +46,12 @@ public sealed class WriteLoad
         await Task.WhenAll(clients);
     }
 
+    public async ValueTask DisposeAsync()
+    {
+        await StopAsync();
+        stop.Dispose();
+    }
+
     private async Task RunClient(string baseUrl, int client)
     {
         using var http = new HttpClient { BaseAddress = new Uri(baseUrl), Timeout = TimeSpan.FromSeconds(30) };
@@ -56,7 +63,7 @@ public sealed class WriteLoad
             {
                 if (await Send(http, "RegistraGiocatore.php", ("username", $"W{client}")) is { } text)
                 {
-                    var id = long.Parse(text);
+                    var id = long.Parse(text, CultureInfo.InvariantCulture);
                     mine.Add(id);
                     bestAcknowledged.TryAdd(id, 0);
                 }
