@@ -1,10 +1,11 @@
 using Frondix.Game.Tests.Classifica;
+using Frondix.Game.Tests.Pagine;
 using Frondix.Platform.Services;
 
 namespace Frondix.Game.Tests.Controllo;
 
 [Collection(IstanzaGradolo.Nome)]
-public sealed class ControllerTests(RankingServer server)
+public sealed class ControllerTests(ServerDiProva server)
 {
     private static readonly string[] NoveChiavi =
         ["Volume", "BestScores", "PrimaVolta", "AutoSubmit", "Partite", "Accensioni", "Nome", "ManoEquipaggiata", "id"];
