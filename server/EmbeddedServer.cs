@@ -85,7 +85,7 @@ public sealed class EmbeddedServer : IAsyncDisposable
         RankingService ranking;
         try
         {
-            ranking = new RankingService(store, options.Time, log);
+            ranking = new RankingService(store, options.Time, options.MaxBoards, log);
         }
         catch
         {

@@ -35,6 +35,10 @@ public sealed record ServerOptions
     [ConfigurationKeyName("Burst")]
     public int RateBurst { get; init; } = 200;
 
+    /// <summary>How many boards registration may create in all; a registration on a new board above it gets 403.</summary>
+    [ConfigurationKeyName("Max_Boards")]
+    public int MaxBoards { get; init; } = 500;
+
     /// <summary>Largest request body accepted, in bytes.</summary>
     public long MaxRequestBytes { get; init; } = 4096;
 

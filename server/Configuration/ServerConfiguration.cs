@@ -21,7 +21,13 @@ public static class ServerConfiguration
         ("db", "CONNSTRING", "a PostgreSQL connection string; without it the store is SQLite in the data folder"),
         ("rate", "N", "requests per second per client address (default 100; 0 turns the limit off)"),
         ("burst", "N", "requests a client address may send at once (default 200)"),
+        ("max-boards", "N", "boards that registration may create in all (default 500)"),
     ];
+
+    /// <summary>Options whose configuration key is not their name: a dash on the command line, an underscore in the key.</summary>
+    private static readonly Dictionary<string, string> SwitchKeys = CommandLineOptions
+        .Where(o => o.Name.Contains('-', StringComparison.Ordinal))
+        .ToDictionary(o => "--" + o.Name, o => o.Name.Replace('-', '_'), StringComparer.OrdinalIgnoreCase);
 
     public static string Usage
     {
@@ -33,6 +39,7 @@ public static class ServerConfiguration
             lines.Add("");
             lines.Add($"Every option may also come from an environment variable {EnvironmentPrefix}NAME (FRONDIX_DB, FRONDIX_RATE, ...)");
             lines.Add($"or from {SettingsFile} beside the executable or in the working folder (\"Db\", \"Rate\", ...).");
+            lines.Add("An option with a dash is named with an underscore there: FRONDIX_MAX_BOARDS, \"Max_Boards\".");
             lines.Add("Scoreboard keys: FRONDIX_BOARD_READ_KEY and FRONDIX_BOARD_WRITE_KEY (or Board_Read_Key, Board_Write_Key in the file).");
             return string.Join('\n', lines);
         }
@@ -52,7 +59,7 @@ public static class ServerConfiguration
             builder.AddJsonFile(Path.Combine(Path.GetFullPath(folder), SettingsFile), optional: true, reloadOnChange: false);
         var configuration = builder
             .AddEnvironmentVariables(EnvironmentPrefix)
-            .AddCommandLine(args)
+            .AddCommandLine(args, SwitchKeys)
             .Build();
 
         var options = new ServerOptions { DataDir = DefaultDataDir(), Urls = "http://127.0.0.1:5080" };

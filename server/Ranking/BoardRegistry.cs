@@ -3,14 +3,16 @@ using Frondix.Server.Storage;
 
 namespace Frondix.Server.Ranking;
 
-/// <summary>The boards in memory by name; names are compared exactly.</summary>
-public sealed class BoardRegistry(IRankingStore store)
+/// <summary>The boards in memory by name; names are compared exactly. Registration may add boards up to a limit.</summary>
+public sealed class BoardRegistry(IRankingStore store, int maxBoards = int.MaxValue)
 {
     private readonly ConcurrentDictionary<string, Board> byName = new(StringComparer.Ordinal);
 
     public Board? Find(string name) => byName.TryGetValue(name, out var board) ? board : null;
 
     public void Add(Board board) => byName[board.Name] = board;
+
+    public bool HasRoomFor(int more) => byName.Count + more <= maxBoards;
 
     public Board NewBoard(int id, string name, HashSet<long> players, RankIndex allTime, int month, RankIndex monthly) =>
         new(id, name, players, allTime, month, monthly, store.ReadMonth);

@@ -18,15 +18,16 @@ public sealed class RankingService : IAsyncDisposable
     private readonly WriteQueue writes;
     private readonly TimeProvider time;
 
-    public RankingService(IRankingStore store, TimeProvider time, ILogger log)
+    public RankingService(IRankingStore store, TimeProvider time, int maxBoards, ILogger log)
     {
         this.store = store;
         this.time = time;
-        boards = RankingState.Load(store, Month.Of(time.GetUtcNow()), log);
+        boards = RankingState.Load(store, Month.Of(time.GetUtcNow()), maxBoards, log);
         writes = new WriteQueue(store, boards, new IdCounters(store.ReadCounters()), time, log);
     }
 
-    public Task<long> RegisterAsync(string board, string name) => writes.Run(new RegisterCommand(board, name));
+    /// <summary>The new player's id, or <see cref="Miss.BoardLimit"/> when the board is new and no more boards fit.</summary>
+    public Task<(long Id, Miss Miss)> RegisterAsync(string board, string name) => writes.Run(new RegisterCommand(board, name));
 
     public Task<Miss> SubmitAsync(string board, long player, int score) => writes.Run(new SubmitCommand(board, player, score));
 

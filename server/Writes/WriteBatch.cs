@@ -22,6 +22,9 @@ public sealed class WriteBatch(IStoreTransaction tx, BoardRegistry boards, IdCou
 
     public Board? FindBoard(string name) => newBoards.TryGetValue(name, out var board) ? board : boards.Find(name);
 
+    /// <summary>Whether one more board fits under the registry's limit, counting this batch's new ones.</summary>
+    public bool HasRoomForBoard => boards.HasRoomFor(newBoards.Count + 1);
+
     public Board FindOrCreateBoard(string name)
     {
         if (FindBoard(name) is { } found)
