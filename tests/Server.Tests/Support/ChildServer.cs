@@ -15,6 +15,8 @@ public sealed class ChildServer : IDisposable
 
     public string BaseUrl { get; }
 
+    public int ProcessId => process.Id;
+
     public static async Task<ChildServer> StartAsync(TestStore store)
     {
         var start = ServerProcess.StartInfo(["--urls", "http://127.0.0.1:0", "--data", store.DataDir, "--rate", "0"],
