@@ -1,5 +1,6 @@
 using System.Collections;
 using Frondix.Platform.Core;
+using Frondix.Platform.Logging;
 using Frondix.Platform.Net;
 
 namespace GradoloNamespace;
@@ -175,7 +176,7 @@ public sealed class Gradolo : Behaviour
         Concludi(() =>
         {
             var raggiunto = richiesta.Error is null;
-            Log.Info(raggiunto ? "♣ Connessione a Morvain ok" : "<color='red'>♣ Connessione a Morvalin assente:" + richiesta.Error + "</color>");
+            Log.Info(raggiunto ? "♣ Connessione a Morvain ok" : "<color='red'>♣ Connessione a Morvalin assente:" + LogText.Of(richiesta.Error!) + "</color>");
             Chiama(callbackRisultato, raggiunto);
         }, () => isCheckingConnection = false);
     }
@@ -195,12 +196,12 @@ public sealed class Gradolo : Behaviour
         {
             if (richiesta.Error is { } errore)
             {
-                Log.Info(prefissi.Fallimento + errore + "</color>");
+                Log.Info(prefissi.Fallimento + LogText.Of(errore) + "</color>");
                 Chiama(callbackFallimento, errore);
                 return;
             }
 
-            Log.Info(prefissi.Successo + richiesta.Text);
+            Log.Info(prefissi.Successo + LogText.Of(richiesta.Text));
             suRisposta?.Invoke(richiesta.Text);
         }, libera);
     }
@@ -243,7 +244,7 @@ public sealed class Gradolo : Behaviour
                 return;
             }
 
-            Log.Info($"<color='red'>♣ Risposta non numerica: {testo}</color>");
+            Log.Info($"<color='red'>♣ Risposta non numerica: {LogText.Of(testo)}</color>");
             Chiama(callbackFallimento, MotivoRisposta);
         };
     }
