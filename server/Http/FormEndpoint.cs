@@ -10,14 +10,18 @@ public static class FormEndpoint
         await result.ExecuteAsync(context);
     };
 
-    /// <summary>The game's url-encoded UTF-8 form is read by our own lean reader; other forms (multipart, other charsets) by the framework's.</summary>
+    /// <summary>Url-encoded forms (the game's) are read by our own lean, strict reader; multipart forms by the framework's.</summary>
     private static async ValueTask<(FieldReader?, IResult?)> ReadAsync(HttpContext context)
     {
         var request = context.Request;
         try
         {
             if (UrlEncodedForm.Accepts(request.ContentType))
-                return (new FieldReader((await UrlEncodedForm.ReadAsync(request.BodyReader, context.RequestAborted)).Lookup), null);
+            {
+                return await UrlEncodedForm.ReadAsync(request.BodyReader, context.RequestAborted) is { } decoded
+                    ? (new FieldReader(decoded.Lookup), null)
+                    : (null, PlainText.Error(StatusCodes.Status400BadRequest, "Form fields must be UTF-8 text"));
+            }
             if (!request.HasFormContentType)
                 return (null, PlainText.Error(StatusCodes.Status415UnsupportedMediaType, "Expected a url-encoded form"));
             var form = await request.ReadFormAsync(context.RequestAborted);

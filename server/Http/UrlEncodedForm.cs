@@ -1,14 +1,18 @@
 using System.Buffers;
 using System.IO.Pipelines;
 using System.Text;
+using System.Text.Unicode;
 using Microsoft.Extensions.Primitives;
 
 namespace Frondix.Server.Http;
 
 /// <summary>
-/// The url-encoded UTF-8 form the game sends, read from the body pipe with only its fields' names
-/// and values made as strings: a place request is answered without the framework's form collection.
-/// The limits on fields and name lengths are those of every other form.
+/// A url-encoded form, read from the body pipe with only its fields' names and values made as
+/// strings, so a place request is answered without the framework's form collection. It decodes
+/// strictly: the bytes that the percent escapes and the plain characters give must be UTF-8, or the
+/// form is refused (the framework's reader keeps an escape such as "%FF" that does not decode as its
+/// three literal characters, so a broken name would be stored as "%FF"). The limits on fields and
+/// name lengths are those of every other form.
 /// </summary>
 public sealed class UrlEncodedForm
 {
@@ -21,20 +25,19 @@ public sealed class UrlEncodedForm
         this.values = values;
     }
 
-    /// <summary>True for "application/x-www-form-urlencoded", with no charset or UTF-8.</summary>
+    /// <summary>True for the media type "application/x-www-form-urlencoded", whatever its parameters.</summary>
     public static bool Accepts(string? contentType)
     {
         var type = contentType.AsSpan();
         var semicolon = type.IndexOf(';');
-        var parameters = semicolon < 0 ? default : type[(semicolon + 1)..].Trim();
-        if (semicolon >= 0)
-            type = type[..semicolon];
-        return type.Trim().Equals("application/x-www-form-urlencoded", StringComparison.OrdinalIgnoreCase)
-            && (parameters.IsEmpty || parameters.Equals("charset=utf-8", StringComparison.OrdinalIgnoreCase));
+        return (semicolon < 0 ? type : type[..semicolon]).Trim().Equals("application/x-www-form-urlencoded", StringComparison.OrdinalIgnoreCase);
     }
 
-    /// <summary>Reads the whole body and parses it; a form over the limits throws <see cref="InvalidDataException"/>.</summary>
-    public static async ValueTask<UrlEncodedForm> ReadAsync(PipeReader body, CancellationToken ct)
+    /// <summary>
+    /// Reads the whole body and parses it: null when a name or value is not UTF-8 text once decoded;
+    /// a form over the limits throws <see cref="InvalidDataException"/>.
+    /// </summary>
+    public static async ValueTask<UrlEncodedForm?> ReadAsync(PipeReader body, CancellationToken ct)
     {
         while (true)
         {
@@ -71,7 +74,7 @@ public sealed class UrlEncodedForm
     /// Splits at '&amp;' and each pair at its first '=', as the framework does: a pair without '=' is a
     /// name with an empty value, an empty pair is an empty name, and only a trailing '&amp;' adds nothing.
     /// </summary>
-    private static UrlEncodedForm Parse(ReadOnlySequence<byte> body)
+    private static UrlEncodedForm? Parse(ReadOnlySequence<byte> body)
     {
         var length = checked((int)body.Length);
         var rented = ArrayPool<byte>.Shared.Rent(Math.Max(length, 1));
@@ -93,10 +96,14 @@ public sealed class UrlEncodedForm
                     break;
                 var pair = bytes[range];
                 var equals = pair.IndexOf((byte)'=');
-                names[at] = Decode(equals < 0 ? pair : pair[..equals]);
-                if (names[at].Length > Limits.MaxFormKeyLength)
+                var name = Decode(equals < 0 ? pair : pair[..equals]);
+                var value = equals < 0 ? "" : Decode(pair[(equals + 1)..]);
+                if (name is null || value is null)
+                    return null;
+                if (name.Length > Limits.MaxFormKeyLength)
                     throw new InvalidDataException($"A form field name over {Limits.MaxFormKeyLength} characters");
-                values[at++] = equals < 0 ? "" : Decode(pair[(equals + 1)..]);
+                (names[at], values[at]) = (name, value);
+                at++;
             }
             return new UrlEncodedForm(names, values);
         }
@@ -106,13 +113,33 @@ public sealed class UrlEncodedForm
         }
     }
 
-    /// <summary>'+' is a space; escapes are undone as <see cref="Uri.UnescapeDataString(string)"/> does, which leaves bad ones as sent.</summary>
-    private static string Decode(Span<byte> text)
+    /// <summary>'+' is a space and %XX the byte XX (an escape that is not two hex digits stays as sent), undone in place; null unless the bytes are UTF-8.</summary>
+    private static string? Decode(Span<byte> text)
     {
-        text.Replace((byte)'+', (byte)' ');
-        if (text.IsEmpty)
-            return "";
-        var plain = Encoding.UTF8.GetString(text);
-        return text.Contains((byte)'%') ? Uri.UnescapeDataString(plain) : plain;
+        var to = 0;
+        for (var from = 0; from < text.Length; from++)
+        {
+            var b = text[from];
+            if (b == '+')
+            {
+                b = (byte)' ';
+            }
+            else if (b == '%' && from + 2 < text.Length && Hex(text[from + 1]) is { } high && Hex(text[from + 2]) is { } low)
+            {
+                b = (byte)(high << 4 | low);
+                from += 2;
+            }
+            text[to++] = b;
+        }
+        var decoded = text[..to];
+        return !Utf8.IsValid(decoded) ? null : decoded.IsEmpty ? "" : Encoding.UTF8.GetString(decoded);
     }
+
+    private static int? Hex(byte b) => b switch
+    {
+        >= (byte)'0' and <= (byte)'9' => b - '0',
+        >= (byte)'a' and <= (byte)'f' => b - 'a' + 10,
+        >= (byte)'A' and <= (byte)'F' => b - 'A' + 10,
+        _ => null,
+    };
 }

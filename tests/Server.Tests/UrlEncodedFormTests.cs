@@ -5,7 +5,7 @@ using Microsoft.AspNetCore.WebUtilities;
 
 namespace Frondix.Server.Tests;
 
-/// <summary>The lean form reader reads every body as the framework's form reader does, and keeps the same limits.</summary>
+/// <summary>The lean form reader reads every UTF-8 body as the framework's form reader does, refuses the others, and keeps the same limits.</summary>
 public sealed class UrlEncodedFormTests
 {
     [Theory]
@@ -15,7 +15,7 @@ public sealed class UrlEncodedFormTests
     [InlineData("a=1&&b=2&")]
     [InlineData("&a=1+2%2B&")]
     [InlineData("a=b=c&=empty&alone")]
-    [InlineData("name=%F0%9F%8C%B8%C3%A8&bad=%FF%FE")]
+    [InlineData("name=%F0%9F%8C%B8%C3%A8+%E2%80%8B")]
     [InlineData("a=1&A=2&a=3")]
     [InlineData("")]
     public async Task ReadsLikeTheFrameworksFormReader(string body)
@@ -23,10 +23,19 @@ public sealed class UrlEncodedFormTests
         var expected = await new FormPipeReader(PipeReader.Create(new MemoryStream(Encoding.ASCII.GetBytes(body)))).ReadFormAsync();
         var form = await UrlEncodedForm.ReadAsync(PipeReader.Create(new MemoryStream(Encoding.ASCII.GetBytes(body))), default);
 
+        Assert.NotNull(form);
         foreach (var (name, values) in expected)
             Assert.Equal(values.ToArray(), form.Lookup(name).ToArray());
         Assert.Empty(form.Lookup("missing").ToArray());
     }
+
+    [Theory]
+    [InlineData("name=%FF")]
+    [InlineData("a=1&name=Ann%C3")]
+    [InlineData("name=%ED%A0%80")]
+    [InlineData("%C3=1")]
+    public async Task RefusesWhatIsNotUtf8OnceDecoded(string body) =>
+        Assert.Null(await UrlEncodedForm.ReadAsync(PipeReader.Create(new MemoryStream(Encoding.ASCII.GetBytes(body))), default));
 
     [Theory]
     [InlineData(32, 64, true)]
@@ -37,7 +46,7 @@ public sealed class UrlEncodedFormTests
         var body = string.Join("&", Enumerable.Range(0, fields).Select(i => $"{i}{new string('k', nameLength - i.ToString(System.Globalization.CultureInfo.InvariantCulture).Length)}=v"));
         var read = UrlEncodedForm.ReadAsync(PipeReader.Create(new MemoryStream(Encoding.ASCII.GetBytes(body))), default).AsTask();
         if (accepted)
-            Assert.Equal("v", (await read).Lookup($"0{new string('k', nameLength - 1)}"));
+            Assert.Equal("v", (await read)!.Lookup($"0{new string('k', nameLength - 1)}"));
         else
             await Assert.ThrowsAsync<InvalidDataException>(() => read);
     }
@@ -45,9 +54,9 @@ public sealed class UrlEncodedFormTests
     [Theory]
     [InlineData("application/x-www-form-urlencoded", true)]
     [InlineData("Application/X-WWW-Form-UrlEncoded; charset=UTF-8", true)]
-    [InlineData("application/x-www-form-urlencoded; charset=latin1", false)]
+    [InlineData("application/x-www-form-urlencoded; charset=latin1", true)]
     [InlineData("multipart/form-data; boundary=b", false)]
     [InlineData(null, false)]
-    public void TakesOnlyUtf8UrlEncodedForms(string? contentType, bool accepted) =>
+    public void TakesUrlEncodedFormsOnly(string? contentType, bool accepted) =>
         Assert.Equal(accepted, UrlEncodedForm.Accepts(contentType));
 }
