@@ -58,13 +58,13 @@ public sealed class UrlEncodedForm
         }
     }
 
-    /// <summary>The values given for <paramref name="name"/> (in any letter case, as the framework's forms), in the order sent.</summary>
+    /// <summary>The values given for <paramref name="name"/>, named exactly, in the order sent.</summary>
     public StringValues Lookup(string name)
     {
         var found = StringValues.Empty;
         for (var i = 0; i < names.Length; i++)
         {
-            if (string.Equals(names[i], name, StringComparison.OrdinalIgnoreCase))
+            if (string.Equals(names[i], name, StringComparison.Ordinal))
                 found = StringValues.Concat(found, values[i]);
         }
         return found;

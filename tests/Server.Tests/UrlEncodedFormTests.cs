@@ -16,7 +16,6 @@ public sealed class UrlEncodedFormTests
     [InlineData("&a=1+2%2B&")]
     [InlineData("a=b=c&=empty&alone")]
     [InlineData("name=%F0%9F%8C%B8%C3%A8+%E2%80%8B")]
-    [InlineData("a=1&A=2&a=3")]
     [InlineData("")]
     public async Task ReadsLikeTheFrameworksFormReader(string body)
     {
@@ -27,6 +26,14 @@ public sealed class UrlEncodedFormTests
         foreach (var (name, values) in expected)
             Assert.Equal(values.ToArray(), form.Lookup(name).ToArray());
         Assert.Empty(form.Lookup("missing").ToArray());
+    }
+
+    [Fact]
+    public async Task NamesFieldsExactly()
+    {
+        var form = await UrlEncodedForm.ReadAsync(PipeReader.Create(new MemoryStream("a=1&A=2&a=3"u8.ToArray())), default);
+        Assert.Equal(["1", "3"], form!.Lookup("a").ToArray());
+        Assert.Equal(["2"], form.Lookup("A").ToArray());
     }
 
     [Theory]
