@@ -32,8 +32,8 @@ public sealed class UrlEncodedFormTests
     public async Task NamesFieldsExactly()
     {
         var form = await UrlEncodedForm.ReadAsync(PipeReader.Create(new MemoryStream("a=1&A=2&a=3"u8.ToArray())), default);
-        Assert.Equal(["1", "3"], form!.Lookup("a").ToArray());
-        Assert.Equal(["2"], form.Lookup("A").ToArray());
+        Assert.Equal(new[] { "1", "3" }, form!.Lookup("a").ToArray());
+        Assert.Equal(new[] { "2" }, form.Lookup("A").ToArray());
     }
 
     [Theory]
