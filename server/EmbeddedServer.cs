@@ -85,12 +85,6 @@ public sealed class EmbeddedServer : IAsyncDisposable
         app.UseBodyLimit(options.MaxRequestBytes);
         if (options.RatePermitsPerSecond > 0)
             app.UseRateLimiter();
-        app.UseStatusCodePages(async pages =>
-        {
-            var response = pages.HttpContext.Response;
-            response.ContentType = PlainText.ContentType;
-            await response.WriteAsync(PlainText.Reason(response.StatusCode));
-        });
         app.UseRouting();
         GradoloEndpoints.Map(app, ranking);
         PageEndpoints.Map(app, ranking);

@@ -28,8 +28,8 @@ internal static class ServerHost
         });
         builder.Services.Configure<FormOptions>(form =>
         {
-            form.ValueCountLimit = 32;
-            form.KeyLengthLimit = 64;
+            form.ValueCountLimit = Limits.MaxFormFields;
+            form.KeyLengthLimit = Limits.MaxFormKeyLength;
             form.ValueLengthLimit = (int)options.MaxRequestBytes;
             form.MultipartBodyLengthLimit = options.MaxRequestBytes;
         });
