@@ -1,5 +1,3 @@
-using System.Security.Cryptography;
-
 namespace Frondix.Server;
 
 /// <summary>
@@ -16,21 +14,9 @@ public sealed record BoardKeys(string ReadKey, string WriteKey)
         var path = Path.Combine(dataDir, FileName);
         if (Read(path) is { } stored)
             return stored;
-        if (File.Exists(path))
-            File.Move(path, path + ".unreadable", overwrite: true);
-        var keys = new BoardKeys(NewKey(), NewKey());
-        Directory.CreateDirectory(dataDir);
-        var temp = path + ".tmp";
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
-        if (!OperatingSystem.IsWindows())
-            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        using (var writer = new StreamWriter(temp, options))
-        {
-            writer.Write($"read={keys.ReadKey}\nwrite={keys.WriteKey}\n");
-            writer.Flush();
-            ((FileStream)writer.BaseStream).Flush(flushToDisk: true);
-        }
-        File.Move(temp, path, overwrite: true);
+        SecretFile.SetAside(path);
+        var keys = new BoardKeys(SecretFile.NewKey(), SecretFile.NewKey());
+        SecretFile.Write(path, $"read={keys.ReadKey}\nwrite={keys.WriteKey}\n");
         return keys;
     }
 
@@ -63,6 +49,4 @@ public sealed record BoardKeys(string ReadKey, string WriteKey)
 
     private static bool IsValid(string key) =>
         key.Length is >= 8 and <= 128 && key.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
-
-    private static string NewKey() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
 }

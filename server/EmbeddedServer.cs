@@ -1,5 +1,6 @@
 using Frondix.Server.Hosting;
 using Frondix.Server.Http;
+using Frondix.Server.Operator;
 using Frondix.Server.Ranking;
 using Frondix.Server.Storage;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -70,6 +71,7 @@ public sealed class EmbeddedServer : IAsyncDisposable
         var app = builder.Build();
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Frondix.Server");
         var keys = BoardKeys.Resolve(options.BoardReadKey, options.BoardWriteKey, options.DataDir);
+        var adminKey = AdminKey.Resolve(options.AdminKey, options.DataDir);
         var store = OpenStore(options);
         log.LogInformation("Storage: {Store}", store.Description);
         RankingService ranking;
@@ -84,6 +86,8 @@ public sealed class EmbeddedServer : IAsyncDisposable
             throw;
         }
 
+        var requests = new RequestFigures();
+        app.UseRequestCounting(requests);
         app.UseErrorGuard(log);
         app.UseSlashFolding();
         if (limited)
@@ -98,6 +102,8 @@ public sealed class EmbeddedServer : IAsyncDisposable
         GradoloEndpoints.Map(app, ranking);
         PageEndpoints.Map(app, ranking);
         HostedBoardEndpoints.Map(app, ranking, keys);
+        var console = new OperatorConsole(ranking, log);
+        ConsoleEndpoints.Map(app, console, new ServerFigures(console, requests), adminKey);
 
         try
         {

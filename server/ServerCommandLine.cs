@@ -2,7 +2,8 @@ namespace Frondix.Server;
 
 /// <summary>
 /// The command line: --urls URL, --data DIR, --db CONNSTRING (or FRONDIX_DB), --rate N, --burst N;
-/// scoreboard keys from FRONDIX_BOARD_READ_KEY and FRONDIX_BOARD_WRITE_KEY, never from arguments.
+/// scoreboard keys from FRONDIX_BOARD_READ_KEY and FRONDIX_BOARD_WRITE_KEY and the console's from
+/// FRONDIX_ADMIN_KEY, never from arguments.
 /// </summary>
 public static class ServerCommandLine
 {
@@ -17,6 +18,7 @@ public static class ServerCommandLine
             ConnectionString = NonEmpty(env("FRONDIX_DB")),
             BoardReadKey = NonEmpty(env("FRONDIX_BOARD_READ_KEY")),
             BoardWriteKey = NonEmpty(env("FRONDIX_BOARD_WRITE_KEY")),
+            AdminKey = NonEmpty(env("FRONDIX_ADMIN_KEY")),
         };
         for (var i = 0; i < args.Length; i++)
         {

@@ -18,6 +18,9 @@ public sealed record ServerOptions
 
     public string? BoardWriteKey { get; init; }
 
+    /// <summary>The operator console's key; when not set, it is made once and kept in the data folder.</summary>
+    public string? AdminKey { get; init; }
+
     /// <summary>Requests per second allowed to one client address; 0 turns the limit off.</summary>
     public int RatePermitsPerSecond { get; init; } = 100;
 

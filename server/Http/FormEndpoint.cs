@@ -12,6 +12,13 @@ public static class FormEndpoint
 
     private static async Task<(FieldReader?, IResult?)> ReadAsync(HttpContext context)
     {
+        var (form, rejection) = await ReadFormAsync(context);
+        return (form is null ? null : FieldReader.Of(form), rejection);
+    }
+
+    /// <summary>The request's form, or the 4xx answer for a body that is not a readable form.</summary>
+    public static async Task<(IFormCollection?, IResult?)> ReadFormAsync(HttpContext context)
+    {
         if (!context.Request.HasFormContentType)
             return (null, PlainText.Error(StatusCodes.Status415UnsupportedMediaType, "Expected a url-encoded form"));
         try
@@ -19,7 +26,7 @@ public static class FormEndpoint
             var form = await context.Request.ReadFormAsync(context.RequestAborted);
             if (form.Files.Count > 0)
                 return (null, PlainText.Error(StatusCodes.Status400BadRequest, "Files are not accepted"));
-            return (FieldReader.Of(form), null);
+            return (form, null);
         }
         catch (BadHttpRequestException e)
         {

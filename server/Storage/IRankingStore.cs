@@ -29,6 +29,20 @@ public interface IRankingStore : IDisposable
 
     Task<IReadOnlyList<HostedRow>> HostedAsync(int count);
 
+    Task<PlayerRecord?> PlayerAsync(long id);
+
+    /// <summary>Players whose name starts with <paramref name="prefix"/>, ignoring case, by name.</summary>
+    Task<IReadOnlyList<PlayerRecord>> PlayersByNameAsync(string prefix, int count);
+
+    /// <summary>The console's last actions, newest first.</summary>
+    Task<IReadOnlyList<ConsoleAction>> RecentActionsAsync(int count);
+
+    /// <summary>One trivial query; throws when the store cannot answer.</summary>
+    Task PingAsync();
+
+    /// <summary>Bytes in the store's write-ahead log file, where it keeps one.</summary>
+    long? LogBytes { get; }
+
     /// <summary>Starts the one write transaction; only the write queue calls this.</summary>
     IStoreTransaction Begin();
 }
