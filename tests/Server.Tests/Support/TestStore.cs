@@ -26,6 +26,9 @@ public sealed class TestStore : IAsyncDisposable
         ConnectionString = new NpgsqlConnectionStringBuilder(admin) { SearchPath = schema }.ToString();
     }
 
+    /// <summary>The operator console's key of every test server.</summary>
+    public const string AdminKey = "console-key-for-tests-0123456789";
+
     public string DataDir { get; }
 
     public string? ConnectionString { get; }
@@ -38,6 +41,7 @@ public sealed class TestStore : IAsyncDisposable
         ConnectionString = ConnectionString,
         Clock = clock,
         RatePermitsPerSecond = 0,
+        AdminKey = AdminKey,
         LogProvider = Microsoft.Extensions.Logging.Abstractions.NullLoggerProvider.Instance,
     };
 
