@@ -10,7 +10,7 @@ public static class OverviewView
         IReadOnlyList<(string Name, BoardCounts Counts)> boards, IReadOnlyList<ConsoleAction> recent)
     {
         var tiles = Markup.Join(figures.Select(f => Markup.Of($"""
-            <div class="figure"><span class="label">{f.Label}</span><span class="value" data-figure="{f.Key}">{f.Value}</span></div>
+            <div class="figure{(f.Key == "store" ? " wide" : "")}"><span class="label">{f.Label}</span><span class="value" data-figure="{f.Key}">{f.Value}</span></div>
             """)));
         var rows = Markup.Join(boards.Select(b => Markup.Of($"""
             <tr>
@@ -31,7 +31,7 @@ public static class OverviewView
                 """);
         return Markup.Of($"""
             <section>
-              <h2>Health and figures <span class="hint" data-refresh>refreshed every few seconds</span></h2>
+              <h2>Health and figures <span class="hint" data-refresh>refreshes every few seconds</span></h2>
               <div class="figures" data-figures-url="{ConsoleEndpoints.Root}/figures">{tiles}</div>
             </section>
             <section>
