@@ -3,14 +3,15 @@ using Frondix.Server.Storage;
 namespace Frondix.Server.Ranking;
 
 /// <summary>
-/// One board in memory: who plays on it, its all-time ranking and the ranking of one month.
-/// A hidden player's keys are parked outside both rankings, so they get no place and count in no
-/// one else's; their stored rows stay, and showing them again puts the keys back.
-/// One lock guards it all, so a reader never sees half of an applied write.
+/// One board in memory: who plays on it, its all-time ranking and the ranking of one month. Places
+/// and lists read side by side; a write excludes them only while it is applied, so a reader never
+/// sees half of an applied write. A hidden player's keys are parked outside both rankings, so they
+/// get no place and count in no one else's; their stored rows stay, and showing them again puts the
+/// keys back.
 /// </summary>
 public sealed class Board
 {
-    private readonly object gate = new();
+    private readonly ReadMostlyLock gate = new();
     private readonly HashSet<long> players;
     private readonly HashSet<long> hidden;
     private readonly RankIndex allTime;
@@ -41,93 +42,82 @@ public sealed class Board
 
     public bool HasPlayer(long player)
     {
-        lock (gate)
-            return players.Contains(player);
+        using var read = gate.Read();
+        return players.Contains(player);
     }
 
     /// <summary>The all-time place; 0 when the player has no score or is hidden, null when not on this board.</summary>
     public int? PlaceOf(long player)
     {
-        lock (gate)
-            return players.Contains(player) ? allTime.PlaceOf(player) : null;
+        using var read = gate.Read();
+        return players.Contains(player) ? allTime.PlaceOf(player) : null;
     }
 
     /// <summary>The place in <paramref name="inMonth"/>; 0 when the player has no score then or is hidden.</summary>
-    public int MonthlyPlaceOf(long player, int inMonth)
-    {
-        lock (gate)
-            return MonthIndex(inMonth).PlaceOf(player);
-    }
+    public int MonthlyPlaceOf(long player, int inMonth) =>
+        InMonth(inMonth, player, static (index, p) => index.PlaceOf(p));
 
     /// <summary>The first players of all time, or of <paramref name="inMonth"/>, with their scores.</summary>
-    public List<(long Player, int Score)> Top(int count, int? inMonth)
+    public (long Player, int Score)[] Top(int count, int? inMonth)
     {
-        lock (gate)
-            return (inMonth is { } m ? MonthIndex(m) : allTime).Top(count);
+        if (inMonth is { } m)
+            return InMonth(m, count, static (index, n) => index.Top(n));
+        using var read = gate.Read();
+        return allTime.Top(count);
     }
 
     /// <summary>The player's all-time best key, hidden or not.</summary>
     public long? BestKey(long player)
     {
-        lock (gate)
-            return allTime.KeyOf(player) ?? (parkedBest.TryGetValue(player, out var key) ? key : null);
+        using var read = gate.Read();
+        return allTime.KeyOf(player) ?? (parkedBest.TryGetValue(player, out var key) ? key : null);
     }
 
     /// <summary>The player's best key of <paramref name="inMonth"/>, hidden or not.</summary>
-    public long? MonthKey(long player, int inMonth)
-    {
-        lock (gate)
-            return MonthIndex(inMonth).KeyOf(player) ?? (parkedMonth.TryGetValue(player, out var key) ? key : null);
-    }
+    public long? MonthKey(long player, int inMonth) =>
+        InMonth(inMonth, player, (index, p) => index.KeyOf(p) ?? (parkedMonth.TryGetValue(p, out var key) ? key : null));
 
     public bool IsHidden(long player)
     {
-        lock (gate)
-            return hidden.Contains(player);
+        using var read = gate.Read();
+        return hidden.Contains(player);
     }
 
-    /// <summary>How many players the board has, how many are ranked all time and in <paramref name="inMonth"/>, and how many are hidden.</summary>
-    public BoardCounts Counts(int inMonth)
-    {
-        lock (gate)
-            return new BoardCounts(players.Count, allTime.Count, MonthIndex(inMonth).Count, hidden.Count);
-    }
+    /// <summary>Players registered, ranked all time and in <paramref name="inMonth"/>, and hidden.</summary>
+    public BoardCounts Counts(int inMonth) =>
+        InMonth(inMonth, 0, (index, _) => new BoardCounts(players.Count, allTime.Count, index.Count, hidden.Count));
 
     /// <summary>Applies committed writes. Setting a key twice is harmless, so a month loaded meanwhile stays right.</summary>
     public void Apply(IEnumerable<long> newPlayers, IEnumerable<(long Player, long Key)> best,
         IEnumerable<(int Month, long Player, long Key)> monthBest)
     {
-        lock (gate)
+        using var write = gate.Write();
+        players.UnionWith(newPlayers);
+        foreach (var (player, key) in best)
         {
-            players.UnionWith(newPlayers);
-            foreach (var (player, key) in best)
-            {
-                if (hidden.Contains(player))
-                    parkedBest[player] = key;
-                else
-                    allTime.Set(player, key);
-            }
-            foreach (var (inMonth, player, key) in monthBest)
-            {
-                var index = MonthIndex(inMonth);
-                if (hidden.Contains(player))
-                    parkedMonth[player] = key;
-                else
-                    index.Set(player, key);
-            }
+            if (hidden.Contains(player))
+                parkedBest[player] = key;
+            else
+                allTime.Set(player, key);
+        }
+        foreach (var (inMonth, player, key) in monthBest)
+        {
+            var index = MonthIndex(inMonth);
+            if (hidden.Contains(player))
+                parkedMonth[player] = key;
+            else
+                index.Set(player, key);
         }
     }
 
     /// <summary>Hides a player from every list and place, or shows them again; applied after the commit.</summary>
     public void SetHidden(long player, bool hide)
     {
-        lock (gate)
-        {
-            if (hide && hidden.Add(player))
-                Park(player);
-            else if (!hide && hidden.Remove(player))
-                Unpark(player);
-        }
+        using var write = gate.Write();
+        if (hide && hidden.Add(player))
+            Park(player);
+        else if (!hide && hidden.Remove(player))
+            Unpark(player);
     }
 
     private void Park(long player)
@@ -146,7 +136,25 @@ public sealed class Board
             monthly.Set(player, monthBest);
     }
 
-    /// <summary>The index of the asked month, loaded from the store when the calendar has moved on.</summary>
+    /// <summary>
+    /// Reads the ranking of <paramref name="inMonth"/>; when the calendar has moved on, the month is
+    /// loaded and read under the write side, so no reader meets an index being replaced.
+    /// </summary>
+    private T InMonth<TArg, T>(int inMonth, TArg arg, Func<RankIndex, TArg, T> read)
+    {
+        using (gate.Read())
+        {
+            if (inMonth == month)
+                return read(monthly, arg);
+        }
+        using var write = gate.Write();
+        return read(MonthIndex(inMonth), arg);
+    }
+
+    /// <summary>
+    /// The index of the asked month, loaded from the store when the calendar has moved on, its hidden
+    /// players parked; under the write side.
+    /// </summary>
     private RankIndex MonthIndex(int inMonth)
     {
         if (inMonth != month)

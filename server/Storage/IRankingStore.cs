@@ -43,6 +43,9 @@ public interface IRankingStore : IDisposable
     /// <summary>Bytes in the store's write-ahead log file, where it keeps one.</summary>
     long? LogBytes { get; }
 
-    /// <summary>Starts the one write transaction; only the write queue calls this.</summary>
+    /// <summary>False once the database dropped the writer connection; <see cref="Begin"/> opens a new one.</summary>
+    bool WriterOpen { get; }
+
+    /// <summary>Starts the one write transaction, on a new writer connection when the last one was lost; only the write queue calls this.</summary>
     IStoreTransaction Begin();
 }

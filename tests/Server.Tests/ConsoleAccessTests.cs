@@ -1,5 +1,5 @@
 using System.Net;
-using Frondix.Server.Operator;
+using Frondix.Server.Admin;
 using Frondix.Server.Tests.Support;
 
 namespace Frondix.Server.Tests;

@@ -1,6 +1,6 @@
 using Frondix.Server.Storage;
 
-namespace Frondix.Server.Operator;
+namespace Frondix.Server.Admin;
 
 /// <summary>The hosted scoreboard's entries, each with a button that removes it.</summary>
 public static class HostedView

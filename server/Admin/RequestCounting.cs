@@ -1,4 +1,4 @@
-namespace Frondix.Server.Operator;
+namespace Frondix.Server.Admin;
 
 /// <summary>Counts every request into <see cref="RequestFigures"/> once its answer status is known.</summary>
 public static class RequestCounting

@@ -4,7 +4,7 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Unicode;
 
-namespace Frondix.Server.Operator;
+namespace Frondix.Server.Admin;
 
 /// <summary>
 /// A piece of HTML. Pages are written as <c>Markup.Of($"...")</c>: every value put into the holes is

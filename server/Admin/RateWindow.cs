@@ -1,4 +1,4 @@
-namespace Frondix.Server.Operator;
+namespace Frondix.Server.Admin;
 
 /// <summary>Counts events per second over the last few whole seconds; thread-safe.</summary>
 public sealed class RateWindow(Func<long> seconds)

@@ -1,4 +1,4 @@
-namespace Frondix.Server.Operator;
+namespace Frondix.Server.Admin;
 
 /// <summary>
 /// Requests per second by endpoint family and the count of error answers since start, gathered by

@@ -1,6 +1,6 @@
 using Frondix.Server.Http;
 
-namespace Frondix.Server.Operator;
+namespace Frondix.Server.Admin;
 
 /// <summary>
 /// The operator console under "/admin". Only the log-in page and its two assets answer without a

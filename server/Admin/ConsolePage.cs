@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Frondix.Server.Operator;
+namespace Frondix.Server.Admin;
 
 /// <summary>The frame every console page shares, and the small pieces the pages are made of.</summary>
 public static class ConsolePage

@@ -1,4 +1,4 @@
-namespace Frondix.Server.Operator;
+namespace Frondix.Server.Admin;
 
 /// <summary>The one console page open to all: a form that sends the admin key, never a link that holds it.</summary>
 public static class LoginView

@@ -1,6 +1,6 @@
 using Frondix.Server.Storage;
 
-namespace Frondix.Server.Operator;
+namespace Frondix.Server.Admin;
 
 /// <summary>The player search with each found player's standing and the moderation forms.</summary>
 public static class PlayersView

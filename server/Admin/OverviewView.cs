@@ -1,7 +1,7 @@
 using Frondix.Server.Ranking;
 using Frondix.Server.Storage;
 
-namespace Frondix.Server.Operator;
+namespace Frondix.Server.Admin;
 
 /// <summary>The console's first page: health and figures, the boards, the recent actions.</summary>
 public static class OverviewView

@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 
-namespace Frondix.Server.Operator;
+namespace Frondix.Server.Admin;
 
 /// <summary>
 /// The key that opens the operator console: configured, or made at the first start and kept
@@ -44,6 +44,6 @@ public sealed class AdminKey
     public bool Matches(string candidate) =>
         CryptographicOperations.FixedTimeEquals(SHA256.HashData(Encoding.UTF8.GetBytes(candidate)), digest);
 
-    private static bool IsValid(string key) =>
+    public static bool IsValid(string key) =>
         key.Length is >= 16 and <= 256 && key.All(c => !char.IsWhiteSpace(c) && !char.IsControl(c));
 }

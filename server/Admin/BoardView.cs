@@ -1,6 +1,6 @@
 using Frondix.Server.Storage;
 
-namespace Frondix.Server.Operator;
+namespace Frondix.Server.Admin;
 
 /// <summary>One board's top lists of all time and of this month, as the game shows them.</summary>
 public static class BoardView

@@ -4,7 +4,7 @@ using Frondix.Server.Ranking;
 using Frondix.Server.Storage;
 using Frondix.Server.Writes;
 
-namespace Frondix.Server.Operator;
+namespace Frondix.Server.Admin;
 
 /// <summary>What the console reads and does: boards, players, moderation and the action log.</summary>
 public sealed class OperatorConsole(RankingService ranking, ILogger log)

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Frondix.Server.Operator;
+namespace Frondix.Server.Admin;
 
 /// <summary>The console's stylesheet and script, built into the server; no front-end build step.</summary>
 public static class ConsoleAssets
@@ -11,7 +11,7 @@ public static class ConsoleAssets
 
     private static IResult Load(string name, string type)
     {
-        using var stream = typeof(ConsoleAssets).Assembly.GetManifestResourceStream("Frondix.Server.Operator." + name)
+        using var stream = typeof(ConsoleAssets).Assembly.GetManifestResourceStream("Frondix.Server.Admin." + name)
             ?? throw new InvalidOperationException($"The console asset {name} is not built in.");
         using var reader = new StreamReader(stream, Encoding.UTF8);
         return Results.Text(reader.ReadToEnd(), type, Encoding.UTF8);
