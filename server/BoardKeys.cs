@@ -9,11 +9,14 @@ public sealed record BoardKeys(string ReadKey, string WriteKey)
 {
     public const string FileName = "board-keys.txt";
 
-    public static BoardKeys LoadOrCreate(string dataDir)
+    public static BoardKeys LoadOrCreate(string dataDir, ILogger? log = null)
     {
         var path = Path.Combine(dataDir, FileName);
-        if (Read(path) is { } stored)
+        if (Read(path, log) is { } stored)
+        {
+            SecretFile.KeepPrivate(path, log);
             return stored;
+        }
         SecretFile.SetAside(path);
         var keys = new BoardKeys(SecretFile.NewKey(), SecretFile.NewKey());
         SecretFile.Write(path, $"read={keys.ReadKey}\nwrite={keys.WriteKey}\n");
@@ -21,7 +24,7 @@ public sealed record BoardKeys(string ReadKey, string WriteKey)
     }
 
     /// <summary>The configured keys, each one missing taken from the data folder's file.</summary>
-    public static BoardKeys Resolve(string? readKey, string? writeKey, string dataDir)
+    public static BoardKeys Resolve(string? readKey, string? writeKey, string dataDir, ILogger? log = null)
     {
         foreach (var (name, key) in new[] { ("BoardReadKey", readKey), ("BoardWriteKey", writeKey) })
         {
@@ -30,18 +33,23 @@ public sealed record BoardKeys(string ReadKey, string WriteKey)
         }
         if (readKey is not null && writeKey is not null)
             return new BoardKeys(readKey, writeKey);
-        var stored = LoadOrCreate(dataDir);
+        var stored = LoadOrCreate(dataDir, log);
         return new BoardKeys(readKey ?? stored.ReadKey, writeKey ?? stored.WriteKey);
     }
 
-    private static BoardKeys? Read(string path)
+    /// <summary>The keys of the file; a name given twice takes its last line. Values are never logged.</summary>
+    private static BoardKeys? Read(string path, ILogger? log)
     {
         if (!File.Exists(path))
             return null;
-        var values = File.ReadAllLines(path)
-            .Select(line => line.Split('=', 2))
-            .Where(parts => parts.Length == 2)
-            .ToDictionary(parts => parts[0].Trim(), parts => parts[1].Trim());
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var parts in File.ReadAllLines(path).Select(line => line.Split('=', 2)).Where(parts => parts.Length == 2))
+        {
+            var name = parts[0].Trim();
+            if (values.ContainsKey(name))
+                log?.LogWarning("{File}: '{Name}' is given more than once; the last line counts", FileName, name);
+            values[name] = parts[1].Trim();
+        }
         return values.TryGetValue("read", out var read) && values.TryGetValue("write", out var write) && IsValid(read) && IsValid(write)
             ? new BoardKeys(read, write)
             : null;

@@ -61,7 +61,7 @@ public sealed class EmbeddedServer : IAsyncDisposable
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
-            kestrel.Limits.MaxRequestBodySize = options.MaxRequestBytes;
+            kestrel.Limits.MaxRequestBodySize = BodyLimit.TransportLimit(options.MaxRequestBytes);
             kestrel.Limits.MaxRequestLineSize = 4096;
             kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
         });
@@ -80,14 +80,14 @@ public sealed class EmbeddedServer : IAsyncDisposable
 
         var app = builder.Build();
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Frondix.Server");
-        var keys = BoardKeys.Resolve(options.BoardReadKey, options.BoardWriteKey, options.DataDir);
-        var adminKey = AdminKey.Resolve(options.AdminKey, options.DataDir);
+        var keys = BoardKeys.Resolve(options.BoardReadKey, options.BoardWriteKey, options.DataDir, log);
+        var adminKey = AdminKey.Resolve(options.AdminKey, options.DataDir, log);
         var store = OpenStore(options);
         log.LogInformation("Storage: {Store}", store.Description);
         RankingService ranking;
         try
         {
-            ranking = new RankingService(store, options.Clock ?? (() => DateTimeOffset.UtcNow), log);
+            ranking = new RankingService(store, options.Time, log);
         }
         catch
         {
@@ -100,6 +100,7 @@ public sealed class EmbeddedServer : IAsyncDisposable
         app.UseRequestCounting(requests);
         app.UseErrorGuard(log);
         app.UseSlashFolding();
+        app.UseBodyLimit(options.MaxRequestBytes);
         if (limited)
             app.UseRateLimiter();
         app.UseStatusCodePages(async pages =>
@@ -112,6 +113,7 @@ public sealed class EmbeddedServer : IAsyncDisposable
         GradoloEndpoints.Map(app, ranking);
         PageEndpoints.Map(app, ranking);
         HostedBoardEndpoints.Map(app, ranking, keys);
+        HealthEndpoints.Map(app, store);
         var console = new OperatorConsole(ranking, log);
         ConsoleEndpoints.Map(app, console, new ServerFigures(console, requests), adminKey);
 

@@ -23,7 +23,7 @@ public sealed class AdminKey
     public byte[] SessionSecret { get; }
 
     /// <summary>The configured key, or the one of the data folder's file, made there when missing.</summary>
-    public static AdminKey Resolve(string? configured, string dataDir)
+    public static AdminKey Resolve(string? configured, string dataDir, ILogger? log = null)
     {
         if (configured is not null)
         {
@@ -33,7 +33,10 @@ public sealed class AdminKey
         }
         var path = Path.Combine(dataDir, FileName);
         if (File.Exists(path) && File.ReadAllText(path).Trim() is var stored && IsValid(stored))
+        {
+            SecretFile.KeepPrivate(path, log);
             return new AdminKey(stored);
+        }
         SecretFile.SetAside(path);
         var key = SecretFile.NewKey();
         SecretFile.Write(path, key + "\n");

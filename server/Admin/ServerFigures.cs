@@ -54,15 +54,10 @@ public sealed class ServerFigures(OperatorConsole console, RequestFigures reques
     private async Task<string> HealthAsync()
     {
         var watch = Stopwatch.StartNew();
-        try
-        {
-            await console.Ranking.Store.PingAsync();
-            return string.Create(CultureInfo.InvariantCulture, $"ok ({watch.Elapsed.TotalMilliseconds:0.0} ms)");
-        }
-        catch (Exception e) when (e is System.Data.Common.DbException or InvalidOperationException or TimeoutException)
-        {
-            return "failing: " + e.Message;
-        }
+        using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(3));
+        return await console.Ranking.Store.AnswersAsync(patience.Token)
+            ? string.Create(CultureInfo.InvariantCulture, $"ok ({watch.Elapsed.TotalMilliseconds:0.0} ms)")
+            : "not answering";
     }
 
     private static string Number(long n) => n.ToString("N0", CultureInfo.InvariantCulture);

@@ -15,7 +15,7 @@ public static class GradoloEndpoints
         app.MapPost(Root + "GetPosition.php", FormEndpoint.Of(f => Position(f, ranking)));
         app.MapPost(Root + "GetScores.php", FormEndpoint.Of(f => Scores(f, ranking)));
         app.MapPost(Root + "ChangeUsername.php", FormEndpoint.Of(f => Rename(f, ranking)));
-        app.MapGet("/Games/ConnectionTest.txt", () => PlainText.Ok("OK"));
+        app.MapRead("/Games/ConnectionTest.txt", () => PlainText.Ok("OK"));
     }
 
     private static async Task<IResult> Register(FieldReader f, RankingService ranking)

@@ -16,21 +16,21 @@ public sealed class RankingService : IAsyncDisposable
     private readonly IRankingStore store;
     private readonly BoardRegistry boards;
     private readonly WriteQueue writes;
-    private readonly Func<DateTimeOffset> clock;
+    private readonly TimeProvider time;
 
-    public RankingService(IRankingStore store, Func<DateTimeOffset> clock, ILogger log)
+    public RankingService(IRankingStore store, TimeProvider time, ILogger log)
     {
         this.store = store;
-        this.clock = clock;
-        boards = RankingState.Load(store, Month.Of(clock()), log);
-        writes = new WriteQueue(store, boards, new IdCounters(store.ReadCounters()), clock, log);
+        this.time = time;
+        boards = RankingState.Load(store, Month.Of(time.GetUtcNow()), log);
+        writes = new WriteQueue(store, boards, new IdCounters(store.ReadCounters()), time, log);
     }
 
     public BoardRegistry Boards => boards;
 
     public IRankingStore Store => store;
 
-    public DateTimeOffset Now => clock();
+    public DateTimeOffset Now => time.GetUtcNow();
 
     public WriteQueueFigures WriteFigures => writes.Figures;
 
@@ -65,7 +65,7 @@ public sealed class RankingService : IAsyncDisposable
     {
         if (boards.Find(PagesBoard) is not { } board)
             return [];
-        return await Named(board.Top(Limits.PageListCount, monthly ? Month.Of(clock()) : null));
+        return await Named(board.Top(Limits.PageListCount, monthly ? Month.Of(time.GetUtcNow()) : null));
     }
 
     /// <summary>Joins the names from the players table to ranked ids, at read time.</summary>

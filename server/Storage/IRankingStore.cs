@@ -12,6 +12,9 @@ public interface IRankingStore : IDisposable
     /// <summary>Connects and creates or migrates the schema.</summary>
     void Open();
 
+    /// <summary>Whether the store answers a trivial query on a fresh connection, within the token's time.</summary>
+    Task<bool> AnswersAsync(CancellationToken ct);
+
     StoreCounters ReadCounters();
 
     IReadOnlyList<BoardRow> ReadBoards();
@@ -36,9 +39,6 @@ public interface IRankingStore : IDisposable
 
     /// <summary>The console's last actions, newest first.</summary>
     Task<IReadOnlyList<ConsoleAction>> RecentActionsAsync(int count);
-
-    /// <summary>One trivial query; throws when the store cannot answer.</summary>
-    Task PingAsync();
 
     /// <summary>Bytes in the store's write-ahead log file, where it keeps one.</summary>
     long? LogBytes { get; }

@@ -48,8 +48,6 @@ internal static class Sql
         WHERE {0}(name) LIKE @pattern ESCAPE '\' ORDER BY name, id LIMIT @count
         """;
 
-    public const string Ping = "SELECT 1";
-
     public const string FindPlayerByName = "SELECT MIN(id) FROM players WHERE board_id = @board AND name = @name";
 
     public const string SaveBest = """

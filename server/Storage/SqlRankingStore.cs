@@ -90,6 +90,25 @@ public abstract class SqlRankingStore : IRankingStore
         tx.Commit();
     }
 
+    /// <summary>A connection for the health check; a subclass may bypass its pool so the check reaches the database itself.</summary>
+    protected virtual DbConnection CreateProbeConnection() => CreateConnection();
+
+    public async Task<bool> AnswersAsync(CancellationToken ct)
+    {
+        try
+        {
+            await using var connection = CreateProbeConnection();
+            await connection.OpenAsync(ct);
+            await using var command = connection.Command(Sql.SchemaVersion);
+            await command.ExecuteScalarAsync(ct);
+            return true;
+        }
+        catch (Exception e) when (e is DbException or InvalidOperationException or OperationCanceledException or IOException or TimeoutException)
+        {
+            return false;
+        }
+    }
+
     public StoreCounters ReadCounters()
     {
         using var connection = OpenRead();
@@ -192,13 +211,6 @@ public abstract class SqlRankingStore : IRankingStore
         while (await r.ReadAsync())
             rows.Add(new ConsoleAction(r.GetInt64(0), r.GetString(1)));
         return rows;
-    }
-
-    public async Task PingAsync()
-    {
-        await using var connection = await OpenReadAsync();
-        await using var command = connection.Command(Sql.Ping);
-        await command.ExecuteScalarAsync();
     }
 
     /// <summary>A LIKE pattern for names starting with <paramref name="text"/>, its own wildcards escaped.</summary>

@@ -18,19 +18,19 @@ public sealed class WriteQueue : IAsyncDisposable
     private readonly IRankingStore store;
     private readonly BoardRegistry boards;
     private readonly IdCounters ids;
-    private readonly Func<DateTimeOffset> clock;
+    private readonly TimeProvider time;
     private readonly ILogger log;
     private readonly Task loop;
     private long commits;
     private long committedWrites;
     private int lastBatch;
 
-    public WriteQueue(IRankingStore store, BoardRegistry boards, IdCounters ids, Func<DateTimeOffset> clock, ILogger log)
+    public WriteQueue(IRankingStore store, BoardRegistry boards, IdCounters ids, TimeProvider time, ILogger log)
     {
         this.store = store;
         this.boards = boards;
         this.ids = ids;
-        this.clock = clock;
+        this.time = time;
         this.log = log;
         loop = Task.Run(RunAsync);
     }
@@ -118,7 +118,7 @@ public sealed class WriteQueue : IAsyncDisposable
     private WriteBatch Write(List<WriteCommand> commands)
     {
         using var tx = store.Begin();
-        var batch = new WriteBatch(tx, boards, ids, clock());
+        var batch = new WriteBatch(tx, boards, ids, time.GetUtcNow());
         foreach (var command in commands)
             command.Execute(batch);
         try

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Frondix.Platform.Core;
 using Frondix.Platform.Ui;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Frondix.Game.Tests.Pagine;
 
@@ -88,13 +89,12 @@ public sealed class MostraScoreTests
     [Fact]
     public async Task ModeButtonsRebuildFromTheSameBoardAndAnOldEntryLeavesNoGap()
     {
-        var adesso = DateTimeOffset.UtcNow;
-        await using var server = await ServerDiProva.AvviaAsync(() => adesso);
-        adesso = adesso.AddDays(-40);
+        var orologio = new FakeTimeProvider(DateTimeOffset.UtcNow.AddDays(-40));
+        await using var server = await ServerDiProva.AvviaAsync(orologio);
         await server.AggiungiBachecaAsync(("Antica", 500));
-        adesso = adesso.AddDays(30);
+        orologio.Advance(TimeSpan.FromDays(30));
         await server.AggiungiBachecaAsync(("Media", 450));
-        adesso = adesso.AddDays(10);
+        orologio.Advance(TimeSpan.FromDays(10));
         await server.AggiungiBachecaAsync(("Bea", 400), ("Cleo", 300));
         await using var registratore = await Registratore.AvviaAsync(server.Server.BaseUrl);
         using var mondo = Bacheca(server, registratore.Url + "/board/");
