@@ -67,8 +67,8 @@ public sealed class EmbeddedServer : IAsyncDisposable
         });
         builder.Services.Configure<FormOptions>(form =>
         {
-            form.ValueCountLimit = 32;
-            form.KeyLengthLimit = 64;
+            form.ValueCountLimit = Limits.MaxFormFields;
+            form.KeyLengthLimit = Limits.MaxFormKeyLength;
             form.ValueLengthLimit = (int)options.MaxRequestBytes;
             form.MultipartBodyLengthLimit = options.MaxRequestBytes;
         });
@@ -103,12 +103,6 @@ public sealed class EmbeddedServer : IAsyncDisposable
         app.UseBodyLimit(options.MaxRequestBytes);
         if (limited)
             app.UseRateLimiter();
-        app.UseStatusCodePages(async pages =>
-        {
-            var response = pages.HttpContext.Response;
-            response.ContentType = PlainText.ContentType;
-            await response.WriteAsync(PlainText.Reason(response.StatusCode));
-        });
         app.UseRouting();
         GradoloEndpoints.Map(app, ranking);
         PageEndpoints.Map(app, ranking);

@@ -29,10 +29,11 @@ public static class ConsoleEndpoints
             : LoginView.Render());
         group.MapPost("/login", async (HttpContext c) =>
         {
-            var (form, rejection) = await FormEndpoint.ReadFormAsync(c);
+            var (form, rejection) = await FormEndpoint.ReadAsync(c);
             if (form is null)
                 return rejection!;
-            if (form["key"] is not [{ } candidate] || !key.Matches(candidate))
+            var candidate = form.Text("key");
+            if (form.Failed(out _) || !key.Matches(candidate))
                 return NotFound();
             c.Response.Cookies.Append(ConsoleSession.CookieName, sessions.Issue(), new CookieOptions
             {
@@ -59,30 +60,31 @@ public static class ConsoleEndpoints
                 : NotFound();
         }));
         group.MapGet("/players", Page(sessions, async (c, token) => await PlayersPage(console, c.Request.Query["q"].ToString(), token, null)));
-        group.MapPost("/players/rename", Change(sessions, async (c, form, token) =>
+        group.MapPost("/players/rename", Change(sessions, async (c, f, token) =>
         {
-            var f = FieldReader.Of(form);
+            var query = f.Text("q");
             var id = f.Id("id");
             var name = f.Name("name");
             if (f.Failed(out _))
-                return await PlayersPage(console, form["q"].ToString(), token, $"Not renamed: a name is 1 to {Limits.MaxNameLength} characters, without * _ | / or control characters.");
-            return await console.RenameAsync(id, name) ? SeeOther(PlayersUrl(form["q"].ToString())) : NotFound();
+                return await PlayersPage(console, query, token, $"Not renamed: a name is 1 to {Limits.MaxNameLength} characters, without * _ | / or control characters.");
+            return await console.RenameAsync(id, name) ? SeeOther(PlayersUrl(query)) : NotFound();
         }));
-        group.MapPost("/players/hide", Change(sessions, async (_, form, _) =>
+        group.MapPost("/players/hide", Change(sessions, async (_, f, _) =>
         {
-            var f = FieldReader.Of(form);
+            var query = f.Text("q");
             var id = f.Id("id");
             var hide = f.Flag("hide");
             if (f.Failed(out var bad))
                 return bad;
-            return await console.HideAsync(id, hide) ? SeeOther(PlayersUrl(form["q"].ToString())) : NotFound();
+            return await console.HideAsync(id, hide) ? SeeOther(PlayersUrl(query)) : NotFound();
         }));
         group.MapGet("/hosted", Page(sessions, async (_, token) =>
             ConsolePage.Render("Hosted board", HostedView.Render(await console.Ranking.HostedAsync(), token), token)));
-        group.MapPost("/hosted/remove", Change(sessions, async (_, form, _) =>
+        group.MapPost("/hosted/remove", Change(sessions, async (_, f, _) =>
         {
-            if (form["name"] is not [{ } name])
-                return PlainText.Error(StatusCodes.Status400BadRequest, "Missing field name");
+            var name = f.Text("name");
+            if (f.Failed(out var bad))
+                return bad;
             await console.RemoveHostedAsync(name);
             return SeeOther(Root + "/hosted");
         }));
@@ -97,15 +99,16 @@ public static class ConsoleEndpoints
         async c => Session(c, sessions) is { } cookie ? await handler(c, sessions.FormToken(cookie)) : NotFound();
 
     /// <summary>A change: a signed-in operator's POST whose form carries the session's token.</summary>
-    private static Func<HttpContext, Task<IResult>> Change(ConsoleSession sessions, Func<HttpContext, IFormCollection, string, Task<IResult>> handler) =>
+    private static Func<HttpContext, Task<IResult>> Change(ConsoleSession sessions, Func<HttpContext, FieldReader, string, Task<IResult>> handler) =>
         async c =>
         {
             if (Session(c, sessions) is not { } cookie)
                 return NotFound();
-            var (form, rejection) = await FormEndpoint.ReadFormAsync(c);
+            var (form, rejection) = await FormEndpoint.ReadAsync(c);
             if (form is null)
                 return rejection!;
-            if (!sessions.IsFormToken(cookie, form["token"] is [{ } sent] ? sent : null))
+            var sent = form.Text("token");
+            if (form.Failed(out _) || !sessions.IsFormToken(cookie, sent))
                 return PlainText.Error(StatusCodes.Status403Forbidden, "Form token missing or stale: reload the page");
             return await handler(c, form, sessions.FormToken(cookie));
         };

@@ -16,7 +16,7 @@ public static class PageEndpoints
     }
 
     /// <summary>The flag "bestScore" is checked but not trusted: the server keeps each player's best itself.</summary>
-    private static async Task<IResult> Upload(FieldReader f, RankingService ranking)
+    private static async ValueTask<IResult> Upload(FieldReader f, RankingService ranking)
     {
         var name = f.Name("nome");
         var score = f.Score("score");
