@@ -34,7 +34,7 @@ public sealed class ConsoleAccessTests
         await s.Submit(id, 10);
         using var console = await ConsoleClient.SignedInAsync(s);
         using var other = await ConsoleClient.SignedInAsync(s);
-        var fields = new[] { ("id", GameCalls.Text(id)), ("hide", "1") };
+        var fields = new[] { ("id", GameCalls.Text(id)), ("hide", "1"), ("q", GameCalls.Text(id)) };
 
         Assert.Equal(HttpStatusCode.Forbidden, (await console.Post("/admin/players/hide", fields)).Status);
         Assert.Equal(HttpStatusCode.Forbidden, (await console.Post("/admin/players/hide", [("token", "00ff"), .. fields])).Status);

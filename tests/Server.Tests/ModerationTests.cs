@@ -22,7 +22,7 @@ public sealed class ModerationTests
             using var console = await ConsoleClient.SignedInAsync(s);
 
             await console.Get($"/admin/players?q={a}");
-            Assert.Equal(HttpStatusCode.OK, (await console.Change("/admin/players/hide", ("id", GameCalls.Text(a)), ("hide", "1"))).Status);
+            Assert.Equal(HttpStatusCode.OK, (await console.Change("/admin/players/hide", ("id", GameCalls.Text(a)), ("hide", "1"), ("q", GameCalls.Text(a)))).Status);
 
             Assert.Equal(["", "1", "2"], [await s.Position(a, Pages), await s.Position(b, Pages), await s.Position(c, Pages)]);
             Assert.Equal($"1_{b}_Bea_80*2_{c}_Ciro_50", await s.Scores(board: Pages));
@@ -38,7 +38,7 @@ public sealed class ModerationTests
         using var back = await ConsoleClient.SignedInAsync(again);
         var found = await back.Get($"/admin/players?q={a}");
         Assert.Contains("hidden", found.Html, StringComparison.Ordinal);
-        Assert.Equal(HttpStatusCode.OK, (await back.Change("/admin/players/hide", ("id", GameCalls.Text(a)), ("hide", "0"))).Status);
+        Assert.Equal(HttpStatusCode.OK, (await back.Change("/admin/players/hide", ("id", GameCalls.Text(a)), ("hide", "0"), ("q", GameCalls.Text(a)))).Status);
 
         Assert.Equal(["1", "2", "3"], [await again.Position(a, Pages), await again.Position(b, Pages), await again.Position(c, Pages)]);
         Assert.Equal("1_Aldo_120*2_Bea_80*3_Ciro_60", await again.BestPlayers());
