@@ -222,7 +222,6 @@ public sealed class DesktopHost : IDisposable
         }
 
         sound.Dispose();
-        fonts?.Dispose();
         atlas?.Dispose();
         Raylib.CloseWindow();
     }

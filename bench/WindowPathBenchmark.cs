@@ -1,0 +1,140 @@
+using System.Diagnostics;
+using Frondix.App;
+using Frondix.Desktop;
+using Frondix.Game;
+using Frondix.Platform.Core;
+using Frondix.Platform.Hosting;
+using Frondix.Platform.Logging;
+using Frondix.Platform.Rendering;
+
+namespace Frondix.Bench;
+
+/// <summary>
+/// A newcomer's path played in a real window from a cold start, no warm-up frame: the name screen, the
+/// home menu, the shop, a game to its end, the three ranking pages, against the embedded server. Each
+/// frame's own work (input, step, draw and the swap) is timed, unpaced; the anchor is an empty scene in
+/// a window of the same run. Each round opens a new window, so every cache of the host starts empty.
+/// </summary>
+public static class WindowPathBenchmark
+{
+    private const int Rounds = 3;
+    private const int Frames = 2150;
+    private const int EmptyFrames = 300;
+    private const double GoalMs = 20;
+
+    public static int Run()
+    {
+        var script = ScriptedInput.Parse(File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "NewcomerPath.txt")));
+        var rounds = new List<(FrameStats Path, FrameStats Empty)>();
+        for (var round = 0; round < Rounds; round++)
+        {
+            var path = PlayPath(script);
+            var empty = PlayEmpty();
+            if (path is null || empty is null)
+            {
+                return 3;
+            }
+
+            rounds.Add((path, empty));
+            Console.WriteLine($"window: round {round + 1}: path p50 {path.P50:F2} ms, p99 {path.P99:F2}, max {path.Max:F2} (frame {path.WorstFrame}, {path.WorstScene}); empty window p50 {empty.P50:F2}, p99 {empty.P99:F2}, max {empty.Max:F2}");
+            Console.WriteLine($"window:   worst frame per scene: {string.Join(", ", path.WorstByScene.Select(s => $"{s.Key} {s.Value:F1}"))}");
+        }
+
+        Console.WriteLine($"window: {Frames} frames of the newcomer's path, {Rounds} cold rounds, min/median/max over rounds");
+        Line("p50", rounds.Select(r => r.Path.P50), rounds.Select(r => r.Empty.P50));
+        Line("p99", rounds.Select(r => r.Path.P99), rounds.Select(r => r.Empty.P99));
+        Line("max", rounds.Select(r => r.Path.Max), rounds.Select(r => r.Empty.Max));
+        var over = rounds.Sum(r => r.Path.Over);
+        var worst = rounds.MaxBy(r => r.Path.Max).Path;
+        Console.WriteLine($"window: frames over {GoalMs} ms: {over} of {Rounds * Frames}; worst {worst.Max:F1} ms at frame {worst.WorstFrame} in {worst.WorstScene} (goal none over {GoalMs} ms: {(over == 0 ? "met" : "MISSED")})");
+        return 0;
+    }
+
+    private static void Line(string name, IEnumerable<double> path, IEnumerable<double> empty)
+    {
+        static string Mmm(IEnumerable<double> v)
+        {
+            var s = v.Order().ToArray();
+            return $"{s[0]:F2}/{s[s.Length / 2]:F2}/{s[^1]:F2}";
+        }
+
+        Console.WriteLine($"window: {name} frame ms: path {Mmm(path)}, empty window {Mmm(empty)}");
+    }
+
+    private static FrameStats? PlayPath(ScriptedInput script)
+    {
+        var data = Directory.CreateTempSubdirectory("frondix-bench-window-");
+        try
+        {
+            using var server = RankingServerLink.Open(null, data.FullName);
+            using var engine = new GameEngine(GameCatalogue.Create(), new EngineOptions
+            {
+                DataDir = data.FullName, Seed = 42, StartTick = 42, Log = new Logger(toConsole: false), Config = server.Config,
+            });
+            using var host = new DesktopHost(engine, new DesktopOptions { Paced = false, Title = "Frondix bench", Script = script, FixedStep = HeadlessHost.Step });
+            if (!TryOpen(host))
+            {
+                return null;
+            }
+
+            engine.Start();
+            return Measure(host, Frames, () => engine.Scenes.ActiveSceneName ?? "");
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    private static FrameStats? PlayEmpty()
+    {
+        var data = Directory.CreateTempSubdirectory("frondix-bench-window-");
+        try
+        {
+            using var engine = new GameEngine(
+                new SceneCatalogue([new LambdaScene("Empty", s => s.Object("Main Camera").Add(new Camera()))]),
+                new EngineOptions { DataDir = data.FullName, Seed = 1, Log = new Logger(toConsole: false) });
+            using var host = new DesktopHost(engine, new DesktopOptions { Paced = false, Title = "Frondix bench", FixedStep = HeadlessHost.Step });
+            if (!TryOpen(host))
+            {
+                return null;
+            }
+
+            engine.Start("Empty");
+            return Measure(host, EmptyFrames, () => "Empty");
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    private static bool TryOpen(DesktopHost host)
+    {
+        try
+        {
+            host.Open();
+            return true;
+        }
+        catch (NativeFailure e)
+        {
+            Console.Error.WriteLine($"window: {e.Message}");
+            return false;
+        }
+    }
+
+    private static FrameStats Measure(DesktopHost host, int frames, Func<string> scene)
+    {
+        var ms = new double[frames];
+        var scenes = new string[frames];
+        for (var i = 0; i < frames; i++)
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            host.RunFrame();
+            ms[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            scenes[i] = scene();
+        }
+
+        return new FrameStats(ms, scenes, GoalMs);
+    }
+}
