@@ -12,8 +12,10 @@ namespace Frondix.Bench;
 /// <summary>
 /// A newcomer's path played in a real window from a cold start, no warm-up frame: the name screen, the
 /// home menu, the shop, a game to its end, the three ranking pages, against the embedded server. Each
-/// frame's own work (input, step, draw and the swap) is timed, unpaced; the anchor is an empty scene in
-/// a window of the same run. Each round opens a new window, so every cache of the host starts empty.
+/// frame's own work (input, step, draw and the swap) is timed, unpaced, on the wall clock and as the
+/// frame thread's CPU time (what the frame cost, apart from waiting for a core on a loaded machine);
+/// the anchor is an empty scene in a window of the same run. Each round opens a new window, so every
+/// cache of the host starts empty.
 /// </summary>
 public static class WindowPathBenchmark
 {
@@ -25,7 +27,7 @@ public static class WindowPathBenchmark
     public static int Run()
     {
         var script = ScriptedInput.Parse(File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "NewcomerPath.txt")));
-        var rounds = new List<(FrameStats Path, FrameStats Empty)>();
+        var rounds = new List<(FrameStats Path, FrameStats Empty, FrameStats PathCpu, FrameStats EmptyCpu)>();
         for (var round = 0; round < Rounds; round++)
         {
             var path = PlayPath(script);
@@ -35,18 +37,28 @@ public static class WindowPathBenchmark
                 return 3;
             }
 
-            rounds.Add((path, empty));
-            Console.WriteLine($"window: round {round + 1}: path p50 {path.P50:F2} ms, p99 {path.P99:F2}, max {path.Max:F2} (frame {path.WorstFrame}, {path.WorstScene}); empty window p50 {empty.P50:F2}, p99 {empty.P99:F2}, max {empty.Max:F2}");
-            Console.WriteLine($"window:   worst frame per scene: {string.Join(", ", path.WorstByScene.Select(s => $"{s.Key} {s.Value:F1}"))}");
+            rounds.Add((path.Value.Wall, empty.Value.Wall, path.Value.Cpu, empty.Value.Cpu));
+            foreach (var (clock, p, e) in new[] { ("wall", path.Value.Wall, empty.Value.Wall), ("cpu", path.Value.Cpu, empty.Value.Cpu) })
+            {
+                Console.WriteLine($"window: round {round + 1} {clock}: path p50 {p.P50:F2} ms, p99 {p.P99:F2}, max {p.Max:F2} (frame {p.WorstFrame}, {p.WorstScene}); empty window p50 {e.P50:F2}, p99 {e.P99:F2}, max {e.Max:F2}");
+                Console.WriteLine($"window:   worst frame per scene: {string.Join(", ", p.WorstByScene.Select(s => $"{s.Key} {s.Value:F1}"))}");
+            }
         }
 
         Console.WriteLine($"window: {Frames} frames of the newcomer's path, {Rounds} cold rounds, min/median/max over rounds");
-        Line("p50", rounds.Select(r => r.Path.P50), rounds.Select(r => r.Empty.P50));
-        Line("p99", rounds.Select(r => r.Path.P99), rounds.Select(r => r.Empty.P99));
-        Line("max", rounds.Select(r => r.Path.Max), rounds.Select(r => r.Empty.Max));
-        var over = rounds.Sum(r => r.Path.Over);
-        var worst = rounds.MaxBy(r => r.Path.Max).Path;
-        Console.WriteLine($"window: frames over {GoalMs} ms: {over} of {Rounds * Frames}; worst {worst.Max:F1} ms at frame {worst.WorstFrame} in {worst.WorstScene} (goal none over {GoalMs} ms: {(over == 0 ? "met" : "MISSED")})");
+        Line("wall p50", rounds.Select(r => r.Path.P50), rounds.Select(r => r.Empty.P50));
+        Line("wall p99", rounds.Select(r => r.Path.P99), rounds.Select(r => r.Empty.P99));
+        Line("wall max", rounds.Select(r => r.Path.Max), rounds.Select(r => r.Empty.Max));
+        Line("cpu p50", rounds.Select(r => r.PathCpu.P50), rounds.Select(r => r.EmptyCpu.P50));
+        Line("cpu p99", rounds.Select(r => r.PathCpu.P99), rounds.Select(r => r.EmptyCpu.P99));
+        Line("cpu max", rounds.Select(r => r.PathCpu.Max), rounds.Select(r => r.EmptyCpu.Max));
+        foreach (var (clock, stats) in new[] { ("wall", rounds.Select(r => r.Path)), ("cpu", rounds.Select(r => r.PathCpu)) })
+        {
+            var over = stats.Sum(s => s.Over);
+            var worst = stats.MaxBy(s => s.Max)!;
+            Console.WriteLine($"window: {clock}: frames over {GoalMs} ms: {over} of {Rounds * Frames}; worst {worst.Max:F1} ms at frame {worst.WorstFrame} in {worst.WorstScene} (goal none over {GoalMs} ms: {(over == 0 ? "met" : "MISSED")})");
+        }
+
         return 0;
     }
 
@@ -61,7 +73,7 @@ public static class WindowPathBenchmark
         Console.WriteLine($"window: {name} frame ms: path {Mmm(path)}, empty window {Mmm(empty)}");
     }
 
-    private static FrameStats? PlayPath(ScriptedInput script)
+    private static (FrameStats Wall, FrameStats Cpu)? PlayPath(ScriptedInput script)
     {
         var data = Directory.CreateTempSubdirectory("frondix-bench-window-");
         try
@@ -86,7 +98,7 @@ public static class WindowPathBenchmark
         }
     }
 
-    private static FrameStats? PlayEmpty()
+    private static (FrameStats Wall, FrameStats Cpu)? PlayEmpty()
     {
         var data = Directory.CreateTempSubdirectory("frondix-bench-window-");
         try
@@ -123,18 +135,21 @@ public static class WindowPathBenchmark
         }
     }
 
-    private static FrameStats Measure(DesktopHost host, int frames, Func<string> scene)
+    private static (FrameStats Wall, FrameStats Cpu) Measure(DesktopHost host, int frames, Func<string> scene)
     {
-        var ms = new double[frames];
+        var wall = new double[frames];
+        var cpu = new double[frames];
         var scenes = new string[frames];
         for (var i = 0; i < frames; i++)
         {
             var t0 = Stopwatch.GetTimestamp();
+            var c0 = ThreadClock.Milliseconds();
             host.RunFrame();
-            ms[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            cpu[i] = ThreadClock.Milliseconds() - c0;
+            wall[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             scenes[i] = scene();
         }
 
-        return new FrameStats(ms, scenes, GoalMs);
+        return (new FrameStats(wall, scenes, GoalMs), new FrameStats(cpu, scenes, GoalMs));
     }
 }

@@ -47,7 +47,7 @@ public sealed class Bacheca : SceneDefinition
             modalita = "All",
             ogg = Riga(),
             posizione = Testo("Posizione", new Vector2(0.097f, 0.06f), new Vector2(64f, 40f), 26, Colour.White, TextAlignment.MiddleCentre),
-            nome = Testo("Nome", new Vector2(0.476f, 0.44f), new Vector2(390f, 40f), 28, Palette.Ink, TextAlignment.MiddleLeft),
+            nome = Testo("Nome", new Vector2(0.444f, 0.44f), new Vector2(PagineArt.ColonnaNome, 40f), 28, Palette.Ink, TextAlignment.MiddleLeft),
             punteggio = Testo("Punteggio", new Vector2(0.871f, 0.68f), new Vector2(120f, 40f), 30, Palette.ButtonDeep, TextAlignment.MiddleRight),
             container = content.Owner,
             delay = 0.6f,
@@ -106,7 +106,7 @@ public sealed class Bacheca : SceneDefinition
     {
         var o = new SceneObject(nome);
         o.Add(new UiRect { AnchorMin = ancora, AnchorMax = ancora, SizeDelta = misura });
-        o.Add(new Text { FontSize = corpo, Colour = colore, Alignment = allineamento, Bold = colore != Palette.Ink, Wrap = false, TakesPointer = false });
+        o.Add(new Text { FontSize = corpo, Colour = colore, Alignment = allineamento, Bold = colore != Palette.Ink, Wrap = false, Ellipsis = true, TakesPointer = false });
         return o;
     }
 }

@@ -127,7 +127,8 @@ internal sealed class Pagina
         var disco = UiKit.Create(rect.Owner, "Disco", new Vector2(-250f, 3f), new Vector2(64f, 64f));
         UiKit.Image(disco, Colour.White, PagineArt.DiscoPosizione).TakesPointer = false;
         var posizione = TestoRiga(disco.Owner, "Posizione", new Vector2(0f, 2f), new Vector2(64f, 40f), 26, Colour.White, TextAlignment.MiddleCentre);
-        var nome = TestoRiga(rect.Owner, "Nome", new Vector2(-15f, 3f), new Vector2(390f, 40f), 28, Palette.Ink, TextAlignment.MiddleLeft);
+        var nome = TestoRiga(rect.Owner, "Nome", new Vector2(-35f, 3f), new Vector2(PagineArt.ColonnaNome, 40f), 28, Palette.Ink, TextAlignment.MiddleLeft);
+        nome.Ellipsis = true;
         var punteggio = TestoRiga(rect.Owner, "Punteggio", new Vector2(230f, 3f), new Vector2(120f, 40f), 30, Palette.ButtonDeep, TextAlignment.MiddleRight);
         rect.Owner.Add(new RigaLeaderboard { scrittaPosizione = posizione, scrittaNome = nome, scrittaPunteggio = punteggio });
         return rect.Owner;
