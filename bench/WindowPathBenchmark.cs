@@ -140,16 +140,26 @@ public static class WindowPathBenchmark
         var wall = new double[frames];
         var cpu = new double[frames];
         var scenes = new string[frames];
+        var parts = new (double Step, double Draw, double Swap)[frames];
         for (var i = 0; i < frames; i++)
         {
+            // The host's own frame (RunFrame) in its three parts, each on the frame thread's CPU clock.
             var t0 = Stopwatch.GetTimestamp();
             var c0 = ThreadClock.Milliseconds();
-            host.RunFrame();
-            cpu[i] = ThreadClock.Milliseconds() - c0;
+            host.PollInput();
+            host.Update(HeadlessHost.Step);
+            var c1 = ThreadClock.Milliseconds();
+            host.Render();
+            var c2 = ThreadClock.Milliseconds();
+            host.Present();
+            var c3 = ThreadClock.Milliseconds();
             wall[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            (cpu[i], parts[i]) = (c3 - c0, (c1 - c0, c2 - c1, c3 - c2));
             scenes[i] = scene();
         }
 
+        var worst = Enumerable.Range(0, frames).OrderByDescending(i => cpu[i]).Take(5).Order();
+        Console.WriteLine($"window:   heaviest frames (cpu ms: step + draw + swap): {string.Join("; ", worst.Select(i => $"{i + 1} {scenes[i]} {parts[i].Step:F1}+{parts[i].Draw:F1}+{parts[i].Swap:F1}"))}");
         return (new FrameStats(wall, scenes, GoalMs), new FrameStats(cpu, scenes, GoalMs));
     }
 }

@@ -34,7 +34,7 @@ public sealed class Bacheca : SceneDefinition
         var pulsanti = new Button[modi.Length];
         for (var i = 0; i < modi.Length; i++)
         {
-            pulsanti[i] = pagina.Pillola(pagina.Radice, modi[i].Modo, Vector2.Zero, new Vector2(172f, 88f), pagina.T(modi[i].It, modi[i].En), Palette.ButtonAlt, Palette.ButtonAltDeep, 22);
+            pulsanti[i] = pagina.Scheda(modi[i].Modo, new Vector2(172f, 88f), pagina.T(modi[i].It, modi[i].En), 22);
             var rect = pulsanti[i].Get<UiRect>()!;
             rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1f);
             rect.AnchoredPosition = new Vector2(-261f + i * 174f, -235f);

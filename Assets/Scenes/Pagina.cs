@@ -67,6 +67,20 @@ internal sealed class Pagina
         return rect.Owner.Add(new Button());
     }
 
+    /// <summary>
+    /// A mode tab: a pill that shows pink, at full colour, while it is the chosen mode (its button off),
+    /// and blue while it can be pressed.
+    /// </summary>
+    public Button Scheda(string nome, Vector2 misura, string etichetta, int corpo = 28)
+    {
+        var button = Pillola(Radice, nome, Vector2.Zero, misura, etichetta, Palette.ButtonAlt, Palette.ButtonAltDeep, corpo);
+        button.Tints = button.Tints with { Disabled = Colour.White };
+        var immagine = button.Owner.Get<Image>()!;
+        var scelta = UiArt.Button((int)misura.X, (int)misura.Y, Palette.Pink, Palette.ButtonDeep, $"scheda-{(int)misura.X}");
+        button.Owner.Add(new SchedaModo { pulsante = button, immagine = immagine, normale = immagine.Picture!, scelta = scelta });
+        return button;
+    }
+
     /// <summary>A pill button with a label.</summary>
     public Button Pillola(SceneObject parent, string nome, Vector2 posizione, Vector2 misura, string etichetta, Colour faccia, Colour labbro, int corpo = 28)
     {

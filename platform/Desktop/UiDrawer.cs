@@ -15,6 +15,10 @@ internal sealed class UiDrawer
     private readonly TextureCache textures;
     private readonly FontCache fonts;
     private readonly TextureAtlas atlas;
+    /// <summary>In <see cref="faceSizes"/>: an image too thin to draw.</summary>
+    private const int Skipped = -1;
+
+    /// <summary>Per command of the list: the face size of a text (0: not drawn), or <see cref="Skipped"/>.</summary>
     private readonly List<int> faceSizes = new();
     private Dictionary<TextLayout, int> lastSizes = new(ReferenceEqualityComparer.Instance);
     private Dictionary<TextLayout, int> sizes = new(ReferenceEqualityComparer.Instance);
@@ -37,7 +41,11 @@ internal sealed class UiDrawer
         foreach (ref readonly var command in list.Commands)
         {
             var face = 0;
-            if (command is { Kind: UiDrawKind.Triangles, Picture: { } picture })
+            if (command.Kind == UiDrawKind.Triangles && UnderAPixel(command, fit))
+            {
+                face = Skipped;
+            }
+            else if (command is { Kind: UiDrawKind.Triangles, Picture: { } picture })
             {
                 textures.Get(picture);
             }
@@ -115,7 +123,7 @@ internal sealed class UiDrawer
                 Scissor(fit, clipped ? Intersect(fit, clip) : Whole(fit));
             }
 
-            if (command.Kind == UiDrawKind.Triangles)
+            if (command.Kind == UiDrawKind.Triangles && face != Skipped)
             {
                 var region = command.Picture is { } picture ? textures.Get(picture) : atlas.White;
                 DrawTriangles(region, command.Picture is null, vertices, indices.Slice(command.IndexStart, command.IndexCount), fit);
@@ -130,6 +138,25 @@ internal sealed class UiDrawer
         {
             Scissor(fit, Whole(fit));
         }
+    }
+
+    /// <summary>
+    /// Whether the command's triangles span less than a pixel across or down in the window (an image
+    /// scaled to nothing, as a closing label): such a sliver would only show as a stray line.
+    /// </summary>
+    private bool UnderAPixel(in UiDrawCommand command, CanvasFit fit)
+    {
+        var vertices = list!.Vertices;
+        var indices = list.Indices.Slice(command.IndexStart, command.IndexCount);
+        var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        foreach (var i in indices)
+        {
+            min = Vector2.Min(min, vertices[i].Position);
+            max = Vector2.Max(max, vertices[i].Position);
+        }
+
+        var size = (max - min) * fit.Scale;
+        return size.X < 1f || size.Y < 1f;
     }
 
     /// <summary>

@@ -20,7 +20,7 @@ public sealed class TextFont
 
     /// <summary>How a character is drawn: which file's glyph, or none (a box, or nothing when invisible).</summary>
     public FontFile? FileFor(int codepoint) =>
-        Bundled.Metrics.Covers(codepoint) ? Bundled : IsInvisible(codepoint) ? null : SystemFonts.Covering(codepoint);
+        IsInvisible(codepoint) ? null : Bundled.Metrics.Covers(codepoint) ? Bundled : SystemFonts.Covering(codepoint);
 
     /// <summary>Takes no room and has no picture: controls, format characters (zero-width space, marks of direction), separators of lines.</summary>
     public static bool IsInvisible(int codepoint) =>
@@ -36,14 +36,14 @@ public sealed class TextFont
 
     public float Advance(int codepoint, float size)
     {
-        if (Bundled.Metrics.Covers(codepoint))
-        {
-            return Bundled.Metrics.Advance(codepoint, size);
-        }
-
         if (IsInvisible(codepoint))
         {
             return 0f;
+        }
+
+        if (Bundled.Metrics.Covers(codepoint))
+        {
+            return Bundled.Metrics.Advance(codepoint, size);
         }
 
         return FileFor(codepoint) is { } file ? file.Metrics.Advance(codepoint, size) : BoxAdvance * size;

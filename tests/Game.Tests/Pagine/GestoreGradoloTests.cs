@@ -112,4 +112,32 @@ public sealed class GestoreGradoloTests
         Assert.NotNull(irraggiungibile.Engine.Scenes.FindByName("CambiaUsername"));
         Assert.True(irraggiungibile.AttendiRete(() => irraggiungibile.Engine.Scenes.FindByName("CambiaUsername") is null));
     }
+
+    [Fact]
+    public async Task ALongNameEndsInAnEllipsisBeforeTheScoreAndAChineseNameIsKeptWhole()
+    {
+        await using var server = await ServerDiProva.AvviaAsync();
+        var lungo = new string('W', 24);
+        var ids = await server.RegistraAsync(Tabella, (lungo, 1000000), ("李小龙", 5));
+        using var mondo = Schermata(server, ids[0]);
+
+        Assert.True(mondo.AttendiRete(() => Righe(mondo).Length == 2));
+
+        var righe = mondo.Engine.Scenes.FindAllWithTag("Untagged").Select(o => o.Get<RigaLeaderboard>()).OfType<RigaLeaderboard>()
+            .Where(r => r.scrittaPunteggio.Content.Length > 0).ToArray();
+        var (nome, punti) = NomeEPunti(righe.Single(r => r.scrittaNome.Content == lungo));
+        Assert.EndsWith("\u2026", nome.Text);
+        Assert.StartsWith("WWWW", nome.Text);
+        Assert.True(nome.Destra < punti.Sinistra, $"the name ends at {nome.Destra}, the score starts at {punti.Sinistra}");
+        Assert.Equal("李小龙", NomeEPunti(righe.Single(r => r.scrittaPunteggio.Content == "5")).Nome.Text);
+    }
+
+    // The first line of the row's name and score, with their left and right edges on the canvas.
+    private static ((string Text, float Destra) Nome, (string Text, float Sinistra) Punti) NomeEPunti(RigaLeaderboard riga)
+    {
+        var nome = riga.scrittaNome.Layout.Lines.Single();
+        var punti = riga.scrittaPunteggio.Layout.Lines.Single();
+        var destra = riga.scrittaNome.Rect!.ToCanvas(nome.TopLeft + new System.Numerics.Vector2(nome.Width, 0f)).X;
+        return ((nome.Text, destra), (punti.Text, riga.scrittaPunteggio.Rect!.ToCanvas(punti.TopLeft).X));
+    }
 }
