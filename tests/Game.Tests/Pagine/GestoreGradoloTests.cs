@@ -82,17 +82,37 @@ public sealed class GestoreGradoloTests
     }
 
     [Fact]
-    public async Task WithoutAClientThe100PlaceholderRowsShowAndThePlaceStays()
+    public async Task WithoutAClientTheScreenSaysTheRankingCouldNotBeLoadedAndThePlaceStays()
     {
         await using var server = await ServerDiProva.AvviaAsync();
         using var mondo = Schermata(server, 5, conClient: false);
         mondo.Host.StepFrames(2);
 
-        var righe = Righe(mondo);
-        Assert.Equal(100, righe.Length);
-        Assert.All(righe.Select((r, i) => (r, i)), x => Assert.Equal($"{x.i + 1} Unnamed 0", x.r.Testo));
+        Assert.Empty(Righe(mondo));
+        Assert.Null(mondo.Engine.Scenes.FindByName("Riga"));
+        Assert.Equal("Impossibile caricare la classifica", mondo.Trova("Avviso").FindInChildren<Text>()!.Content);
         Assert.Equal("–", Posizione(mondo).Content);
         Assert.Equal(0, mondo.Engine.Http.Pending);
+    }
+
+    [Fact]
+    public async Task AFailedDownloadSaysSoAndTheRetryBringsTheList()
+    {
+        await using var server = await ServerDiProva.AvviaAsync();
+        var ids = await server.RegistraAsync(Tabella, ("Anna", 90), ("Bea", 50));
+        await using var registratore = await Registratore.AvviaAsync(server.Server.BaseUrl);
+        registratore.Interrotti["/Games/Gradolo//GetScores.php"] = true;
+        using var mondo = Schermata(server, ids[1], url: registratore.Url);
+        Assert.Equal("Classifica in arrivo…", mondo.Trova("Riga").Get<RigaLeaderboard>()!.scrittaNome.Content);
+
+        Assert.True(mondo.AttendiRete(() => mondo.Engine.Scenes.FindByName("Avviso") is not null));
+        Assert.Equal("Impossibile caricare la classifica", mondo.Trova("Avviso").FindInChildren<Text>()!.Content);
+        Assert.Null(mondo.Engine.Scenes.FindByName("Riga"));
+
+        registratore.Interrotti.Clear();
+        Assert.True(mondo.Host.Click("Riprova"));
+        Assert.True(mondo.AttendiRete(() => Righe(mondo).Length == 2 && Posizione(mondo).Content == "2°"));
+        Assert.Null(mondo.Engine.Scenes.FindByName("Avviso"));
     }
 
     [Fact]
