@@ -30,6 +30,9 @@ public sealed class AppOptions
 
     public bool Autoplay { get; private set; }
 
+    /// <summary>Every log line on the terminal too; without it the terminal shows warnings and errors.</summary>
+    public bool Verbose { get; private set; }
+
     public static string Usage => """
         usage: frondix [options]
           --server URL          ranking server to use (default: an embedded one on a free loopback port)
@@ -44,6 +47,7 @@ public sealed class AppOptions
           --screenshot FILE@N   write a PNG at frame N (window only; repeatable)
           --dump                print the tree of active objects at exit
           --autoplay            let the player bot play
+          --verbose             every log line on the terminal (default: warnings and errors; all go to frondix.log)
         """;
 
     /// <summary>Parses the arguments; an error text instead of options when they are wrong.</summary>
@@ -69,6 +73,7 @@ public sealed class AppOptions
                     case "--input": o.InputFile = Next(); break;
                     case "--dump": o.Dump = true; break;
                     case "--autoplay": o.Autoplay = true; break;
+                    case "--verbose": o.Verbose = true; break;
                     case "--screenshot":
                     {
                         var v = Next();

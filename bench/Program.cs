@@ -19,6 +19,8 @@ public static class Program
                 return Server.ServerBenchmark.Run();
             case "window":
                 return WindowPathBenchmark.Run();
+            case "server-alloc":
+                return Server.ServerBenchmark.RunAllocation();
             case "ui":
                 UiBenchmark.Run();
                 return 0;

@@ -1,6 +1,7 @@
 using System.Collections;
 using Frondix.Platform.Audio;
 using Frondix.Platform.Core;
+using Frondix.Platform.Logging;
 using Frondix.Platform.Storage;
 using GradoloNamespace;
 
@@ -42,6 +43,9 @@ public sealed class Controller : Behaviour
     // values over the stored profile.
     private bool profiloCaricato;
 
+    // Set once the stored id has been replaced in this run: a server that forgets the new one too is only logged.
+    private bool idSostituito;
+
     public void Click()
     {
         if (Get<AudioSource>() is { } sorgente && suoni.Length > 0)
@@ -53,6 +57,10 @@ public sealed class Controller : Behaviour
 
     public void CambiaAutoSubmit() => autoSubmit = !autoSubmit;
 
+    /// <summary>
+    /// Takes a new name that keeps the name rule, trimmed as the server keeps it. Before the player has
+    /// an id nothing is sent: the registration at the next home menu carries the name.
+    /// </summary>
     public void CambiaNome(string? nomeModificato)
     {
         if (string.IsNullOrEmpty(nomeModificato))
@@ -60,8 +68,17 @@ public sealed class Controller : Behaviour
             return;
         }
 
-        nome = nomeModificato;
-        Classifica()?.ChangeUsername(id, nomeModificato);
+        if (RegolaNome.Verifica(nomeModificato) is not DifettoNome.Nessuno and var difetto)
+        {
+            Log.Warning($"Name refused ({difetto}): the profile keeps \"{LogText.Of(nome)}\".");
+            return;
+        }
+
+        nome = nomeModificato.Trim();
+        if (id > 0)
+        {
+            Classifica()?.ChangeUsername(id, nome);
+        }
     }
 
     public void SalvaID(int newId)
@@ -106,16 +123,21 @@ public sealed class Controller : Behaviour
             return;
         }
 
-        volume = s.GetFloat("Volume");
-        bestScores = PunteggiMigliori.DaArchivio(IntArrayStore.Get(s, "BestScores"), Log);
+        var letto = new ProfiloLetto(Log);
+        volume = letto.Volume(s.GetFloat("Volume"));
+        bestScores = letto.Punteggi(PunteggiMigliori.DaArchivio(IntArrayStore.Get(s, "BestScores"), Log));
         autoSubmit = s.GetInt("AutoSubmit") == 1;
         primaVolta = s.GetInt("PrimaVolta") == 1;
-        partite = s.GetInt("Partite");
-        accensioni = s.GetInt("Accensioni");
-        nome = s.GetString("Nome");
+        partite = letto.Conteggio("Partite", s.GetInt("Partite"));
+        accensioni = letto.Conteggio("Accensioni", s.GetInt("Accensioni"));
+        var nomeLetto = s.GetString("Nome");
+        nome = letto.Nome(nomeLetto);
+
+        // A stored name that had to be emptied leaves the player without one: ask for a new one.
+        primaVolta |= nome.Length == 0 && nomeLetto.Length > 0;
         if (s.HasKey("ManoEquipaggiata"))
         {
-            manoEquipaggiata = s.GetInt("ManoEquipaggiata");
+            manoEquipaggiata = letto.Mano(s.GetInt("ManoEquipaggiata"), HandArt.Skins.Length);
         }
 
         id = s.GetInt("id");
@@ -147,7 +169,7 @@ public sealed class Controller : Behaviour
     }
 
     /// <summary>After a single load: at the home menu, register or re-submit the best score; then save. Overlays are not a new place.</summary>
-    protected override void OnSceneLoaded(int livello)
+    protected override void OnSceneLoaded(int index)
     {
         if (!profiloCaricato || Scenes.LastLoad is { Additive: true })
         {
@@ -182,6 +204,11 @@ public sealed class Controller : Behaviour
     {
         Scenes.MarkSurvivesLoads(Owner);
         Time.TargetFrameRate = 60;
+        if (Gradolo.instance is { } client && client.Engine == Engine)
+        {
+            client.IdSconosciuto += SostituisciId;
+        }
+
         yield return Wait.Seconds(0.25f);
 
         primaVolta = true;
@@ -204,6 +231,28 @@ public sealed class Controller : Behaviour
         {
             Scenes.Load(MenuHome);
         }
+    }
+
+    /// <summary>
+    /// The server does not know the stored id: register once more under the stored name; the new id is
+    /// saved and the best score submitted under it (<see cref="SalvaID"/>).
+    /// </summary>
+    private void SostituisciId(int sconosciuto)
+    {
+        if (sconosciuto != id || id <= 0)
+        {
+            return;
+        }
+
+        if (idSostituito)
+        {
+            Log.Info($"<color='red'>♣ Id {id} sconosciuto anche dopo la nuova registrazione</color>");
+            return;
+        }
+
+        idSostituito = true;
+        Log.Info($"♣ Id {id} sconosciuto al server: nuova registrazione");
+        Classifica()?.RegistraGiocatore(nome, SalvaID);
     }
 
     /// <summary>The ranking client of this run; it is made by the first scene, so its absence is a fault of the scene set-up.</summary>

@@ -12,6 +12,9 @@ public interface IRankingStore : IDisposable
     /// <summary>Connects and creates or migrates the schema.</summary>
     void Open();
 
+    /// <summary>Whether the store answers a trivial query on a fresh connection, within the token's time.</summary>
+    Task<bool> AnswersAsync(CancellationToken ct);
+
     StoreCounters ReadCounters();
 
     IReadOnlyList<BoardRow> ReadBoards();
@@ -29,6 +32,9 @@ public interface IRankingStore : IDisposable
 
     Task<IReadOnlyList<HostedRow>> HostedAsync(int count);
 
-    /// <summary>Starts the one write transaction; only the write queue calls this.</summary>
+    /// <summary>False once the database dropped the writer connection; <see cref="Begin"/> opens a new one.</summary>
+    bool WriterOpen { get; }
+
+    /// <summary>Starts the one write transaction, on a new writer connection when the last one was lost; only the write queue calls this.</summary>
     IStoreTransaction Begin();
 }

@@ -54,6 +54,13 @@ public sealed class SqliteRankingStore : SqlRankingStore
 
     protected override DbConnection CreateConnection() => new SqliteConnection(connectionString);
 
+    /// <summary>
+    /// Unpooled and never creating the file: a pooled connection would keep reading a database file that
+    /// was deleted or moved away, which the health check must notice.
+    /// </summary>
+    protected override DbConnection CreateProbeConnection() =>
+        new SqliteConnection(new SqliteConnectionStringBuilder(connectionString) { Pooling = false, Mode = SqliteOpenMode.ReadWrite }.ToString());
+
     protected override DbCommand NamesCommand(DbConnection connection, IReadOnlyList<long> ids) =>
         connection.Command("SELECT id, name FROM players WHERE id IN (SELECT value FROM json_each(@ids))", ("@ids", DbType.String))
             .With("[" + string.Join(',', ids) + "]");
@@ -63,7 +70,7 @@ public sealed class SqliteRankingStore : SqlRankingStore
         connection.Execute("PRAGMA journal_mode = WAL");
         connection.Execute("PRAGMA synchronous = FULL");
         connection.Execute("PRAGMA wal_autocheckpoint = 0");
-        checkpointer = new SqliteCheckpointer(connectionString);
+        checkpointer ??= new SqliteCheckpointer(connectionString);
     }
 
     public override void Dispose()

@@ -93,7 +93,7 @@ public sealed class HostedBoard : Behaviour
                 BoardText = "";
             }
 
-            Log.Warning($"Hosted scoreboard: request failed: {done.Error}");
+            Log.Warning($"Hosted scoreboard: request failed: {LogText.Of(done.Error ?? "")}");
         };
     }
 }

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using Frondix.Game.Tests.Pagine;
 using Frondix.Platform.Core;
 using Frondix.Platform.Tests.Net;
 using GradoloNamespace;
@@ -7,7 +8,7 @@ using GradoloNamespace;
 namespace Frondix.Game.Tests.Classifica;
 
 [Collection(IstanzaGradolo.Nome)]
-public sealed class GradoloTests(RankingServer server)
+public sealed class GradoloTests(ServerDiProva server)
 {
     [Fact]
     public void Register_submit_place_list_and_rename_against_the_server()
@@ -225,6 +226,21 @@ public sealed class GradoloTests(RankingServer server)
         int? id = null;
         s.Client.RegistraGiocatore("Ada", v => id = v, _ => id = -1);
         s.Host.StepUntilAnswered(() => id is not null);
+    }
+
+    [Fact]
+    public void A_server_can_neither_write_lines_into_the_log_nor_flood_it()
+    {
+        var risposta = "OK\n2026-12-23T10:00:00Z Error   fake line\r\n" + new string('z', 50_000);
+        using var endpoint = new LoopbackEndpoint(_ => LoopbackEndpoint.Respond(200, "OK", risposta));
+        using var s = new ClientStage(endpoint.Url.TrimEnd('/'), "frondix");
+        s.Client.SubmitScore(4, 10);
+        s.Host.StepUntilQuiet();
+        var riga = Assert.Single(s.Log.Lines, l => l.Text.StartsWith("♣ Punteggio uppato!: OK\\n2026-12-23T10:00:00Z Error   fake line\\r\\nzzz", StringComparison.Ordinal)).Text;
+        Assert.DoesNotContain('\n', riga);
+        Assert.DoesNotContain('\r', riga);
+        Assert.InRange(riga.Length, 300, 400);
+        Assert.EndsWith($"({risposta.Length} characters)", riga, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -1,5 +1,7 @@
+using System.Globalization;
 using Frondix.Platform.Core;
 using Frondix.Platform.Ui;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Frondix.Game.Tests.Pagine;
 
@@ -66,7 +68,7 @@ public sealed class MostraScoreTests
         mondo.Host.StepFrames(2);
 
         Assert.Equal(righe, Righe(mondo).Length);
-        Assert.Equal(righe.ToString(), mondo.Log.Lines[^1].Text);
+        Assert.Equal(righe.ToString(CultureInfo.InvariantCulture), mondo.Log.Lines[^1].Text);
     }
 
     [Fact]
@@ -81,19 +83,18 @@ public sealed class MostraScoreTests
         mondo.Host.StepFrame();
 
         Assert.Equal(10, mondo.Log.Lines.Count(l => l.Text.StartsWith("UN ORA FA", StringComparison.Ordinal)));
-        Assert.Contains(mondo.Log.Lines, l => l.Text.StartsWith("9", StringComparison.Ordinal) && l.Text.Length > 1);
+        Assert.Contains(mondo.Log.Lines, l => l.Text.StartsWith('9') && l.Text.Length > 1);
     }
 
     [Fact]
     public async Task ModeButtonsRebuildFromTheSameBoardAndAnOldEntryLeavesNoGap()
     {
-        var adesso = DateTimeOffset.UtcNow;
-        await using var server = await ServerDiProva.AvviaAsync(() => adesso);
-        adesso = adesso.AddDays(-40);
+        var orologio = new FakeTimeProvider(DateTimeOffset.UtcNow.AddDays(-40));
+        await using var server = await ServerDiProva.AvviaAsync(orologio);
         await server.AggiungiBachecaAsync(("Antica", 500));
-        adesso = adesso.AddDays(30);
+        orologio.Advance(TimeSpan.FromDays(30));
         await server.AggiungiBachecaAsync(("Media", 450));
-        adesso = adesso.AddDays(10);
+        orologio.Advance(TimeSpan.FromDays(10));
         await server.AggiungiBachecaAsync(("Bea", 400), ("Cleo", 300));
         await using var registratore = await Registratore.AvviaAsync(server.Server.BaseUrl);
         using var mondo = Bacheca(server, registratore.Url + "/board/");
