@@ -128,7 +128,7 @@ public static class WindowPathBenchmark
             host.Open();
             return true;
         }
-        catch (NativeFailure e)
+        catch (NativeFailureException e)
         {
             Console.Error.WriteLine($"window: {e.Message}");
             return false;
