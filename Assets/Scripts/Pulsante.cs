@@ -75,8 +75,9 @@ public sealed class Pulsante : Behaviour
 
     protected override void OnFrame()
     {
+        // Once the scene is being left, by this control or any other, the back key has nothing to act on.
         var indietro = Input.KeyPressed(Key.Escape);
-        if (!indietro)
+        if (!indietro || Scenes.Changing)
         {
             return;
         }
@@ -165,11 +166,12 @@ public sealed class Pulsante : Behaviour
 
     private void CambiaScena(string livello, string overlay)
     {
-        if (attivato)
+        if (attivato || Scenes.Changing)
         {
             return;
         }
 
+        Scenes.BeginChange();
         Tweens.Scale(Owner, Vector3.Zero, 0.35f).WithEase(Ease.InBack).InRealTime();
         Suono();
         Time.TimeScale = 1f;
