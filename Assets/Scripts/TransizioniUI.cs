@@ -82,6 +82,14 @@ public sealed class TransizioniUI : Behaviour
 
     protected override void OnActivated()
     {
+        // Opened again while a disappear was still on its way to deactivating it: that disappear is
+        // dropped, its deactivation with it, and the element starts again from its resting state.
+        if (Game.DelayedCalls.IsPending(this, nameof(Disattiva)))
+        {
+            CancelLaterCalls(nameof(Disattiva));
+            Resetta();
+        }
+
         PrendiReference();
         if (onEnable)
         {

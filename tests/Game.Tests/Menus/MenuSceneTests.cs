@@ -149,6 +149,29 @@ public sealed class MenuSceneTests
         Assert.False(f.Engine.HasQuit);
     }
 
+    [Fact]
+    public void A_shop_closed_then_reopened_at_once_stays_open()
+    {
+        using var f = Open("MenuHome");
+        f.Host.StepSeconds(0.8f);
+        Assert.True(f.Host.Click("ApriShop"));
+        f.Host.StepSeconds(0.5f);
+
+        // The close button starts the disappear (deactivation due 0.2 s later); the back key closes
+        // the shop at once; the shop opens again before that deactivation was due.
+        Assert.True(f.Host.Click("ChiudiShop"));
+        f.Host.StepFrame();
+        f.Host.Key(Key.Escape);
+        f.Host.StepFrame();
+        Assert.Null(f.Engine.Scenes.FindByName("MenuShop"));
+        Assert.True(f.Host.Click("ApriShop"));
+        f.Host.StepSeconds(0.6f);
+
+        var shop = f.Engine.Scenes.FindByName("MenuShop");
+        Assert.NotNull(shop);
+        Assert.Equal((1f, 1f), (shop.Get<CanvasGroup>()!.Alpha, shop.Transform.LocalScale.X));
+    }
+
     [Theory]
     [InlineData("Gioca", "Loader", "Gioco")]
     [InlineData("CambiaNome", "LoaderGiallo", "SchermataNome")]
