@@ -26,6 +26,9 @@ public sealed class Pulsante : Behaviour
     public int scoreDaPrendere;
     public Scrollbar? scrollbarVolume;
 
+    /// <summary>Other panels that the back key closes as it closes the shop, before it opens the exit menu.</summary>
+    public SceneObject[] altriMenu = [];
+
     /// <summary>On a name-confirm button: the line that says why the name cannot be confirmed.</summary>
     public Text? scrittaMotivo;
 
@@ -96,16 +99,24 @@ public sealed class Pulsante : Behaviour
             attivato = true;
         }
 
-        var shopAperto = menuShop is not null && menuShop.IsActiveSelf;
-        if (menuEsci is not null && !shopAperto && !menuEsci.IsActiveSelf)
+        // The back key acts on what is on top: an open panel closes; with none open, the exit menu opens.
+        var aperto = PannelloAperto();
+        if (menuEsci is not null && aperto is null && !menuEsci.IsActiveSelf)
         {
             menuEsci.Activate();
         }
 
-        if (shopAperto)
+        aperto?.Deactivate();
+    }
+
+    private SceneObject? PannelloAperto()
+    {
+        if (menuShop is not null && menuShop.IsActiveSelf)
         {
-            menuShop!.Deactivate();
+            return menuShop;
         }
+
+        return Array.Find(altriMenu, m => m.IsActiveSelf);
     }
 
     public void CambiaLivello(string livello) => CambiaScena(livello, "Loader");

@@ -123,18 +123,20 @@ public sealed class MenuSceneTests
         Assert.Equal("Come ti chiami?", f.Engine.Scenes.FindByName("Domanda")!.Get<Text>()!.Content);
     }
 
-    [Fact]
-    public void On_the_home_menu_the_back_key_closes_the_shop_then_opens_the_exit_menu()
+    [Theory]
+    [InlineData("ApriShop", "MenuShop")]
+    [InlineData("ApriImpostazioni", "MenuImpostazioni")]
+    public void On_the_home_menu_the_back_key_closes_an_open_panel_then_opens_the_exit_menu(string opener, string panel)
     {
         using var f = Open("MenuHome");
         f.Host.StepFrame();
-        Assert.True(f.Host.Click("ApriShop"));
+        Assert.True(f.Host.Click(opener));
         f.Host.StepFrames(2);
-        Assert.NotNull(f.Engine.Scenes.FindByName("MenuShop"));
+        Assert.NotNull(f.Engine.Scenes.FindByName(panel));
 
         f.Host.Key(Key.Escape);
         f.Host.StepFrame();
-        Assert.Null(f.Engine.Scenes.FindByName("MenuShop"));
+        Assert.Null(f.Engine.Scenes.FindByName(panel));
         Assert.Null(f.Engine.Scenes.FindByName("MenuEsci"));
 
         f.Host.Key(Key.Escape);
