@@ -370,6 +370,7 @@ public sealed class Mano : Behaviour
         }
 
         Tweens.StopAll(menuPausa);
+        PrendePressioni(menuPausa, pausa);
         var menu = Rettangolo(menuPausa);
         if (pausa)
         {
@@ -471,6 +472,15 @@ public sealed class Mano : Behaviour
     internal bool PunteggioManomesso => guardiaPunti.Manomesso(punti);
 
     internal static IAnchoredTarget Rettangolo(SceneObject oggettoUi) => oggettoUi.Get<IAnchoredTarget>()!;
+
+    /// <summary>A window flying away takes no presses: they reach the game beneath it. Back in view, it takes them again.</summary>
+    internal static void PrendePressioni(SceneObject finestra, bool prende)
+    {
+        if (finestra.Get<CanvasGroup>() is { } gruppo)
+        {
+            gruppo.BlocksPointer = prende;
+        }
+    }
 
     private static bool Esiste(SceneObject? oggettoScena) => oggettoScena is { IsDestroyed: false };
 

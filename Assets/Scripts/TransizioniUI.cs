@@ -128,6 +128,7 @@ public sealed class TransizioniUI : Behaviour
         }
 
         CalcolaTempoAnimazione(TipoAnimazione.apparizione);
+        PrendePressioni(true);
         if (scalaAppari)
         {
             trans.LocalScale = scalaInizialeAppari;
@@ -167,6 +168,7 @@ public sealed class TransizioniUI : Behaviour
         }
 
         CalcolaTempoAnimazione(TipoAnimazione.scomparsa);
+        PrendePressioni(false);
         if (scalaScompari)
         {
             Tweens.Scale(Owner, scalaFinaleScompari, tempoScalaScompari).WithEase(easingScalaScompari).WithDelay(delayScalaScompari);
@@ -196,6 +198,15 @@ public sealed class TransizioniUI : Behaviour
         if (disableOnEnd)
         {
             CallLater(nameof(Disattiva), tempoTotaleScomparsa);
+        }
+    }
+
+    // A leaving element takes no presses: they reach what lies beneath it, until it rests again.
+    private void PrendePressioni(bool prende)
+    {
+        if (Get<CanvasGroup>() is { } gruppo)
+        {
+            gruppo.BlocksPointer = prende;
         }
     }
 
@@ -232,6 +243,7 @@ public sealed class TransizioniUI : Behaviour
 
         trans.LocalScale = Vector3.One;
         OpacitaUI.Imposta(Owner, opacitaIniziale);
+        PrendePressioni(true);
     }
 
     private void CalcolaTempoAnimazione(TipoAnimazione tipo)

@@ -174,6 +174,23 @@ public sealed class MenuSceneTests
         Assert.Equal((1f, 1f), (shop.Get<CanvasGroup>()!.Alpha, shop.Transform.LocalScale.X));
     }
 
+    [Fact]
+    public void A_panel_on_its_way_out_lets_a_press_through_to_the_menu_beneath()
+    {
+        using var f = Open("MenuHome");
+        f.Host.StepSeconds(0.8f);
+        Assert.True(f.Host.Click("ApriImpostazioni"));
+        f.Host.StepSeconds(0.5f);
+
+        Assert.True(f.Host.Click("ChiudiImpostazioni"));
+        f.Host.StepFrames(2);
+        Assert.NotNull(f.Engine.Scenes.FindByName("MenuImpostazioni"));
+        Assert.True(f.Host.Click("ApriShop"));
+        f.Host.StepFrames(2);
+
+        Assert.NotNull(f.Engine.Scenes.FindByName("MenuShop"));
+    }
+
     [Theory]
     [InlineData("Gioca", "Loader", "Gioco")]
     [InlineData("CambiaNome", "LoaderGiallo", "SchermataNome")]
