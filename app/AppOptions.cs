@@ -30,6 +30,12 @@ public sealed class AppOptions
 
     public bool Autoplay { get; private set; }
 
+    /// <summary>Print the version and end.</summary>
+    public bool ShowVersion { get; private set; }
+
+    /// <summary>Write the program's icon to this PNG file and end (for packaging).</summary>
+    public string? IconFile { get; private set; }
+
     public static string Usage => """
         usage: frondix [options]
           --server URL          ranking server to use (default: an embedded one on a free loopback port)
@@ -44,6 +50,8 @@ public sealed class AppOptions
           --screenshot FILE@N   write a PNG at frame N (window only; repeatable)
           --dump                print the tree of active objects at exit
           --autoplay            let the player bot play
+          --version             print the version and end
+          --icon FILE           write the program's icon as a PNG and end
         """;
 
     /// <summary>Parses the arguments; an error text instead of options when they are wrong.</summary>
@@ -69,6 +77,8 @@ public sealed class AppOptions
                     case "--input": o.InputFile = Next(); break;
                     case "--dump": o.Dump = true; break;
                     case "--autoplay": o.Autoplay = true; break;
+                    case "--version": o.ShowVersion = true; break;
+                    case "--icon": o.IconFile = Path.GetFullPath(Next()); break;
                     case "--screenshot":
                     {
                         var v = Next();

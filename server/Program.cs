@@ -6,6 +6,12 @@ public static class Program
 {
     public static async Task<int> Main(string[] args)
     {
+        if (args is ["--version"])
+        {
+            Console.WriteLine($"Frondix.Server {ServerVersion.Text}");
+            return 0;
+        }
+
         if (ServerCommandLine.Parse(args, Environment.GetEnvironmentVariable) is not { } options)
         {
             await Console.Error.WriteLineAsync(ServerCommandLine.Usage);

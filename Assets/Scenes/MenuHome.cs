@@ -1,4 +1,5 @@
 using Frondix.Platform.Core;
+using Frondix.Platform.Devices;
 using Frondix.Platform.Ui;
 
 namespace Frondix.Game;
@@ -135,6 +136,9 @@ public sealed class MenuHome : SceneDefinition
             punti.Content = "0";
             punti.Owner.Add(new Pulsante { prendiScore = true, scoreDaPrendere = i });
         }
+
+        var versione = $"Frondix {ProductVersion.Text}";
+        MenuKit.Scritta(finestra, "Versione", versione, versione, 0f, -375f, 500f, 40f, 24, Palette.InkSoft);
 
         var (chiudi, suono) = MenuKit.Icona(finestra, "ChiudiImpostazioni", "chiudi", 250f, 360f, 100f);
         chiudi.OnClick.AddListener(() =>
