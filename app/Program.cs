@@ -34,7 +34,7 @@ public static class Program
 
         var dataDir = options.DataDir ?? StoredSettings.DefaultDataDir();
         Directory.CreateDirectory(dataDir);
-        var log = new Logger();
+        var log = new Logger { ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning };
         log.AttachFile(Path.Combine(dataDir, "frondix.log"));
         var device = new DeviceInfo(options.Language, ParsePlatform(options.Platform));
         var catalogue = GameCatalogue.Create().Add(new DemoScene()).Add(new DevScene());
@@ -115,7 +115,7 @@ public static class Program
             window.Run();
             return true;
         }
-        catch (NativeFailure e)
+        catch (NativeFailureException e)
         {
             Console.Error.WriteLine(e.Message);
             return false;

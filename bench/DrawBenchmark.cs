@@ -42,7 +42,7 @@ public static class DrawBenchmark
             {
                 host.Open();
             }
-            catch (NativeFailure e)
+            catch (NativeFailureException e)
             {
                 Console.Error.WriteLine($"draw: {e.Message}");
                 return 3;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using System.Numerics;
 using Frondix.Platform.Core;
@@ -143,7 +144,7 @@ public static class UiBenchmark
     /// <summary>Changes its text twice a second, from a fixed table so the text itself costs nothing.</summary>
     private sealed class Counter : Behaviour
     {
-        private static readonly string[] Digits = Enumerable.Range(0, 10).Select(d => d.ToString()).ToArray();
+        private static readonly string[] Digits = Enumerable.Range(0, 10).Select(d => d.ToString(CultureInfo.InvariantCulture)).ToArray();
 
         protected override void OnFrame() => Get<Text>()!.Content = Digits[(int)(Time.Time * 2f) % 10];
     }

@@ -1,3 +1,4 @@
+using Frondix.Server.Configuration;
 using Frondix.Server.Hosting;
 using Frondix.Server.Http;
 using Frondix.Server.Ranking;
@@ -43,8 +44,17 @@ public sealed class EmbeddedServer : IAsyncDisposable
 
     public static async Task<EmbeddedServer> StartAsync(ServerOptions options, CancellationToken ct = default)
     {
+        ServerOptionsValidator.Check(options);
         Directory.CreateDirectory(options.DataDir);
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = options.DataDir });
+        // The options arrive bound already: the host reads no settings file of its own (none from the data
+        // folder above all) and no variable, so nothing but ServerOptions changes how it runs.
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            ContentRootPath = AppContext.BaseDirectory,
+            Args = ["--hostBuilder:reloadConfigOnChange=false"],
+        });
+        builder.Configuration.Sources.Clear();
+        builder.Configuration.AddInMemoryCollection();
         ConfigureLogging(builder.Logging, options);
         builder.WebHost.UseUrls(options.Urls);
         builder.WebHost.ConfigureKestrel(kestrel =>

@@ -1,4 +1,6 @@
 using System.Runtime.InteropServices;
+using Frondix.Server.Configuration;
+using Microsoft.Extensions.Options;
 
 namespace Frondix.Server;
 
@@ -12,9 +14,19 @@ public static class Program
             return 0;
         }
 
-        if (ServerCommandLine.Parse(args, Environment.GetEnvironmentVariable) is not { } options)
+        if (ServerConfiguration.AsksForHelp(args))
         {
-            await Console.Error.WriteLineAsync(ServerCommandLine.Usage);
+            Console.WriteLine(ServerConfiguration.Usage);
+            return 0;
+        }
+        ServerOptions options;
+        try
+        {
+            options = ServerConfiguration.Read(args);
+        }
+        catch (Exception e) when (e is FormatException or InvalidOperationException or InvalidDataException or IOException)
+        {
+            await Console.Error.WriteLineAsync($"Frondix server: {OneLine(e)}");
             return 2;
         }
         var stop = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -30,13 +42,18 @@ public static class Program
         {
             server = await EmbeddedServer.StartAsync(options);
         }
-        catch (Exception e) when (e is IOException or ArgumentException or InvalidOperationException or System.Data.Common.DbException)
+        catch (Exception e) when (e is IOException or ArgumentException or InvalidOperationException or OptionsValidationException
+                                      or UnauthorizedAccessException or System.Data.Common.DbException)
         {
-            await Console.Error.WriteLineAsync($"Frondix server could not start: {e.Message}");
+            await Console.Error.WriteLineAsync($"Frondix server could not start: {OneLine(e)}");
             return 1;
         }
         await stop.Task;
         await server.StopAsync();
         return 0;
     }
+
+    /// <summary>The message on one line, with the reason beneath it (a broken settings file, a value of the wrong type).</summary>
+    private static string OneLine(Exception e) =>
+        (e.InnerException is { } inner && e is not OptionsValidationException ? $"{e.Message} {inner.Message}" : e.Message).ReplaceLineEndings(" ");
 }

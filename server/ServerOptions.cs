@@ -1,27 +1,38 @@
+using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Logging;
 
 namespace Frondix.Server;
 
-/// <summary>How to start the ranking server.</summary>
+/// <summary>
+/// How to start the ranking server. The command line, FRONDIX_ environment variables and
+/// appsettings.json bind to these properties by their configuration key names.
+/// </summary>
 public sealed record ServerOptions
 {
     /// <summary>Folder of the SQLite file and of the stored scoreboard keys.</summary>
+    [ConfigurationKeyName("Data")]
     public required string DataDir { get; init; }
 
     /// <summary>A PostgreSQL connection string; when set, the store is PostgreSQL instead of SQLite.</summary>
+    [ConfigurationKeyName("Db")]
     public string? ConnectionString { get; init; }
 
     /// <summary>Where to listen; port 0 takes a free port (see <see cref="EmbeddedServer.BaseUrl"/>).</summary>
+    [ConfigurationKeyName("Urls")]
     public string Urls { get; init; } = "http://127.0.0.1:0";
 
+    [ConfigurationKeyName("Board_Read_Key")]
     public string? BoardReadKey { get; init; }
 
+    [ConfigurationKeyName("Board_Write_Key")]
     public string? BoardWriteKey { get; init; }
 
     /// <summary>Requests per second allowed to one client address; 0 turns the limit off.</summary>
+    [ConfigurationKeyName("Rate")]
     public int RatePermitsPerSecond { get; init; } = 100;
 
     /// <summary>Requests one client address may send at once before the per-second limit applies.</summary>
+    [ConfigurationKeyName("Burst")]
     public int RateBurst { get; init; } = 200;
 
     /// <summary>Largest request body accepted, in bytes.</summary>

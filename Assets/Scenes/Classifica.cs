@@ -50,29 +50,24 @@ public sealed class Classifica : SceneDefinition
         gestore.Add(new NascondiChangeYourName { cambiaUsername = cambia.Owner });
     }
 
-    // The name window: the input filled with the player's name, a confirm button enabled by a non-empty
-    // name, and a close button. Confirming sends the name to the controller and closes the window.
+    // The name window: the input filled with the player's name, a confirm button enabled by a name that
+    // keeps the name rule, and a close button. Confirming sends the name to the controller and closes the window.
     private static SceneObject FinestraNome(Pagina pagina)
     {
         var (root, finestra, transizioni) = MenuKit.Finestra(pagina.Radice, "FinestraNome", 620f, 520f);
         MenuKit.Scritta(finestra, "Domanda", "Il tuo nome", "Your name", 0f, 150f, 520f, 80f, 44, bold: true);
-        var (input, nome) = MenuKit.CampoNome(finestra, 30f);
+        var (input, nome, motivo) = MenuKit.CampoNome(finestra, 30f);
         var (bottone, conferma) = MenuKit.Bottone(finestra, "ConfermaNome", "Conferma", "Confirm", 0f, -120f, 380f, 130f);
         conferma.nomeRichiesto = true;
         var (chiudi, _) = MenuKit.Icona(finestra, "ChiudiNome", "chiudi", 250f, 200f, 100f, alternativo: true);
 
         void Conferma()
         {
-            if (input.Content.Length == 0)
-            {
-                return;
-            }
-
             nome.CambiaNome(input.Content);
             transizioni.Scompari();
         }
 
-        MenuKit.ConfermaNome(pagina.Engine, input, bottone, conferma, Conferma);
+        MenuKit.ConfermaNome(pagina.Engine, input, motivo, bottone, conferma, Conferma);
         chiudi.OnClick.AddListener(() => transizioni.Scompari());
         return root;
     }

@@ -193,28 +193,50 @@ public static class MenuKit
         o.Add(new SpriteRenderer { Sprite = sprite, SortingOrder = order });
     }
 
-    /// <summary>The name field: a rounded field that starts with the player's name, at most 16 characters.</summary>
-    public static (InputField Campo, Pulsante Nome) CampoNome(SceneObject parent, float y)
+    /// <summary>
+    /// The name field: a rounded field that starts with the player's name, at most 16 characters, taking only
+    /// the characters a name may hold; below it the line that says why a name cannot be confirmed.
+    /// </summary>
+    public static (InputField Campo, Pulsante Nome, Text Motivo) CampoNome(SceneObject parent, float y)
     {
         var campo = Elemento(parent, "InputNome", 0f, y, 480f, 112f);
         campo.Add(new Image { Picture = MenuArt.Field, Borders = SliceBorders.All(40f) });
         var testo = Numero(campo, "Testo", 0f, 0f, 420f, 80f, 42);
         var segnaposto = Scritta(campo, "Segnaposto", "Il tuo nome", "Your name", 0f, 0f, 420f, 80f, 40, Palette.InkSoft.WithAlpha(0.6f));
-        var input = campo.Add(new InputField { TextView = testo, Placeholder = segnaposto, MaxLength = 16 });
-        return (input, campo.Add(new Pulsante { nomePredefinito = true }));
+        var input = campo.Add(new InputField
+        {
+            TextView = testo,
+            Placeholder = segnaposto,
+            MaxLength = 16,
+            AcceptsCharacter = RegolaNome.CarattereAmmesso,
+        });
+        var motivo = Scritta(parent, "MotivoNome", "", "", 0f, y - 70f, 540f, 28f, 22, Palette.HeartDeep);
+        return (input, campo.Add(new Pulsante { nomePredefinito = true }), motivo);
     }
 
-    /// <summary>The confirm button of a name field is usable while the field holds text; Enter in the field confirms like the button.</summary>
-    public static void ConfermaNome(GameEngine engine, InputField campo, Button bottone, Pulsante controllo, Action conferma)
+    /// <summary>
+    /// The confirm button of a name field is usable while the field's name keeps the name rule, and the
+    /// line under the field says why not; Enter in the field confirms like the button, under the same rule.
+    /// </summary>
+    public static void ConfermaNome(GameEngine engine, InputField campo, Text motivo, Button bottone, Pulsante controllo, Action conferma)
     {
+        controllo.scrittaMotivo = motivo;
+        void SeValido()
+        {
+            if (RegolaNome.Verifica(campo.Content) == DifettoNome.Nessuno)
+            {
+                conferma();
+            }
+        }
+
         campo.OnValueChanged.AddListener(controllo.CheckName);
         campo.OnEndEdit.AddListener(_ =>
         {
             if (engine.Input.KeyPressed(Key.Enter))
             {
-                conferma();
+                SeValido();
             }
         });
-        bottone.OnClick.AddListener(conferma);
+        bottone.OnClick.AddListener(SeValido);
     }
 }

@@ -6,7 +6,7 @@ namespace Frondix.Game;
 /// <summary>
 /// "SchermataNome": the welcome of a first launch, and where the player changes the name. The field
 /// has the focus when the screen opens; the confirm button (or Enter) sends the name to the
-/// controller and goes to the home menu; it is enabled only while the field holds text. A player who
+/// controller and goes to the home menu; it is enabled only while the field holds a name that keeps the name rule. A player who
 /// came from the home menu to change the name goes back with the back key.
 /// </summary>
 public sealed class SchermataNome : SceneDefinition
@@ -32,7 +32,7 @@ public sealed class SchermataNome : SceneDefinition
         pannello.Add(MenuKit.Entrata(0.1f, 200f));
         MenuKit.Scritta(pannello, "Domanda", "Come ti chiami?", "What's your name?", 0f, 170f, 520f, 80f, 44, bold: true);
 
-        var (input, nome) = MenuKit.CampoNome(pannello, 50f);
+        var (input, nome, motivo) = MenuKit.CampoNome(pannello, 50f);
 
         var (bottone, conferma) = MenuKit.Bottone(pannello, "Conferma", "Conferma", "Confirm", 0f, -100f, 380f, 130f);
         conferma.nomeRichiesto = true;
@@ -41,11 +41,6 @@ public sealed class SchermataNome : SceneDefinition
 
         void Conferma()
         {
-            if (string.IsNullOrEmpty(input.Content))
-            {
-                return;
-            }
-
             nome.CambiaNome(input.Content);
             conferma.CambiaLivello("MenuHome");
         }
@@ -57,6 +52,6 @@ public sealed class SchermataNome : SceneDefinition
             tela.Add(new Pulsante { scenaPrecedente = "MenuHome" });
         }
 
-        MenuKit.ConfermaNome(scene.Engine, input, bottone, conferma, Conferma);
+        MenuKit.ConfermaNome(scene.Engine, input, motivo, bottone, conferma, Conferma);
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using System.Numerics;
 using Frondix.Platform.Core;
@@ -24,7 +25,7 @@ internal sealed class FinePartita(Mano mano, GameEngine game)
 
         mano.noInput = true;
         mano.noPausa = true;
-        mano.puntiFinali.Content = mano.punti.ToString();
+        mano.puntiFinali.Content = mano.punti.ToString(CultureInfo.InvariantCulture);
         if (mano.oneMoreLife)
         {
             mano.pannelloPerso.Activate();
@@ -83,7 +84,7 @@ internal sealed class FinePartita(Mano mano, GameEngine game)
             mano.bloccoBestScore.Activate();
         }
 
-        mano.scrittaPunteggioMigliore.Content = b[0].ToString();
+        mano.scrittaPunteggioMigliore.Content = b[0].ToString(CultureInfo.InvariantCulture);
         profilo.tempoGiocoAttivo = false;
         profilo.contaPartite++;
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using System.Numerics;
 using Frondix.Platform.Audio;
@@ -393,7 +394,7 @@ public sealed class Mano : Behaviour
         }
     }
 
-    public void AggiornaPosizioniOk(int pos) => scrittaPosizioneGlobale.Content = pos.ToString();
+    public void AggiornaPosizioniOk(int pos) => scrittaPosizioneGlobale.Content = pos.ToString(CultureInfo.InvariantCulture);
 
     public void ConnessioneAssente(string errore) => Log.Info(errore);
 
@@ -414,7 +415,7 @@ public sealed class Mano : Behaviour
     /// <summary>Adds one point, through the score guard; the score text is left as it is.</summary>
     public void AumentaPunteggio() => punti = guardiaPunti.Aggiungi(punti);
 
-    private void MostraPunti() => scrittaPunti.Content = punti.ToString();
+    private void MostraPunti() => scrittaPunti.Content = punti.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Plays a sound of the hand through its own audio source; every sound of the game shares it.</summary>
     internal void Suona(int indice)

@@ -26,6 +26,9 @@ public sealed class Pulsante : Behaviour
     public int scoreDaPrendere;
     public Scrollbar? scrollbarVolume;
 
+    /// <summary>On a name-confirm button: the line that says why the name cannot be confirmed.</summary>
+    public Text? scrittaMotivo;
+
     private bool attivato;
     private Controller? controller;
 
@@ -138,11 +141,18 @@ public sealed class Pulsante : Behaviour
         }
     }
 
+    /// <summary>The button is usable exactly while the name keeps the name rule; the reason line says why not.</summary>
     public void CheckName(string? nome)
     {
+        var difetto = RegolaNome.Verifica(nome);
         if (Get<Button>() is { } pulsante)
         {
-            pulsante.Interactable = !string.IsNullOrEmpty(nome);
+            pulsante.Interactable = difetto == DifettoNome.Nessuno;
+        }
+
+        if (scrittaMotivo is not null)
+        {
+            scrittaMotivo.Content = RegolaNome.Motivo(difetto, Device.IsItalian);
         }
     }
 

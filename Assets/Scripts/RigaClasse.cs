@@ -10,11 +10,11 @@ public sealed class RigaClasse
     public string nome;
     public int punteggio;
 
-    public RigaClasse(int _posizione, string _nome, int _punteggio)
+    public RigaClasse(int posizione, string nome, int punteggio)
     {
-        posizione = _posizione;
-        nome = _nome;
-        punteggio = _punteggio;
+        this.posizione = posizione;
+        this.nome = nome;
+        this.punteggio = punteggio;
     }
 
     /// <summary>

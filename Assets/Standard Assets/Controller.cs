@@ -1,6 +1,7 @@
 using System.Collections;
 using Frondix.Platform.Audio;
 using Frondix.Platform.Core;
+using Frondix.Platform.Logging;
 using Frondix.Platform.Storage;
 using GradoloNamespace;
 
@@ -53,6 +54,10 @@ public sealed class Controller : Behaviour
 
     public void CambiaAutoSubmit() => autoSubmit = !autoSubmit;
 
+    /// <summary>
+    /// Takes a new name that keeps the name rule, trimmed as the server keeps it. Before the player has
+    /// an id nothing is sent: the registration at the next home menu carries the name.
+    /// </summary>
     public void CambiaNome(string? nomeModificato)
     {
         if (string.IsNullOrEmpty(nomeModificato))
@@ -60,8 +65,17 @@ public sealed class Controller : Behaviour
             return;
         }
 
-        nome = nomeModificato;
-        Classifica()?.ChangeUsername(id, nomeModificato);
+        if (RegolaNome.Verifica(nomeModificato) is not DifettoNome.Nessuno and var difetto)
+        {
+            Log.Warning($"Name refused ({difetto}): the profile keeps \"{LogText.Of(nome)}\".");
+            return;
+        }
+
+        nome = nomeModificato.Trim();
+        if (id > 0)
+        {
+            Classifica()?.ChangeUsername(id, nome);
+        }
     }
 
     public void SalvaID(int newId)
@@ -106,16 +120,21 @@ public sealed class Controller : Behaviour
             return;
         }
 
-        volume = s.GetFloat("Volume");
-        bestScores = PunteggiMigliori.DaArchivio(IntArrayStore.Get(s, "BestScores"), Log);
+        var letto = new ProfiloLetto(Log);
+        volume = letto.Volume(s.GetFloat("Volume"));
+        bestScores = letto.Punteggi(PunteggiMigliori.DaArchivio(IntArrayStore.Get(s, "BestScores"), Log));
         autoSubmit = s.GetInt("AutoSubmit") == 1;
         primaVolta = s.GetInt("PrimaVolta") == 1;
-        partite = s.GetInt("Partite");
-        accensioni = s.GetInt("Accensioni");
-        nome = s.GetString("Nome");
+        partite = letto.Conteggio("Partite", s.GetInt("Partite"));
+        accensioni = letto.Conteggio("Accensioni", s.GetInt("Accensioni"));
+        var nomeLetto = s.GetString("Nome");
+        nome = letto.Nome(nomeLetto);
+
+        // A stored name that had to be emptied leaves the player without one: ask for a new one.
+        primaVolta |= nome.Length == 0 && nomeLetto.Length > 0;
         if (s.HasKey("ManoEquipaggiata"))
         {
-            manoEquipaggiata = s.GetInt("ManoEquipaggiata");
+            manoEquipaggiata = letto.Mano(s.GetInt("ManoEquipaggiata"), HandArt.Skins.Length);
         }
 
         id = s.GetInt("id");
@@ -147,7 +166,7 @@ public sealed class Controller : Behaviour
     }
 
     /// <summary>After a single load: at the home menu, register or re-submit the best score; then save. Overlays are not a new place.</summary>
-    protected override void OnSceneLoaded(int livello)
+    protected override void OnSceneLoaded(int index)
     {
         if (!profiloCaricato || Scenes.LastLoad is { Additive: true })
         {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using Frondix.Server.Ranking;
 using Frondix.Server.Storage;
@@ -49,7 +50,7 @@ public static class PlaceLookupBench
             var id = random.Next(1, players + 1);
             (s.Value, q.Value) = (scores[id], id);
             watch.Restart();
-            sink += Convert.ToInt64(count.ExecuteScalar());
+            sink += Convert.ToInt64(count.ExecuteScalar(), CultureInfo.InvariantCulture);
             times.Add(watch.Elapsed.TotalMilliseconds);
         }
         using (var drop = connection.CreateCommand())

@@ -95,7 +95,9 @@ public static class RedisBaseline
         var start = new ProcessStartInfo(BenchTools.Find("redis-benchmark")!) { RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var arg in new[] { "-h", "127.0.0.1", "-p", port.ToString(CultureInfo.InvariantCulture), "-c", connections.ToString(CultureInfo.InvariantCulture),
                      "-n", requests.ToString(CultureInfo.InvariantCulture), "-r", players.ToString(CultureInfo.InvariantCulture), "--csv" }.Concat(command))
+        {
             start.ArgumentList.Add(arg);
+        }
         using var bench = Process.Start(start)!;
         var output = bench.StandardOutput.ReadToEnd();
         bench.WaitForExit();

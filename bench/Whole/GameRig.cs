@@ -1,3 +1,4 @@
+using System.Globalization;
 using Frondix.App;
 using Frondix.Game;
 using Frondix.Platform.Core;
@@ -50,7 +51,7 @@ internal sealed class GameRig : IDisposable
         Console.SetOut(TextWriter.Null);
         try
         {
-            var code = App.Program.Main(["--headless", "--frames", "240", "--input", script, "--data", dataDir, "--seed", seed.ToString()]);
+            var code = App.Program.Main(["--headless", "--frames", "240", "--input", script, "--data", dataDir, "--seed", seed.ToString(CultureInfo.InvariantCulture)]);
             if (code != 0)
             {
                 throw new InvalidOperationException($"the first launch ended with code {code}");

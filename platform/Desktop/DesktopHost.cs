@@ -48,12 +48,12 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Where the picture sits in the window this frame.</summary>
     public CanvasFit Box { get; private set; }
 
-    /// <summary>Opens the window; throws <see cref="NativeFailure"/> with one sentence when it cannot.</summary>
+    /// <summary>Opens the window; throws <see cref="NativeFailureException"/> with one sentence when it cannot.</summary>
     public void Open()
     {
         if (WindowPreflight.Problem() is { } problem)
         {
-            throw new NativeFailure(problem);
+            throw new NativeFailureException(problem);
         }
 
         try
@@ -64,7 +64,7 @@ public sealed class DesktopHost : IDisposable
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
-            throw new NativeFailure(NativeFailure.NoRaylib);
+            throw new NativeFailureException(NativeFailureException.NoRaylib);
         }
         finally
         {
@@ -73,7 +73,7 @@ public sealed class DesktopHost : IDisposable
 
         if (!Raylib.IsWindowReady())
         {
-            throw new NativeFailure(NativeFailure.NoContext);
+            throw new NativeFailureException(NativeFailureException.NoContext);
         }
 
         open = true;

@@ -25,31 +25,31 @@ internal static partial class WindowPreflight
 
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            return NativeFailure.NoDisplay;
+            return NativeFailureException.NoDisplay;
         }
 
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
         {
-            return NativeFailure.NoX11;
+            return NativeFailureException.NoX11;
         }
 
         NativeLibrary.Free(x11);
         if (!NativeLibrary.TryLoad("libGL.so.1", out var gl))
         {
-            return NativeFailure.NoOpenGl;
+            return NativeFailureException.NoOpenGl;
         }
 
         NativeLibrary.Free(gl);
         var display = XOpenDisplay(IntPtr.Zero);
         if (display == IntPtr.Zero)
         {
-            return NativeFailure.NoDisplay;
+            return NativeFailureException.NoDisplay;
         }
 
         if (!CanMakeGlContext(display))
         {
             _ = XCloseDisplay(display);
-            return NativeFailure.NoContext;
+            return NativeFailureException.NoContext;
         }
 
         Release();

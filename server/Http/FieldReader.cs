@@ -34,7 +34,7 @@ public sealed class FieldReader(Func<string, StringValues> lookup)
             return "";
         if (InputRules.CleanName(text) is { } name)
             return name;
-        Fail($"{field}: 1 to {Limits.MaxNameLength} characters after trimming, without * _ | / or control characters");
+        Fail($"{field}: 1 to {Limits.MaxNameLength} visible characters after trimming, without * _ | / or control characters");
         return "";
     }
 

@@ -1,3 +1,5 @@
+using Microsoft.Net.Http.Headers;
+
 namespace Frondix.Server.Http;
 
 /// <summary>Wraps a form handler: reads the form within the size limits and answers a bad one with a 4xx.</summary>
@@ -16,6 +18,15 @@ public static class FormEndpoint
             return (null, PlainText.Error(StatusCodes.Status415UnsupportedMediaType, "Expected a url-encoded form"));
         try
         {
+            if (IsUrlEncoded(context.Request))
+            {
+                using var body = new MemoryStream();
+                await context.Request.Body.CopyToAsync(body, context.RequestAborted);
+                return UrlEncodedForm.Parse(body.GetBuffer().AsSpan(0, (int)body.Length)) is { } decoded
+                    ? (FieldReader.Of(decoded), null)
+                    : (null, PlainText.Error(StatusCodes.Status400BadRequest, "Form fields must be UTF-8 text"));
+            }
+
             var form = await context.Request.ReadFormAsync(context.RequestAborted);
             if (form.Files.Count > 0)
                 return (null, PlainText.Error(StatusCodes.Status400BadRequest, "Files are not accepted"));
@@ -31,4 +42,8 @@ public static class FormEndpoint
             return (null, PlainText.Error(StatusCodes.Status400BadRequest, "Malformed form"));
         }
     }
+
+    private static bool IsUrlEncoded(HttpRequest request) =>
+        MediaTypeHeaderValue.TryParse(request.ContentType, out var type)
+        && type.MediaType.Equals("application/x-www-form-urlencoded", StringComparison.OrdinalIgnoreCase);
 }

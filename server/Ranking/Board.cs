@@ -3,12 +3,13 @@ using Frondix.Server.Storage;
 namespace Frondix.Server.Ranking;
 
 /// <summary>
-/// One board in memory: who plays on it, its all-time ranking and the ranking of one month.
-/// One lock guards all three, so a reader never sees half of an applied write.
+/// One board in memory: who plays on it, its all-time ranking and the ranking of one month. Places
+/// and lists read side by side; a write excludes them only while it is applied, so a reader never
+/// sees half of an applied write.
 /// </summary>
 public sealed class Board
 {
-    private readonly object gate = new();
+    private readonly ReadMostlyLock gate = new();
     private readonly HashSet<long> players;
     private readonly RankIndex allTime;
     private readonly Func<int, int, IReadOnlyList<ScoreRow>> loadMonth;
@@ -33,58 +34,66 @@ public sealed class Board
 
     public bool HasPlayer(long player)
     {
-        lock (gate)
-            return players.Contains(player);
+        using var read = gate.Read();
+        return players.Contains(player);
     }
 
     /// <summary>The all-time place; 0 when the player has no score, null when not on this board.</summary>
     public int? PlaceOf(long player)
     {
-        lock (gate)
-            return players.Contains(player) ? allTime.PlaceOf(player) : null;
+        using var read = gate.Read();
+        return players.Contains(player) ? allTime.PlaceOf(player) : null;
     }
 
     /// <summary>The place in <paramref name="inMonth"/>; 0 when the player has no score then.</summary>
-    public int MonthlyPlaceOf(long player, int inMonth)
-    {
-        lock (gate)
-            return MonthIndex(inMonth).PlaceOf(player);
-    }
+    public int MonthlyPlaceOf(long player, int inMonth) =>
+        InMonth(inMonth, player, static (index, p) => index.PlaceOf(p));
 
     /// <summary>The first players of all time, or of <paramref name="inMonth"/>, with their scores.</summary>
-    public List<(long Player, int Score)> Top(int count, int? inMonth)
+    public (long Player, int Score)[] Top(int count, int? inMonth)
     {
-        lock (gate)
-            return (inMonth is { } m ? MonthIndex(m) : allTime).Top(count);
+        if (inMonth is { } m)
+            return InMonth(m, count, static (index, n) => index.Top(n));
+        using var read = gate.Read();
+        return allTime.Top(count);
     }
 
     public long? BestKey(long player)
     {
-        lock (gate)
-            return allTime.KeyOf(player);
+        using var read = gate.Read();
+        return allTime.KeyOf(player);
     }
 
-    public long? MonthKey(long player, int inMonth)
-    {
-        lock (gate)
-            return MonthIndex(inMonth).KeyOf(player);
-    }
+    public long? MonthKey(long player, int inMonth) => InMonth(inMonth, player, static (index, p) => index.KeyOf(p));
 
     /// <summary>Applies committed writes. Setting a key twice is harmless, so a month loaded meanwhile stays right.</summary>
     public void Apply(IEnumerable<long> newPlayers, IEnumerable<(long Player, long Key)> best,
         IEnumerable<(int Month, long Player, long Key)> monthBest)
     {
-        lock (gate)
-        {
-            players.UnionWith(newPlayers);
-            foreach (var (player, key) in best)
-                allTime.Set(player, key);
-            foreach (var (inMonth, player, key) in monthBest)
-                MonthIndex(inMonth).Set(player, key);
-        }
+        using var write = gate.Write();
+        players.UnionWith(newPlayers);
+        foreach (var (player, key) in best)
+            allTime.Set(player, key);
+        foreach (var (inMonth, player, key) in monthBest)
+            MonthIndex(inMonth).Set(player, key);
     }
 
-    /// <summary>The index of the asked month, loaded from the store when the calendar has moved on.</summary>
+    /// <summary>
+    /// Reads the ranking of <paramref name="inMonth"/>; when the calendar has moved on, the month is
+    /// loaded and read under the write side, so no reader meets an index being replaced.
+    /// </summary>
+    private T InMonth<TArg, T>(int inMonth, TArg arg, Func<RankIndex, TArg, T> read)
+    {
+        using (gate.Read())
+        {
+            if (inMonth == month)
+                return read(monthly, arg);
+        }
+        using var write = gate.Write();
+        return read(MonthIndex(inMonth), arg);
+    }
+
+    /// <summary>The index of the asked month, loaded from the store when the calendar has moved on; under the write side.</summary>
     private RankIndex MonthIndex(int inMonth)
     {
         if (inMonth != month)

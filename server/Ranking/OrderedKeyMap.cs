@@ -45,14 +45,35 @@ public sealed class OrderedKeyMap
     public List<(long Key, long Value)> First(int count)
     {
         var entries = new List<(long, long)>(Math.Min(count, Count));
-        foreach (var block in blocks)
+        foreach (var entry in this)
         {
-            for (var i = 0; i < block.Size && entries.Count < count; i++)
-                entries.Add((block.Keys[i], block.Values[i]));
             if (entries.Count == count)
                 break;
+            entries.Add(entry);
         }
         return entries;
+    }
+
+    /// <summary>All entries in key order, without allocating.</summary>
+    public Enumerator GetEnumerator() => new(this);
+
+    public struct Enumerator(OrderedKeyMap map)
+    {
+        private int block;
+        private int at = -1;
+
+        public readonly (long Key, long Value) Current => (map.blocks[block].Keys[at], map.blocks[block].Values[at]);
+
+        public bool MoveNext()
+        {
+            at++;
+            while (block < map.blocks.Count && at == map.blocks[block].Size)
+            {
+                block++;
+                at = 0;
+            }
+            return block < map.blocks.Count;
+        }
     }
 
     public bool Add(long key, long value)

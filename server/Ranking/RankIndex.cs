@@ -59,6 +59,16 @@ public sealed class RankIndex
     public int PlaceOf(long player) => keyOf.TryGetValue(player, out var key) ? 1 + ranked.CountLess(key) : 0;
 
     /// <summary>The first players in ranking order, with their scores.</summary>
-    public List<(long Player, int Score)> Top(int count) =>
-        ranked.First(count).ConvertAll(e => (e.Value, RankKey.Score(e.Key)));
+    public (long Player, int Score)[] Top(int count)
+    {
+        var top = new (long Player, int Score)[Math.Min(count, ranked.Count)];
+        var i = 0;
+        foreach (var (key, player) in ranked)
+        {
+            if (i == top.Length)
+                break;
+            top[i++] = (player, RankKey.Score(key));
+        }
+        return top;
+    }
 }

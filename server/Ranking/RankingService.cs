@@ -58,10 +58,10 @@ public sealed class RankingService : IAsyncDisposable
     }
 
     /// <summary>Joins the names from the players table to ranked ids, at read time.</summary>
-    private async Task<IReadOnlyList<RankedRow>> Named(List<(long Player, int Score)> top)
+    private async Task<IReadOnlyList<RankedRow>> Named((long Player, int Score)[] top)
     {
-        var names = await store.NamesAsync(top.ConvertAll(t => t.Player));
-        return top.ConvertAll(t => new RankedRow(t.Player, names.GetValueOrDefault(t.Player, ""), t.Score));
+        var names = await store.NamesAsync(Array.ConvertAll(top, t => t.Player));
+        return Array.ConvertAll(top, t => new RankedRow(t.Player, names.GetValueOrDefault(t.Player, ""), t.Score));
     }
 
     public async Task<IReadOnlyList<HostedRow>> HostedAddAsync(string name, int score)

@@ -29,6 +29,9 @@ public interface IRankingStore : IDisposable
 
     Task<IReadOnlyList<HostedRow>> HostedAsync(int count);
 
-    /// <summary>Starts the one write transaction; only the write queue calls this.</summary>
+    /// <summary>False once the database dropped the writer connection; <see cref="Begin"/> opens a new one.</summary>
+    bool WriterOpen { get; }
+
+    /// <summary>Starts the one write transaction, on a new writer connection when the last one was lost; only the write queue calls this.</summary>
     IStoreTransaction Begin();
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Data;
 using System.Data.Common;
 
@@ -5,7 +6,8 @@ namespace Frondix.Server.Storage;
 
 /// <summary>
 /// The store over any ADO.NET provider: reads open a pooled connection each; writes go through one
-/// long-lived connection whose statements are prepared once.
+/// long-lived connection whose statements are prepared once, opened again (statements prepared
+/// again) when the database dropped it.
 /// </summary>
 public abstract class SqlRankingStore : IRankingStore
 {
@@ -29,18 +31,39 @@ public abstract class SqlRankingStore : IRankingStore
 
     public void Open()
     {
-        writer = CreateConnection();
-        writer.Open();
-        PrepareWriter(writer);
-        Migrate(writer);
-        statements = new WriteStatements(writer);
+        OpenWriter();
+        Migrate(writer!);
+        statements = new WriteStatements(writer!);
+    }
+
+    /// <summary>False once the database dropped the writer connection; the next write opens a new one.</summary>
+    public bool WriterOpen => writer?.State == ConnectionState.Open;
+
+    private void OpenWriter()
+    {
+        statements?.Dispose();
+        statements = null;
+        writer?.Dispose();
+        writer = null;
+        var connection = CreateConnection();
+        try
+        {
+            connection.Open();
+            PrepareWriter(connection);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+        writer = connection;
     }
 
     private void Migrate(DbConnection connection)
     {
         connection.Execute(Sql.SchemaVersionTable);
         using var read = connection.Command(Sql.SchemaVersion);
-        var version = Convert.ToInt32(read.ExecuteScalar());
+        var version = Convert.ToInt32(read.ExecuteScalar(), CultureInfo.InvariantCulture);
         if (version >= SchemaSteps.Count)
             return;
         using var tx = connection.BeginTransaction();
@@ -62,7 +85,7 @@ public abstract class SqlRankingStore : IRankingStore
         using var command = connection.Command(Sql.Counters);
         using var r = command.ExecuteReader();
         r.Read();
-        return new StoreCounters(Convert.ToInt32(r.GetValue(0)), Convert.ToInt64(r.GetValue(1)), Convert.ToInt64(r.GetValue(2)));
+        return new StoreCounters(Convert.ToInt32(r.GetValue(0), CultureInfo.InvariantCulture), Convert.ToInt64(r.GetValue(1), CultureInfo.InvariantCulture), Convert.ToInt64(r.GetValue(2), CultureInfo.InvariantCulture));
     }
 
     public IReadOnlyList<BoardRow> ReadBoards()
@@ -133,9 +156,12 @@ public abstract class SqlRankingStore : IRankingStore
 
     public IStoreTransaction Begin()
     {
-        if (writer is null || statements is null)
-            throw new InvalidOperationException("The store is not open.");
-        var tx = writer.BeginTransaction();
+        if (!WriterOpen || statements is null)
+        {
+            OpenWriter();
+            statements = new WriteStatements(writer!);
+        }
+        var tx = writer!.BeginTransaction();
         statements.Enlist(tx);
         return new SqlStoreTransaction(tx, statements);
     }

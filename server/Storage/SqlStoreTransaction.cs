@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Data.Common;
 
 namespace Frondix.Server.Storage;
@@ -11,7 +12,7 @@ internal sealed class SqlStoreTransaction(DbTransaction tx, WriteStatements s) :
     public void RenamePlayer(long id, string name) => s.RenamePlayer.With(name, id).ExecuteNonQuery();
 
     public long? FindPlayerByName(int boardId, string name) =>
-        s.FindPlayerByName.With(boardId, name).ExecuteScalar() is { } id and not DBNull ? Convert.ToInt64(id) : null;
+        s.FindPlayerByName.With(boardId, name).ExecuteScalar() is { } id and not DBNull ? Convert.ToInt64(id, CultureInfo.InvariantCulture) : null;
 
     public void SaveBest(ScoreRow row) => s.SaveBest.With(row.Player, row.BoardId, row.Score, row.Seq).ExecuteNonQuery();
 

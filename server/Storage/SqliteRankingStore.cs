@@ -63,7 +63,7 @@ public sealed class SqliteRankingStore : SqlRankingStore
         connection.Execute("PRAGMA journal_mode = WAL");
         connection.Execute("PRAGMA synchronous = FULL");
         connection.Execute("PRAGMA wal_autocheckpoint = 0");
-        checkpointer = new SqliteCheckpointer(connectionString);
+        checkpointer ??= new SqliteCheckpointer(connectionString);
     }
 
     public override void Dispose()

@@ -10,7 +10,7 @@ public abstract class WriteCommand
 
     public abstract void Complete();
 
-    public abstract void Fail(Exception error);
+    public abstract void Fail(Exception failure);
 }
 
 public abstract class WriteCommand<T> : WriteCommand
@@ -23,5 +23,5 @@ public abstract class WriteCommand<T> : WriteCommand
 
     public override void Complete() => done.TrySetResult(Result());
 
-    public override void Fail(Exception error) => done.TrySetException(error);
+    public override void Fail(Exception failure) => done.TrySetException(failure);
 }

@@ -50,14 +50,28 @@ public sealed class WriteQueue : IAsyncDisposable
         }
     }
 
-    private void Commit(List<WriteCommand> commands)
+    private void Commit(List<WriteCommand> commands, bool again = false)
     {
         WriteBatch written;
         try
         {
             written = Write(commands);
         }
-        catch (Exception error) when (commands.Count > 1)
+        catch (UncertainCommitException error)
+        {
+            // It may be stored or not: "done" could be untrue, and writing it again could store it twice.
+            log.LogError("Commit of {Count} writes ended without an answer ({Error}); none is reported done", commands.Count, error.Message);
+            Fail(commands, error);
+            return;
+        }
+        catch (Exception error) when (!again && !store.WriterOpen)
+        {
+            // The database dropped the connection before the commit, so none of it was stored: once more on a new one.
+            log.LogWarning("Writer connection lost ({Error}); writing {Count} again on a new one", error.Message, commands.Count);
+            Commit(commands, again: true);
+            return;
+        }
+        catch (Exception error) when (commands.Count > 1 && store.WriterOpen)
         {
             // One bad write must not sink the others: retry each on its own.
             log.LogWarning("Write batch of {Count} failed ({Error}); retrying one by one", commands.Count, error.Message);
@@ -67,8 +81,8 @@ public sealed class WriteQueue : IAsyncDisposable
         }
         catch (Exception error)
         {
-            log.LogError("Write failed: {Error}", error.Message);
-            commands[0].Fail(error);
+            log.LogError("Write of {Count} failed: {Error}", commands.Count, error.Message);
+            Fail(commands, error);
             return;
         }
         try
@@ -81,9 +95,14 @@ public sealed class WriteQueue : IAsyncDisposable
         {
             // The writes are stored; only memory missed them, and a restart rebuilds it. Keep the loop alive.
             log.LogError("Publishing {Count} committed writes failed: {Error}", commands.Count, error.Message);
-            foreach (var command in commands)
-                command.Fail(error);
+            Fail(commands, error);
         }
+    }
+
+    private static void Fail(List<WriteCommand> commands, Exception error)
+    {
+        foreach (var command in commands)
+            command.Fail(error);
     }
 
     private WriteBatch Write(List<WriteCommand> commands)
@@ -92,7 +111,14 @@ public sealed class WriteQueue : IAsyncDisposable
         var batch = new WriteBatch(tx, boards, ids, clock());
         foreach (var command in commands)
             command.Execute(batch);
-        tx.Commit();
+        try
+        {
+            tx.Commit();
+        }
+        catch (Exception error)
+        {
+            throw new UncertainCommitException(error);
+        }
         return batch;
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Frondix.Platform.Logging;
 using Frondix.Platform.Storage;
 
@@ -15,7 +16,7 @@ public sealed class NewcomerPathTests : IDisposable
     public async Task A_first_launch_names_the_player_plays_a_game_to_its_end_finds_them_in_the_ranking_and_the_next_launch_keeps_the_profile()
     {
         var script = Path.Combine(AppContext.BaseDirectory, "Scripts", "prima-partita.txt");
-        var (exit, output) = await AppUnderXvfb.Run("--input", script, "--frames", Frames.ToString(), "--seed", "42", "--dump", "--data", Data);
+        var (exit, output) = await AppUnderXvfb.Run("--input", script, "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--seed", "42", "--dump", "--data", Data);
 
         Assert.True(exit == 0, $"the first launch ended with {exit}:\n{output}");
         Assert.DoesNotContain("click: no active control", output);

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
 using Frondix.Platform.Logging;
 using Frondix.Platform.Storage;
 using Frondix.Platform.Tests.Rendering;
@@ -30,6 +32,13 @@ public sealed class WindowSmokeTests : IDisposable
         var (width, height, pixels) = PngReader.Read(shot);
         Assert.Equal((540, 960), (width, height));
         Assert.True(DistinctColours(pixels) > 50, "the home menu screenshot is (nearly) one flat colour");
+
+        // The dump says where PLAY is: its face is the pink of the main button, the sky beside it is not.
+        var play = Place(output, "Gioca");
+        var face = At(pixels, width, play.X - 160f, play.Y - 10f);
+        var sky = At(pixels, width, 40f, play.Y - 10f);
+        Assert.True(face.R > 200 && face.R - face.G > 40, $"no pink PLAY button at its place: {face}");
+        Assert.True(sky.B > sky.R, $"no sky beside the PLAY button: {sky}");
     }
 
     [XvfbFact]
@@ -37,12 +46,17 @@ public sealed class WindowSmokeTests : IDisposable
     {
         var shot = Path.Combine(folder, "shots", "sviluppo.png");
         var (exit, output) = await AppUnderXvfb.Run(
-            "--scene", "Sviluppo", "--screenshot", shot + "@30", "--frames", "40", "--data", Path.Combine(folder, "data"));
+            "--scene", "Sviluppo", "--screenshot", shot + "@30", "--frames", "40", "--dump", "--data", Path.Combine(folder, "data"));
 
         Assert.True(exit == 0, $"the app ended with {exit}:\n{output}");
         var (width, height, pixels) = PngReader.Read(shot);
         Assert.Equal((540, 960), (width, height));
         Assert.True(DistinctColours(pixels) > 50, "the screenshot is (nearly) one flat colour");
+
+        // The sample button stands where the dump puts it, pink on the pale sky.
+        var button = Place(output, "Bottone");
+        var face = At(pixels, width, button.X - 100f, button.Y);
+        Assert.True(face.R > 200 && face.R - face.G > 40, $"no pink button at its place: {face}");
     }
 
     [XvfbFact]
@@ -85,6 +99,22 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(exit == 0, $"the app ended with {exit}:\n{output}");
         Assert.Contains("\"Premuto 1\"", output);
         Assert.Contains("\"cia\"", output);
+    }
+
+    /// <summary>Where the dump puts a named object, in canvas units.</summary>
+    private static (float X, float Y) Place(string dump, string name)
+    {
+        var m = Regex.Match(dump, $@"^\s*{name} \((-?[\d.]+), (-?[\d.]+)\)", RegexOptions.Multiline);
+        Assert.True(m.Success, $"the dump has no {name}:\n{dump}");
+        return (float.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), float.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The screenshot's colour at a canvas point (720 x 1280, origin bottom-left) of a 540 x 960 window.</summary>
+    private static (int R, int G, int B) At(byte[] rgba, int width, float canvasX, float canvasY)
+    {
+        var scale = width / 720f;
+        var i = (((int)((1280f - canvasY) * scale) * width) + (int)(canvasX * scale)) * 4;
+        return (rgba[i], rgba[i + 1], rgba[i + 2]);
     }
 
     private static int DistinctColours(byte[] rgba)

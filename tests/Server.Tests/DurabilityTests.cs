@@ -50,6 +50,9 @@ public sealed class DurabilityTests
                     return (0, id, i + 1);
                 }
             }).ToList();
+
+            // Stop while the others are in flight: once one is answered the server is taking them.
+            await Task.WhenAny(submits);
             await s.Server.StopAsync();
             foreach (var (status, id, score) in await Task.WhenAll(submits))
             {
@@ -57,6 +60,8 @@ public sealed class DurabilityTests
                 if (status == 200)
                     answered.Add((id, score));
             }
+
+            Assert.NotEmpty(answered);
         }
 
         await using var again = await LiveServer.StartAsync(data, d => d.Options());

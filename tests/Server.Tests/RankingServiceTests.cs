@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Net;
+using System.Text;
 using Frondix.Server.Tests.Support;
 
 namespace Frondix.Server.Tests;
@@ -11,7 +13,7 @@ public sealed class RankingServiceTests
     {
         await using var s = await LiveServer.StartAsync(store);
         var anna = await s.Register("Anna");
-        var bob = long.Parse(await s.Ok("/Games/Gradolo/RegistraGiocatore.php", ("nomeDatabase", GameCalls.Board), ("username", "Bob")));
+        var bob = long.Parse(await s.Ok("/Games/Gradolo/RegistraGiocatore.php", ("nomeDatabase", GameCalls.Board), ("username", "Bob")), CultureInfo.InvariantCulture);
         Assert.True(anna > 0 && bob > 0 && anna != bob);
 
         Assert.Equal("OK", await s.Submit(anna, 120));
@@ -72,6 +74,17 @@ public sealed class RankingServiceTests
         var id = await s.Register($"  {flowers}\t");
         await s.Submit(id, 5);
         Assert.Equal($"1_{id}_{flowers}_5", await s.Scores());
+
+        // Percent escapes decode as UTF-8; a "%" that starts no escape is a plain character.
+        var request = new HttpRequestMessage(HttpMethod.Post, GameCalls.Gradolo + "RegistraGiocatore.php")
+        {
+            Content = new StringContent($"nomeDatabase={GameCalls.Board}&username=Zo%C3%AB+%F0%9F%8C%B8+100%", Encoding.UTF8, "application/x-www-form-urlencoded"),
+        };
+        var (status, answer) = await s.Send(request);
+        Assert.Equal(HttpStatusCode.OK, status);
+        var other = int.Parse(answer, CultureInfo.InvariantCulture);
+        await s.Submit(other, 3);
+        Assert.Equal($"1_{id}_{flowers}_5*2_{other}_Zoë 🌸 100%_3", await s.Scores());
     }
 
     [StoreFact]

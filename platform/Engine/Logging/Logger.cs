@@ -18,6 +18,9 @@ public sealed class Logger : IDisposable
 
     public bool ToConsole { get; set; }
 
+    /// <summary>The least level a line needs to reach the terminal; the log file keeps every line.</summary>
+    public LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
     /// <summary>Raised for every line after it is written; hosts and tests may listen.</summary>
     public event Action<LogLevel, string>? LineWritten;
 
@@ -51,7 +54,7 @@ public sealed class Logger : IDisposable
         }
 
         lines.Add((level, text));
-        if (ToConsole)
+        if (ToConsole && level >= ConsoleLevel)
         {
             (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(text);
         }

@@ -54,7 +54,9 @@ public readonly record struct Colour(float R, float G, float B, float A = 1f)
     {
         if (digits.Length is not (6 or 8)
             || !uint.TryParse(digits, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var value))
+        {
             throw new FormatException($"Not a hex colour: \"{original}\"");
+        }
         if (digits.Length == 6)
             value = (value << 8) | 0xFF;
         return FromBytes((byte)(value >> 24), (byte)(value >> 16), (byte)(value >> 8), (byte)value);

@@ -37,7 +37,9 @@ internal sealed class CoverageMask
             scratch = new float[size];
         }
         else
+        {
             Array.Clear(data, 0, size);
+        }
     }
 
     /// <summary>Three box-blur passes each way: close to a Gaussian, reaching 3 × radius pixels.</summary>

@@ -83,9 +83,13 @@ public sealed class Paint
             while (next < sorted.Length && sorted[next].Offset <= t)
                 next++;
             if (next == 0)
+            {
                 table[i] = Premultiply(sorted[0].Colour);
+            }
             else if (next == sorted.Length)
+            {
                 table[i] = Premultiply(sorted[^1].Colour);
+            }
             else
             {
                 var (a, b) = (sorted[next - 1], sorted[next]);

@@ -45,44 +45,59 @@ internal static class SettingsFile
         return text.ToString();
     }
 
-    /// <summary>Reads a whole file into <paramref name="values"/>; on any fault returns false with the reason.</summary>
-    public static bool TryParse(string content, Dictionary<string, SettingValue> values, out string problem)
+    /// <summary>
+    /// Reads a whole file into <paramref name="values"/>. Returns false with the reason only when the text is
+    /// not a settings file at all (no header). Files made by other tools read the same: a byte-order mark,
+    /// Windows line ends, blank lines and a missing final line break are accepted. A line that cannot be read
+    /// (an unknown type letter, a value out of range for its type, a broken escape) is left out and named in
+    /// <paramref name="skipped"/> by its key, so every other key survives a hand edit.
+    /// </summary>
+    public static bool TryParse(string content, Dictionary<string, SettingValue> values, List<string> skipped, out string problem)
     {
-        var lines = content.Split('\n');
-        if (lines[0] != Header)
+        var lines = content.TrimStart('\uFEFF').Split('\n');
+        if (Line(lines[0]).Trim() != Header)
         {
             problem = "missing header";
             return false;
         }
 
-        // A complete file ends with a line break, so the last piece is empty; anything else is a cut file.
-        if (lines[^1].Length != 0)
+        for (var i = 1; i < lines.Length; i++)
         {
-            problem = "file ends mid-line";
-            return false;
-        }
-
-        for (var i = 1; i < lines.Length - 1; i++)
-        {
-            if (!TryParseLine(lines[i], out var key, out var value))
+            var line = Line(lines[i]);
+            if (line.Trim().Length == 0)
             {
-                problem = $"bad line {i + 1}";
-                return false;
+                continue;
             }
 
-            values[key] = value;
+            if (TryParseLine(line, out var key, out var value))
+            {
+                values[key] = value;
+            }
+            else
+            {
+                skipped.Add(key);
+            }
         }
 
         problem = "";
         return true;
     }
 
+    private static string Line(string line) => line.EndsWith('\r') ? line[..^1] : line;
+
+    /// <summary>False for a line that cannot be read; <paramref name="key"/> is then its key as far as it can be told.</summary>
     private static bool TryParseLine(string line, out string key, out SettingValue value)
     {
         value = default;
-        key = "";
         var parts = line.Split('\t');
-        if (parts.Length != 3 || parts[0].Length != 1 || !TryUnescape(parts[1], out key))
+        var keyText = parts.Length > 1 ? parts[1] : parts[0];
+        if (!TryUnescape(keyText, out key))
+        {
+            key = keyText;
+            return false;
+        }
+
+        if (parts.Length != 3 || parts[0].Length != 1)
         {
             return false;
         }
@@ -92,7 +107,7 @@ internal static class SettingsFile
             case SettingValue.IntKind when int.TryParse(parts[2], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var i):
                 value = SettingValue.OfInt(i);
                 return true;
-            case SettingValue.FloatKind when float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var f):
+            case SettingValue.FloatKind when TryParseFloat(parts[2], out var f):
                 value = SettingValue.OfFloat(f);
                 return true;
             case SettingValue.TextKind when TryUnescape(parts[2], out var s):
@@ -102,6 +117,11 @@ internal static class SettingsFile
                 return false;
         }
     }
+
+    // A number beyond the float's range parses as an infinity; only the written infinity symbols may give one.
+    private static bool TryParseFloat(string text, out float value) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value)
+        && (float.IsFinite(value) || float.IsNaN(value) || text.Contains("Infinity", StringComparison.Ordinal));
 
     private static void Escape(StringBuilder into, string text)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Frondix.Platform.Logging;
 
 namespace Frondix.Platform.Storage;
@@ -15,8 +16,9 @@ public sealed class StoredSettings
     private readonly Dictionary<string, SettingValue> values = new(StringComparer.Ordinal);
     private readonly string dataDir;
 
-    // Set when an unreadable file could not be moved aside: saving would destroy it, so saves are refused.
+    // Set when the file on disk may not be replaced: it could not be read, written or moved aside.
     private readonly bool saveBlocked;
+    private bool failing;
 
     public StoredSettings(string dataDir, Logger log)
     {
@@ -69,9 +71,9 @@ public sealed class StoredSettings
     /// </summary>
     public bool Flush()
     {
+        // Why saves are refused was said once, when the file was read.
         if (saveBlocked)
         {
-            Log.Error($"Settings not saved: {FilePath} holds an unreadable file that could not be moved aside.");
             return false;
         }
 
@@ -88,12 +90,20 @@ public sealed class StoredSettings
 
             File.Move(temp, FilePath, overwrite: true);
             DirectorySync.TrySync(dataDir);
+            failing = false;
             return true;
         }
         catch (Exception e)
         {
             TryDelete(temp);
-            Log.Error($"Settings could not be saved to {FilePath}: {e.Message}");
+
+            // A save that keeps failing (a folder this user may not write) is reported once, not at every scene load.
+            if (!failing)
+            {
+                Log.Error($"Settings could not be saved to {FilePath}: {e.Message}");
+            }
+
+            failing = true;
             return false;
         }
     }
@@ -110,18 +120,48 @@ public sealed class StoredSettings
         try
         {
             var content = SettingsFile.Utf8.GetString(File.ReadAllBytes(FilePath));
-            if (SettingsFile.TryParse(content, values, out problem))
+            var skipped = new List<string>();
+            if (SettingsFile.TryParse(content, values, skipped, out problem))
             {
-                return true;
+                foreach (var key in skipped)
+                {
+                    Log.Error($"Settings file {FilePath}: the line of \"{key}\" cannot be read and is left out; the other keys are kept.");
+                }
+
+                return CanWrite();
             }
         }
-        catch (Exception e)
+        catch (DecoderFallbackException e)
         {
             problem = e.Message;
+        }
+        catch (Exception e) when (e is UnauthorizedAccessException or IOException)
+        {
+            // Not readable is not damaged: the file stays where it is and nothing is written over it.
+            values.Clear();
+            Log.Error($"Settings file {FilePath} cannot be read ({e.Message}): playing without saving, the file is left as it is. "
+                + $"Give your user access to it (for example: sudo chown {Environment.UserName} \"{FilePath}\") and start again.");
+            return false;
         }
 
         values.Clear();
         return MoveAside(problem);
+    }
+
+    /// <summary>A profile this user may read but not write (say, one left by a run under sudo) is not replaced.</summary>
+    private bool CanWrite()
+    {
+        try
+        {
+            using var probe = new FileStream(FilePath, FileMode.Open, FileAccess.Write, FileShare.ReadWrite);
+            return true;
+        }
+        catch (Exception e) when (e is UnauthorizedAccessException or IOException)
+        {
+            Log.Error($"Settings file {FilePath} cannot be written ({e.Message}): playing without saving, the file is left as it is. "
+                + $"Give your user access to it (for example: sudo chown {Environment.UserName} \"{FilePath}\") and start again.");
+            return false;
+        }
     }
 
     private bool MoveAside(string problem)

@@ -7,7 +7,7 @@ namespace Frondix.Platform.Ui;
 /// <summary>
 /// A one-line text entry. A press on it gives it the focus (a press anywhere else, or Enter, takes
 /// the focus away and reports <see cref="OnEndEdit"/>). While focused it takes the frame's typed
-/// characters at the caret, Backspace and Delete, Left, Right, Home and End, and keeps at most
+/// characters that it accepts at the caret, Backspace and Delete, Left, Right, Home and End, and keeps at most
 /// <see cref="MaxLength"/> characters (0: no limit). Its text shows in <see cref="TextView"/>;
 /// <see cref="Placeholder"/> shows while it is empty. Each frame that changes the text reports
 /// <see cref="OnValueChanged"/> once; setting <see cref="Content"/> reports it too.
@@ -26,6 +26,9 @@ public sealed class InputField : UiControl
     public Graphic? Placeholder { get; set; }
 
     public int MaxLength { get; set; }
+
+    /// <summary>Which typed characters the field takes (control characters never); null takes all the others.</summary>
+    public Func<char, bool>? AcceptsCharacter { get; set; }
 
     public string Content
     {
@@ -68,7 +71,7 @@ public sealed class InputField : UiControl
         var text = content;
         foreach (var c in input.TypedText)
         {
-            if (!char.IsControl(c) && (MaxLength <= 0 || text.Length < MaxLength))
+            if (!char.IsControl(c) && (AcceptsCharacter?.Invoke(c) ?? true) && (MaxLength <= 0 || text.Length < MaxLength))
             {
                 text = text.Insert(caret++, c.ToString());
             }

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using Frondix.Game.Tests.Pagine;
 using Frondix.Platform.Core;
 using Frondix.Platform.Tests.Net;
 using GradoloNamespace;
@@ -7,7 +8,7 @@ using GradoloNamespace;
 namespace Frondix.Game.Tests.Classifica;
 
 [Collection(IstanzaGradolo.Nome)]
-public sealed class GradoloTests(RankingServer server)
+public sealed class GradoloTests(ServerDiProva server)
 {
     [Fact]
     public void Register_submit_place_list_and_rename_against_the_server()

@@ -1,10 +1,11 @@
 using Frondix.Game.Tests.Classifica;
+using Frondix.Game.Tests.Pagine;
 using Frondix.Platform.Services;
 
 namespace Frondix.Game.Tests.Controllo;
 
 [Collection(IstanzaGradolo.Nome)]
-public sealed class ControllerTests(RankingServer server)
+public sealed class ControllerTests(ServerDiProva server)
 {
     private static readonly string[] NoveChiavi =
         ["Volume", "BestScores", "PrimaVolta", "AutoSubmit", "Partite", "Accensioni", "Nome", "ManoEquipaggiata", "id"];
@@ -72,6 +73,24 @@ public sealed class ControllerTests(RankingServer server)
     }
 
     [Fact]
+    public void A_stored_name_the_server_refuses_is_mended_at_launch_and_the_player_is_registered()
+    {
+        using var a = new AvvioStage(server.BaseUrl, s =>
+        {
+            s.SetInt("Partite", 3);
+            s.SetInt("PrimaVolta", 0);
+            s.SetString("Nome", "_Mario_99\n");
+        });
+        a.FinoAlPrimoMenu();
+        a.Fixture.Host.StepUntilAnswered(() => a.Controller.id > 0);
+        a.Fixture.Host.StepUntilQuiet();
+        Assert.Equal(("MenuHome", "Mario 99"), (a.Scena, a.Controller.nome));
+        Assert.Equal(("Mario 99", a.Controller.id), (a.Fixture.SuDisco().GetString("Nome"), a.Fixture.SuDisco().GetInt("id")));
+        Assert.Contains(a.Fixture.Engine.Log.Lines, l => l.Text == "Stored \"Nome\" \"_Mario_99\\n\" breaks the name rule; mended to \"Mario 99\".");
+        Assert.DoesNotContain(a.Fixture.Engine.Log.Lines, l => l.Text.Contains("<color='red'>", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Home_with_an_empty_name_is_refused_and_tried_again_at_the_next_home_load()
     {
         using var a = new AvvioStage(server.BaseUrl);
@@ -99,8 +118,14 @@ public sealed class ControllerTests(RankingServer server)
         Assert.Equal("", c.nome);
         Assert.Equal(0, http.Pending);
 
-        c.CambiaNome("Bea");
+        // Before the player has an id a rename stays on the device: the registration will carry it.
+        c.CambiaNome("  Bea ");
         Assert.Equal("Bea", c.nome);
+        Assert.Equal(0, http.Pending);
+        c.CambiaNome("Be_a");
+        Assert.Equal("Bea", c.nome);
+        c.id = 7;
+        c.CambiaNome("Bea");
         Assert.Equal(1, http.Pending);
 
         c.CambiaAutoSubmit();

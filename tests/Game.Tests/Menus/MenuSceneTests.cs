@@ -40,6 +40,34 @@ public sealed class MenuSceneTests
         Assert.Equal("MenuHome", f.Engine.Scenes.ActiveSceneName);
     }
 
+    [Theory]
+    [InlineData("SchermataNome", "Conferma", "en")]
+    [InlineData("Classifica", "ConfermaNome", "it")]
+    public void Name_fields_refuse_what_the_server_refuses_and_say_why(string scene, string confirmName, string language)
+    {
+        using var f = Open(scene, language);
+        SceneObject Named(string name) => f.Engine.LiveObjects.First(o => o.Name == name);
+        f.Engine.LiveObjects.FirstOrDefault(o => o.Name == "FinestraNome")?.Activate();
+        f.Host.StepFrames(2);
+        var input = Named("InputNome").Get<InputField>()!;
+        var confirm = Named(confirmName).Get<Button>()!;
+        var reason = Named("MotivoNome").Get<Text>()!;
+        f.Engine.Ui.Focus(input);
+        f.Host.Type("Ma*r|i_o/\u202E9");
+        f.Host.StepFrame();
+        Assert.Equal(("Mario9", true, ""), (input.Content, confirm.Interactable, reason.Content));
+
+        input.Content = "\u200B\uFEFF";
+        f.Host.StepFrame();
+        Assert.False(confirm.Interactable);
+        Assert.Equal(language == "it" ? "Il nome deve avere lettere visibili" : "A name needs visible letters", reason.Content);
+        f.Engine.Ui.Focus(input);
+        f.Host.Key(Key.Enter);
+        f.Host.StepSeconds(1f);
+        Assert.Equal(scene, f.Engine.Scenes.ActiveSceneName);
+        Assert.Equal("", f.Engine.Scenes.FindWithTag("Controller")?.Get<Controller>()?.nome ?? "");
+    }
+
     [Fact]
     public void Changing_the_name_shows_the_current_one_and_the_back_key_returns_home()
     {

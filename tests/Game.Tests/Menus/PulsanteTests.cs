@@ -100,9 +100,11 @@ public sealed class PulsanteTests
     [Theory]
     [InlineData("", false)]
     [InlineData(null, false)]
-    [InlineData(" ", true)]
+    [InlineData(" ", false)]
+    [InlineData("Mario_99", false)]
+    [InlineData("\u200B", false)]
     [InlineData("Ada", true)]
-    public void CheckName_enables_the_confirm_button_for_any_text(string? nome, bool interactable)
+    public void CheckName_enables_the_confirm_button_for_a_name_the_rule_takes(string? nome, bool interactable)
     {
         Button button = null!;
         Pulsante pulsante = null!;

@@ -26,7 +26,7 @@ public sealed class GestoreLeaderboardTests
             pagina.Add(new Registra { ricevuti = ricevuti });
             scene.Object("Modi").Add(new GestoreLeaderboard { pulsanti = pulsanti, mostraScore = pagina });
             scene.Object("Voce1", "Badge");
-            new SceneObject("Voce2", scene.Object("Elenco")) { Tag = "Badge" };
+            _ = new SceneObject("Voce2", scene.Object("Elenco")) { Tag = "Badge" };
         }));
         mondo.Avvia("Prova");
         var voci = mondo.Engine.Scenes.FindAllWithTag("Badge");

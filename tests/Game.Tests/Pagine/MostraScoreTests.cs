@@ -1,3 +1,4 @@
+using System.Globalization;
 using Frondix.Platform.Core;
 using Frondix.Platform.Ui;
 
@@ -66,7 +67,7 @@ public sealed class MostraScoreTests
         mondo.Host.StepFrames(2);
 
         Assert.Equal(righe, Righe(mondo).Length);
-        Assert.Equal(righe.ToString(), mondo.Log.Lines[^1].Text);
+        Assert.Equal(righe.ToString(CultureInfo.InvariantCulture), mondo.Log.Lines[^1].Text);
     }
 
     [Fact]
@@ -81,7 +82,7 @@ public sealed class MostraScoreTests
         mondo.Host.StepFrame();
 
         Assert.Equal(10, mondo.Log.Lines.Count(l => l.Text.StartsWith("UN ORA FA", StringComparison.Ordinal)));
-        Assert.Contains(mondo.Log.Lines, l => l.Text.StartsWith("9", StringComparison.Ordinal) && l.Text.Length > 1);
+        Assert.Contains(mondo.Log.Lines, l => l.Text.StartsWith('9') && l.Text.Length > 1);
     }
 
     [Fact]

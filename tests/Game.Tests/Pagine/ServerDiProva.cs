@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using Frondix.Server;
 
@@ -5,21 +6,29 @@ namespace Frondix.Game.Tests.Pagine;
 
 /// <summary>
 /// The real ranking server on a loopback port with its SQLite file in a fresh temp folder, with the
-/// settings the game reads to reach it and plain HTTP helpers to fill it before a test.
+/// settings the game reads to reach it and plain HTTP helpers to fill it before a test. Started alone
+/// (<see cref="AvviaAsync"/>) or shared by a test collection.
 /// </summary>
-internal sealed class ServerDiProva : IAsyncDisposable
+public sealed class ServerDiProva : IAsyncLifetime, IAsyncDisposable
 {
-    private readonly string folder;
-    private readonly HttpClient http;
+    private readonly string folder = Directory.CreateTempSubdirectory("frondix-server-").FullName;
+    private readonly Func<DateTimeOffset>? orologio;
+    private EmbeddedServer? server;
+    private HttpClient? http;
+    private int tabelloni;
 
-    private ServerDiProva(string folder, EmbeddedServer server)
+    public ServerDiProva()
     {
-        this.folder = folder;
-        Server = server;
-        http = new HttpClient { BaseAddress = new Uri(server.BaseUrl) };
     }
 
-    public EmbeddedServer Server { get; }
+    private ServerDiProva(Func<DateTimeOffset>? orologio) => this.orologio = orologio;
+
+    public EmbeddedServer Server => server ?? throw new InvalidOperationException("the server has not started");
+
+    public string BaseUrl => Server.BaseUrl;
+
+    /// <summary>A board name no other test has used, so tests do not see each other's players.</summary>
+    public string NuovoTabellone() => $"prova-{Interlocked.Increment(ref tabelloni)}";
 
     /// <summary>What the app hands the engine: the ranking server and the hosted board with its keys.</summary>
     public IReadOnlyDictionary<string, string> Config => new Dictionary<string, string>
@@ -33,15 +42,21 @@ internal sealed class ServerDiProva : IAsyncDisposable
     /// <summary>A server in a fresh folder; its clock is the system's unless one is given.</summary>
     public static async Task<ServerDiProva> AvviaAsync(Func<DateTimeOffset>? orologio = null)
     {
-        var folder = Directory.CreateTempSubdirectory("frondix-pagine-server-").FullName;
-        var server = await EmbeddedServer.StartAsync(new ServerOptions
+        var prova = new ServerDiProva(orologio);
+        await prova.InitializeAsync();
+        return prova;
+    }
+
+    public async Task InitializeAsync()
+    {
+        server = await EmbeddedServer.StartAsync(new ServerOptions
         {
             DataDir = folder,
             RatePermitsPerSecond = 0,
             Clock = orologio,
             LogProvider = Microsoft.Extensions.Logging.Abstractions.NullLoggerProvider.Instance,
         });
-        return new ServerDiProva(folder, server);
+        http = new HttpClient { BaseAddress = new Uri(server.BaseUrl) };
     }
 
     /// <summary>Adds scores to the hosted board under the write key.</summary>
@@ -58,7 +73,7 @@ internal sealed class ServerDiProva : IAsyncDisposable
     {
         foreach (var (nome, punti) in voci)
         {
-            await Ok(HttpMethod.Post, "/Games/Frondix/SubmitScore.php", ("nome", nome), ("score", punti.ToString()), ("bestScore", "1"));
+            await Ok(HttpMethod.Post, "/Games/Frondix/SubmitScore.php", ("nome", nome), ("score", punti.ToString(CultureInfo.InvariantCulture)), ("bestScore", "1"));
         }
     }
 
@@ -68,8 +83,8 @@ internal sealed class ServerDiProva : IAsyncDisposable
         var ids = new List<int>();
         foreach (var (nome, punti) in voci)
         {
-            var id = int.Parse(await Ok(HttpMethod.Post, "/Games/Gradolo/RegistraGiocatore.php", ("nomeDatabase", tabella), ("username", nome)));
-            await Ok(HttpMethod.Post, "/Games/Gradolo/SubmitScore.php", ("nomeDatabase", tabella), ("id", id.ToString()), ("score", punti.ToString()));
+            var id = int.Parse(await Ok(HttpMethod.Post, "/Games/Gradolo/RegistraGiocatore.php", ("nomeDatabase", tabella), ("username", nome)), CultureInfo.InvariantCulture);
+            await Ok(HttpMethod.Post, "/Games/Gradolo/SubmitScore.php", ("nomeDatabase", tabella), ("id", id.ToString(CultureInfo.InvariantCulture)), ("score", punti.ToString(CultureInfo.InvariantCulture)));
             ids.Add(id);
         }
 
@@ -84,16 +99,24 @@ internal sealed class ServerDiProva : IAsyncDisposable
             request.Content = new FormUrlEncodedContent(fields.Select(f => KeyValuePair.Create(f.Name, f.Value)));
         }
 
-        using var response = await http.SendAsync(request);
+        using var response = await http!.SendAsync(request);
         var text = await response.Content.ReadAsStringAsync();
         Assert.True(response.StatusCode == HttpStatusCode.OK, $"{path} answered {(int)response.StatusCode} {text}");
         return text;
     }
 
-    public async ValueTask DisposeAsync()
+    public async ValueTask DisposeAsync() => await Ferma();
+
+    Task IAsyncLifetime.DisposeAsync() => Ferma();
+
+    private async Task Ferma()
     {
-        http.Dispose();
-        await Server.StopAsync();
+        http?.Dispose();
+        if (server is not null)
+        {
+            await server.StopAsync();
+        }
+
         Directory.Delete(folder, recursive: true);
     }
 }

@@ -1,10 +1,11 @@
 using Frondix.Game.Tests.Classifica;
+using Frondix.Game.Tests.Pagine;
 using Frondix.Platform.Services;
 
 namespace Frondix.Game.Tests.Partita;
 
 [Collection(IstanzaGradolo.Nome)]
-public sealed class ManoClassificaTests(RankingServer server)
+public sealed class ManoClassificaTests(ServerDiProva server)
 {
     private static readonly (string, string, bool)[] NienteSotto =
         [("Petalo", "Petalo", false), ("Petalo", "Petalo", false), ("Petalo", "Petalo", false)];

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Frondix.Platform.Input;
 using Frondix.Platform.Randomness;
 using Frondix.Platform.Ui;
@@ -46,8 +47,8 @@ public sealed class ManoFinePartitaTests
         Assert.Equal(punti, partita.Controller.lastScoreUltimo);
         Assert.Equal(record, mano.fasciaNewRecord.IsActiveSelf);
         Assert.Equal(!record, mano.bloccoBestScore.IsActiveSelf);
-        Assert.Equal(attesi[0].ToString(), mano.scrittaPunteggioMigliore.Content);
-        Assert.Equal(punti.ToString(), mano.puntiFinali.Content);
+        Assert.Equal(attesi[0].ToString(CultureInfo.InvariantCulture), mano.scrittaPunteggioMigliore.Content);
+        Assert.Equal(punti.ToString(CultureInfo.InvariantCulture), mano.puntiFinali.Content);
         Assert.Equal(1, partita.Controller.contaPartite);
         Assert.False(partita.Controller.tempoGiocoAttivo);
     }

@@ -57,6 +57,54 @@ public sealed class ProfiloTests
     }
 
     [Theory]
+    [InlineData("ManoEquipaggiata", 6)]
+    [InlineData("ManoEquipaggiata", -1)]
+    [InlineData("Partite", -5)]
+    [InlineData("Accensioni", -2)]
+    [InlineData("Volume", 3f)]
+    [InlineData("Volume", -0.5f)]
+    [InlineData("Volume", float.NaN)]
+    public void A_stored_value_out_of_range_falls_back_to_its_default_with_one_warning(string chiave, float valore)
+    {
+        var (f, c) = ProfiloFixture.SoloController(s =>
+        {
+            s.SetInt("Partite", 4);
+            s.SetInt("Accensioni", 9);
+            s.SetFloat("Volume", 0.5f);
+            s.SetInt("ManoEquipaggiata", 2);
+            IntArrayStore.Set(s, "BestScores", [9, 5, 3, 1]);
+            if (chiave == "Volume")
+            {
+                s.SetFloat(chiave, valore);
+            }
+            else
+            {
+                s.SetInt(chiave, (int)valore);
+            }
+        });
+        using var _ = f;
+        c.Carica();
+        var atteso = new Dictionary<string, float> { ["ManoEquipaggiata"] = 2, ["Partite"] = 4, ["Accensioni"] = 9, ["Volume"] = 0.5f };
+        atteso[chiave] = chiave == "Volume" ? 1f : 0f;
+        Assert.Equal(atteso.Values, new[] { c.manoEquipaggiata, c.partite, c.accensioni, c.volume });
+        Assert.Single(f.Engine.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains($"\"{chiave}\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Best_scores_out_of_range_become_zero_and_the_list_stays_highest_first()
+    {
+        var (f, c) = ProfiloFixture.SoloController(s =>
+        {
+            s.SetInt("Partite", 1);
+            IntArrayStore.Set(s, "BestScores", [2_000_000, 40, -3, 7]);
+        });
+        using var _ = f;
+        c.Carica();
+        Assert.Equal([40, 7, 0, 0], c.bestScores);
+        Assert.Single(f.Engine.Log.Lines, l => l.Level == LogLevel.Warning);
+    }
+
+    [Theory]
     [InlineData(1, true)]
     [InlineData(2, false)]
     [InlineData(0, false)]

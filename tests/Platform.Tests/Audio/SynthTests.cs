@@ -153,8 +153,10 @@ public class SynthTests
         var last = (int)(to * clip.SampleRate);
         var changes = 0;
         for (var i = first + 1; i <= last; i++)
+        {
             if (clip.Samples[i - 1] < 0f != clip.Samples[i] < 0f)
                 changes++;
+        }
         return changes / 2.0 / (to - from);
     }
 }

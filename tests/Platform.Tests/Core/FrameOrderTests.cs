@@ -68,7 +68,7 @@ public sealed class FrameOrderTests
         Assert.DoesNotContain("late.frame", journal);
         Assert.Contains("late.created", journal);
         f.Host.StepFrame();
-        Assert.Equal(new[] { "late.first", "late.frame" }, journal.Where(j => j.StartsWith("late.f")).ToArray());
+        Assert.Equal(new[] { "late.first", "late.frame" }, journal.Where(j => j.StartsWith("late.f", StringComparison.Ordinal)).ToArray());
     }
 
     [Fact]

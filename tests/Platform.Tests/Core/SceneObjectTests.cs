@@ -47,7 +47,7 @@ public sealed class SceneObjectTests
         {
             s.Object("a", "Petalo");
             var hidden = s.Object("b", "Petalo");
-            new SceneObject("c", hidden) { Tag = "Petalo" };
+            _ = new SceneObject("c", hidden) { Tag = "Petalo" };
             hidden.Deactivate();
         });
         Assert.Single(f.Engine.Scenes.FindAllWithTag("Petalo"));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
@@ -98,7 +99,7 @@ internal sealed class LoopbackEndpoint : IDisposable
             headers[line[..colon].Trim().ToLowerInvariant()] = line[(colon + 1)..].Trim();
         }
 
-        var length = headers.TryGetValue("content-length", out var l) ? int.Parse(l) : 0;
+        var length = headers.TryGetValue("content-length", out var l) ? int.Parse(l, CultureInfo.InvariantCulture) : 0;
         while (data.Count < headEnd + 4 + length)
         {
             data.AddRange(buffer.AsSpan(0, await ReadSomeAsync(stream, buffer)).ToArray());

@@ -98,13 +98,42 @@ public sealed class StoredSettingsTests : IDisposable
     {
         Array.Empty<byte>(),
         Encoding.UTF8.GetBytes("Partite=3\n"),
-        Encoding.UTF8.GetBytes("frondix-settings 1\ni\tPartite\t3"),
-        Encoding.UTF8.GetBytes("frondix-settings 1\ni\tPartite\tthree\n"),
-        Encoding.UTF8.GetBytes("frondix-settings 1\nx\tPartite\t3\n"),
-        Encoding.UTF8.GetBytes("frondix-settings 1\ns\tNome\tbad \\q escape\n"),
-        Encoding.UTF8.GetBytes("frondix-settings 1\ns\tNome\ttoo\tmany\n"),
+        Encoding.UTF8.GetBytes("\ni\tPartite\t3\n"),
         new byte[] { 0x66, 0x72, 0xC3, 0x28, 0xFF, 0x0A },
     };
+
+    // Files an editor or another tool wrote: each keeps every readable key; the keys named last are left out.
+    public static TheoryData<string, string[]> HandEditedFiles => new()
+    {
+        { "\uFEFFfrondix-settings 1\r\ni\tPartite\t3\r\ns\tNome\tAda\r\n", [] },
+        { "frondix-settings 1\ni\tPartite\t3\ns\tNome\tAda", [] },
+        { "frondix-settings 1\r\n\r\ni\tPartite\t3\n\ns\tNome\tAda\n\n", [] },
+        { "frondix-settings 1\ni\tPartite\t3\nx\tVolume\t1\ns\tNome\tAda\n", ["Volume"] },
+        { "frondix-settings 1\ni\tPartite\t3\ni\tid\t99999999999\nf\tVolume\t1e50\ns\tNome\tAda\n", ["id", "Volume"] },
+        { "frondix-settings 1\ni\tPartite\t3\ns\tNome\tAda\ns\tMotto\tbad \\q escape\n", ["Motto"] },
+        { "frondix-settings 1\ni\tPartite\t3\ni\tid\tthree\ns\tNome\tAda\ns\tMotto\ttoo\tmany\nrubbish\n", ["id", "Motto", "rubbish"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(HandEditedFiles))]
+    public void HandEditedFileKeepsEveryReadableKeyAndTheNextSaveIsClean(string content, string[] leftOut)
+    {
+        File.WriteAllText(SettingsPath, content, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+
+        var store = new StoredSettings(folder.Path, log);
+
+        Assert.Equal((3, "Ada"), (store.GetInt("Partite"), store.GetString("Nome")));
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.bad-*"));
+        Assert.Equal(leftOut.Length, log.ErrorCount);
+        foreach (var key in leftOut)
+        {
+            Assert.False(store.HasKey(key));
+            Assert.Single(log.Lines, l => l.Text.Contains($"\"{key}\"", StringComparison.Ordinal));
+        }
+
+        Assert.True(store.Flush());
+        Assert.Equal("frondix-settings 1\ns\tNome\tAda\ni\tPartite\t3\n", File.ReadAllText(SettingsPath));
+    }
 
     [Theory]
     [MemberData(nameof(UnreadableFiles))]

@@ -17,15 +17,8 @@ public sealed class ChildServer : IDisposable
 
     public static async Task<ChildServer> StartAsync(TestStore store)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Frondix.Server.dll"), "--urls", "http://127.0.0.1:0", "--data", store.DataDir, "--rate", "0" })
-            start.ArgumentList.Add(arg);
-        start.Environment["FRONDIX_DB"] = store.ConnectionString ?? "";
+        var start = ServerProcess.StartInfo(["--urls", "http://127.0.0.1:0", "--data", store.DataDir, "--rate", "0"],
+            new Dictionary<string, string> { ["FRONDIX_DB"] = store.ConnectionString ?? "" });
         var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
         var listening = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
         const string marker = "listening on ";

@@ -4,18 +4,22 @@ namespace Frondix.Server.Tests.Support;
 
 /// <summary>
 /// A fresh place to keep one test's data: a temporary data folder and, for PostgreSQL, a schema of
-/// its own in the test database. Both are removed at the end.
+/// its own in the test database, whose sessions carry the schema's name as their application name.
+/// Both are removed at the end.
 /// </summary>
 public sealed class TestStore : IAsyncDisposable
 {
     private readonly string? schema;
+    private readonly string? admin;
 
-    private TestStore(string kind)
+    private TestStore(string kind, string? admin = null)
     {
         DataDir = Directory.CreateTempSubdirectory("frondix-server-").FullName;
         if (kind != Stores.Postgres)
             return;
-        var admin = Stores.PostgresConnectionString ?? throw new InvalidOperationException(Stores.PostgresSkipReason);
+        admin ??= Stores.PostgresConnectionString ?? throw new InvalidOperationException(Stores.PostgresSkipReason);
+        // Unpooled: a test may restart the database, which breaks pooled connections.
+        this.admin = admin = new NpgsqlConnectionStringBuilder(admin) { Pooling = false }.ToString();
         schema = "t_" + Guid.NewGuid().ToString("N");
         using (var connection = new NpgsqlConnection(admin))
         {
@@ -23,14 +27,20 @@ public sealed class TestStore : IAsyncDisposable
             using var create = new NpgsqlCommand($"CREATE SCHEMA {schema}", connection);
             create.ExecuteNonQuery();
         }
-        ConnectionString = new NpgsqlConnectionStringBuilder(admin) { SearchPath = schema }.ToString();
+        ConnectionString = new NpgsqlConnectionStringBuilder(admin) { SearchPath = schema, ApplicationName = schema, Pooling = true }.ToString();
     }
 
     public string DataDir { get; }
 
     public string? ConnectionString { get; }
 
+    /// <summary>The schema's name, which is also the application name of the server's sessions.</summary>
+    public string? Schema => schema;
+
     public static TestStore Create(string kind) => new(kind);
+
+    /// <summary>A store in a schema of its own on another PostgreSQL than the shared test database.</summary>
+    public static TestStore OnPostgres(string adminConnectionString) => new(Stores.Postgres, adminConnectionString);
 
     public ServerOptions Options(Func<DateTimeOffset>? clock = null) => new()
     {
@@ -45,7 +55,7 @@ public sealed class TestStore : IAsyncDisposable
     {
         if (schema is not null)
         {
-            await using var connection = new NpgsqlConnection(Stores.PostgresConnectionString);
+            await using var connection = new NpgsqlConnection(admin);
             await connection.OpenAsync();
             await using var drop = new NpgsqlCommand($"DROP SCHEMA {schema} CASCADE", connection);
             await drop.ExecuteNonQueryAsync();

@@ -1,7 +1,7 @@
 namespace Frondix.Desktop;
 
 /// <summary>The one sentence the app prints when the window cannot exist on this machine.</summary>
-public sealed class NativeFailure : Exception
+public sealed class NativeFailureException : Exception
 {
     public const string NoRaylib =
         "Frondix cannot open its window: the graphics library libraylib could not be loaded (reinstall the app with its native files, or run with --headless).";
@@ -18,7 +18,7 @@ public sealed class NativeFailure : Exception
     public const string NoContext =
         "Frondix cannot open its window: the OpenGL context could not be created (install libgl1-mesa-dri, or run with --headless).";
 
-    public NativeFailure(string message)
+    public NativeFailureException(string message)
         : base(message)
     {
     }

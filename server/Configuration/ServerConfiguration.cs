@@ -1,0 +1,93 @@
+using Microsoft.Extensions.Configuration;
+
+namespace Frondix.Server.Configuration;
+
+/// <summary>
+/// The server's options from, in rising precedence: appsettings.json beside the executable, then
+/// appsettings.json in the working folder, then FRONDIX_ environment variables, then the command line.
+/// Scoreboard keys are secrets and come only from the environment or a file, never from arguments,
+/// which other users of the machine can read.
+/// </summary>
+public static class ServerConfiguration
+{
+    public const string EnvironmentPrefix = "FRONDIX_";
+    public const string SettingsFile = "appsettings.json";
+
+    /// <summary>The options the command line takes, with what each one means.</summary>
+    public static readonly IReadOnlyList<(string Name, string Value, string Meaning)> CommandLineOptions =
+    [
+        ("urls", "URL", "where to listen (default http://127.0.0.1:5080; ';' between several)"),
+        ("data", "DIR", "data folder: ranking.db and board-keys.txt (default $XDG_DATA_HOME/frondix, else ~/.local/share/frondix)"),
+        ("db", "CONNSTRING", "a PostgreSQL connection string; without it the store is SQLite in the data folder"),
+        ("rate", "N", "requests per second per client address (default 100; 0 turns the limit off)"),
+        ("burst", "N", "requests a client address may send at once (default 200)"),
+    ];
+
+    public static string Usage
+    {
+        get
+        {
+            var lines = new List<string> { "usage: Frondix.Server [options]", "" };
+            lines.AddRange(CommandLineOptions.Select(o => $"  --{o.Name} {o.Value}".PadRight(21) + o.Meaning));
+            lines.Add("  --help".PadRight(21) + "print this text and exit");
+            lines.Add("  --version".PadRight(21) + "print the version and exit");
+            lines.Add("");
+            lines.Add($"Every option may also come from an environment variable {EnvironmentPrefix}NAME (FRONDIX_DB, FRONDIX_RATE, ...)");
+            lines.Add($"or from {SettingsFile} beside the executable or in the working folder (\"Db\", \"Rate\", ...).");
+            lines.Add("Scoreboard keys: FRONDIX_BOARD_READ_KEY and FRONDIX_BOARD_WRITE_KEY (or Board_Read_Key, Board_Write_Key in the file).");
+            return string.Join('\n', lines);
+        }
+    }
+
+    public static bool AsksForHelp(string[] args) => args.Any(a => a is "--help" or "-h");
+
+    /// <summary>
+    /// Binds the options; throws <see cref="FormatException"/> for an unknown or incomplete argument and
+    /// <see cref="InvalidOperationException"/> for a value of the wrong type. Values are checked at start.
+    /// </summary>
+    public static ServerOptions Read(string[] args, IEnumerable<string>? settingsFolders = null)
+    {
+        CheckArguments(args);
+        var builder = new ConfigurationBuilder();
+        foreach (var folder in (settingsFolders ?? [AppContext.BaseDirectory, Directory.GetCurrentDirectory()]).Distinct())
+            builder.AddJsonFile(Path.Combine(Path.GetFullPath(folder), SettingsFile), optional: true, reloadOnChange: false);
+        var configuration = builder
+            .AddEnvironmentVariables(EnvironmentPrefix)
+            .AddCommandLine(args)
+            .Build();
+
+        var options = new ServerOptions { DataDir = DefaultDataDir(), Urls = "http://127.0.0.1:5080" };
+        configuration.Bind(options);
+        return options with
+        {
+            DataDir = NonEmpty(options.DataDir) ?? DefaultDataDir(),
+            ConnectionString = NonEmpty(options.ConnectionString),
+            BoardReadKey = NonEmpty(options.BoardReadKey),
+            BoardWriteKey = NonEmpty(options.BoardWriteKey),
+        };
+    }
+
+    /// <summary>Each argument is a known "--name value" or "--name=value".</summary>
+    private static void CheckArguments(string[] args)
+    {
+        for (var i = 0; i < args.Length; i++)
+        {
+            var arg = args[i];
+            var name = arg.StartsWith("--", StringComparison.Ordinal) ? arg[2..].Split('=', 2)[0] : null;
+            if (name is null || !CommandLineOptions.Any(o => string.Equals(o.Name, name, StringComparison.OrdinalIgnoreCase)))
+                throw new FormatException($"unknown argument '{arg}' (see --help)");
+            if (!arg.Contains('=', StringComparison.Ordinal) && ++i == args.Length)
+                throw new FormatException($"option --{name} needs a value");
+        }
+    }
+
+    /// <summary>The game's data folder: $XDG_DATA_HOME/frondix, else ~/.local/share/frondix.</summary>
+    public static string DefaultDataDir()
+    {
+        var root = NonEmpty(Environment.GetEnvironmentVariable("XDG_DATA_HOME"))
+            ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "frondix");
+    }
+
+    private static string? NonEmpty(string? text) => string.IsNullOrWhiteSpace(text) ? null : text;
+}
