@@ -30,16 +30,14 @@ public sealed class AppOptions
 
     public bool Autoplay { get; private set; }
 
-<<<<<<< HEAD
+    /// <summary>Every log line on the terminal too; without it the terminal shows warnings and errors.</summary>
+    public bool Verbose { get; private set; }
+
     /// <summary>Print the version and end.</summary>
     public bool ShowVersion { get; private set; }
 
     /// <summary>Write the program's icon to this PNG file and end (for packaging).</summary>
     public string? IconFile { get; private set; }
-=======
-    /// <summary>Every log line on the terminal too; without it the terminal shows warnings and errors.</summary>
-    public bool Verbose { get; private set; }
->>>>>>> main
 
     public static string Usage => """
         usage: frondix [options]
@@ -55,12 +53,9 @@ public sealed class AppOptions
           --screenshot FILE@N   write a PNG at frame N (window only; repeatable)
           --dump                print the tree of active objects at exit
           --autoplay            let the player bot play
-<<<<<<< HEAD
+          --verbose             every log line on the terminal (default: warnings and errors; all go to frondix.log)
           --version             print the version and end
           --icon FILE           write the program's icon as a PNG and end
-=======
-          --verbose             every log line on the terminal (default: warnings and errors; all go to frondix.log)
->>>>>>> main
         """;
 
     /// <summary>Parses the arguments; an error text instead of options when they are wrong.</summary>
@@ -86,12 +81,9 @@ public sealed class AppOptions
                     case "--input": o.InputFile = Next(); break;
                     case "--dump": o.Dump = true; break;
                     case "--autoplay": o.Autoplay = true; break;
-<<<<<<< HEAD
+                    case "--verbose": o.Verbose = true; break;
                     case "--version": o.ShowVersion = true; break;
                     case "--icon": o.IconFile = Path.GetFullPath(Next()); break;
-=======
-                    case "--verbose": o.Verbose = true; break;
->>>>>>> main
                     case "--screenshot":
                     {
                         var v = Next();
