@@ -24,10 +24,17 @@ public sealed class HeadlessLaunchTests : IDisposable
         Assert.Equal((id, 2), (Stored().GetInt("id"), Stored().GetInt("Accensioni")));
     }
 
-    [Fact]
-    public void A_newcomer_names_themself_equips_a_skin_plays_comes_back_home_and_leaves_the_name_screen_by_the_back_key()
+    [Theory]
+    [InlineData("primo-avvio.txt")]
+    [InlineData("primo-avvio-tastiera.txt")]
+    public void A_newcomer_names_themself_equips_a_skin_plays_comes_back_home_and_leaves_the_name_screen_by_the_back_key(string name)
     {
-        var script = Path.Combine(AppContext.BaseDirectory, "Scripts", "primo-avvio.txt");
+        var script = Path.Combine(AppContext.BaseDirectory, "Scripts", name);
+        if (name.Contains("tastiera", StringComparison.Ordinal))
+        {
+            Assert.DoesNotContain(File.ReadAllLines(script), l => l.Contains(" tap", StringComparison.Ordinal) || l.Contains(" click ", StringComparison.Ordinal));
+        }
+
         Assert.Equal(0, Program.Main(["--headless", "--frames", "640", "--input", script, "--data", folder]));
         var stored = Stored();
         Assert.Equal(("Ada", 2, 1, 0), (stored.GetString("Nome"), stored.GetInt("ManoEquipaggiata"), stored.GetInt("Partite"), stored.GetInt("PrimaVolta")));
