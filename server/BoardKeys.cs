@@ -1,5 +1,3 @@
-using System.Security.Cryptography;
-
 namespace Frondix.Server;
 
 /// <summary>
@@ -11,31 +9,22 @@ public sealed record BoardKeys(string ReadKey, string WriteKey)
 {
     public const string FileName = "board-keys.txt";
 
-    public static BoardKeys LoadOrCreate(string dataDir)
+    public static BoardKeys LoadOrCreate(string dataDir, ILogger? log = null)
     {
         var path = Path.Combine(dataDir, FileName);
-        if (Read(path) is { } stored)
-            return stored;
-        if (File.Exists(path))
-            File.Move(path, path + ".unreadable", overwrite: true);
-        var keys = new BoardKeys(NewKey(), NewKey());
-        Directory.CreateDirectory(dataDir);
-        var temp = path + ".tmp";
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
-        if (!OperatingSystem.IsWindows())
-            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        using (var writer = new StreamWriter(temp, options))
+        if (Read(path, log) is { } stored)
         {
-            writer.Write($"read={keys.ReadKey}\nwrite={keys.WriteKey}\n");
-            writer.Flush();
-            ((FileStream)writer.BaseStream).Flush(flushToDisk: true);
+            SecretFile.KeepPrivate(path, log);
+            return stored;
         }
-        File.Move(temp, path, overwrite: true);
+        SecretFile.SetAside(path);
+        var keys = new BoardKeys(SecretFile.NewKey(), SecretFile.NewKey());
+        SecretFile.Write(path, $"read={keys.ReadKey}\nwrite={keys.WriteKey}\n");
         return keys;
     }
 
     /// <summary>The configured keys, each one missing taken from the data folder's file.</summary>
-    public static BoardKeys Resolve(string? readKey, string? writeKey, string dataDir)
+    public static BoardKeys Resolve(string? readKey, string? writeKey, string dataDir, ILogger? log = null)
     {
         foreach (var (name, key) in new[] { ("BoardReadKey", readKey), ("BoardWriteKey", writeKey) })
         {
@@ -44,18 +33,23 @@ public sealed record BoardKeys(string ReadKey, string WriteKey)
         }
         if (readKey is not null && writeKey is not null)
             return new BoardKeys(readKey, writeKey);
-        var stored = LoadOrCreate(dataDir);
+        var stored = LoadOrCreate(dataDir, log);
         return new BoardKeys(readKey ?? stored.ReadKey, writeKey ?? stored.WriteKey);
     }
 
-    private static BoardKeys? Read(string path)
+    /// <summary>The keys of the file; a name given twice takes its last line. Values are never logged.</summary>
+    private static BoardKeys? Read(string path, ILogger? log)
     {
         if (!File.Exists(path))
             return null;
-        var values = File.ReadAllLines(path)
-            .Select(line => line.Split('=', 2))
-            .Where(parts => parts.Length == 2)
-            .ToDictionary(parts => parts[0].Trim(), parts => parts[1].Trim());
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var parts in File.ReadAllLines(path).Select(line => line.Split('=', 2)).Where(parts => parts.Length == 2))
+        {
+            var name = parts[0].Trim();
+            if (values.ContainsKey(name))
+                log?.LogWarning("{File}: '{Name}' is given more than once; the last line counts", FileName, name);
+            values[name] = parts[1].Trim();
+        }
         return values.TryGetValue("read", out var read) && values.TryGetValue("write", out var write) && IsValid(read) && IsValid(write)
             ? new BoardKeys(read, write)
             : null;
@@ -63,6 +57,4 @@ public sealed record BoardKeys(string ReadKey, string WriteKey)
 
     private static bool IsValid(string key) =>
         key.Length is >= 8 and <= 128 && key.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
-
-    private static string NewKey() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
 }

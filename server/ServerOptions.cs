@@ -27,6 +27,10 @@ public sealed record ServerOptions
     [ConfigurationKeyName("Board_Write_Key")]
     public string? BoardWriteKey { get; init; }
 
+    /// <summary>The operator console's key; when not set, it is made once and kept in the data folder.</summary>
+    [ConfigurationKeyName("Admin_Key")]
+    public string? AdminKey { get; init; }
+
     /// <summary>Requests per second allowed to one client address; 0 turns the limit off.</summary>
     [ConfigurationKeyName("Rate")]
     public int RatePermitsPerSecond { get; init; } = 100;
@@ -38,8 +42,8 @@ public sealed record ServerOptions
     /// <summary>Largest request body accepted, in bytes.</summary>
     public long MaxRequestBytes { get; init; } = 4096;
 
-    /// <summary>The server's clock; the system clock when not set.</summary>
-    public Func<DateTimeOffset>? Clock { get; init; }
+    /// <summary>The server's clock: the month of a score, the hosted board's dates.</summary>
+    public TimeProvider Time { get; init; } = TimeProvider.System;
 
     /// <summary>Where log lines go; the console when not set.</summary>
     public ILoggerProvider? LogProvider { get; init; }

@@ -10,7 +10,14 @@ public sealed class FieldReader(Func<string, StringValues> lookup)
 {
     private IResult? error;
 
-    public static FieldReader Of(IFormCollection form) => new(name => form[name]);
+    /// <summary>
+    /// Fields of a form, named exactly: the form's own lookup ignores case, so a field written in
+    /// another case is missing here rather than taken for the one the protocol names.
+    /// </summary>
+    public static FieldReader Of(IFormCollection form) =>
+        new(name => form.TryGetValue(name, out var values) && form.Keys.Any(key => string.Equals(key, name, StringComparison.Ordinal))
+            ? values
+            : StringValues.Empty);
 
     public bool Failed(out IResult result)
     {
@@ -37,6 +44,9 @@ public sealed class FieldReader(Func<string, StringValues> lookup)
         Fail($"{field}: 1 to {Limits.MaxNameLength} visible characters after trimming, without * _ | / or control characters");
         return "";
     }
+
+    /// <summary>A field as it was sent, checked only for being given once.</summary>
+    public string Text(string field) => Raw(field) ?? "";
 
     public int Score(string field) => (int)Number(field, 0, Limits.MaxScore, $"{field}: a decimal number from 0 to {Limits.MaxScore}");
 

@@ -16,15 +16,26 @@ public sealed class RankingService : IAsyncDisposable
     private readonly IRankingStore store;
     private readonly BoardRegistry boards;
     private readonly WriteQueue writes;
-    private readonly Func<DateTimeOffset> clock;
+    private readonly TimeProvider time;
 
-    public RankingService(IRankingStore store, Func<DateTimeOffset> clock, ILogger log)
+    public RankingService(IRankingStore store, TimeProvider time, ILogger log)
     {
         this.store = store;
-        this.clock = clock;
-        boards = RankingState.Load(store, Month.Of(clock()), log);
-        writes = new WriteQueue(store, boards, new IdCounters(store.ReadCounters()), clock, log);
+        this.time = time;
+        boards = RankingState.Load(store, Month.Of(time.GetUtcNow()), log);
+        writes = new WriteQueue(store, boards, new IdCounters(store.ReadCounters()), time, log);
     }
+
+    public BoardRegistry Boards => boards;
+
+    public IRankingStore Store => store;
+
+    public DateTimeOffset Now => time.GetUtcNow();
+
+    public WriteQueueFigures WriteFigures => writes.Figures;
+
+    /// <summary>Runs an operator's action through the write queue; what changed, or null when nothing did.</summary>
+    public Task<string?> ActAsync(ConsoleCommand command) => writes.Run(command);
 
     public Task<long> RegisterAsync(string board, string name) => writes.Run(new RegisterCommand(board, name));
 
@@ -54,11 +65,11 @@ public sealed class RankingService : IAsyncDisposable
     {
         if (boards.Find(PagesBoard) is not { } board)
             return [];
-        return await Named(board.Top(Limits.PageListCount, monthly ? Month.Of(clock()) : null));
+        return await Named(board.Top(Limits.PageListCount, monthly ? Month.Of(time.GetUtcNow()) : null));
     }
 
     /// <summary>Joins the names from the players table to ranked ids, at read time.</summary>
-    private async Task<IReadOnlyList<RankedRow>> Named((long Player, int Score)[] top)
+    public async Task<IReadOnlyList<RankedRow>> Named((long Player, int Score)[] top)
     {
         var names = await store.NamesAsync(Array.ConvertAll(top, t => t.Player));
         return Array.ConvertAll(top, t => new RankedRow(t.Player, names.GetValueOrDefault(t.Player, ""), t.Score));

@@ -12,6 +12,9 @@ public interface IRankingStore : IDisposable
     /// <summary>Connects and creates or migrates the schema.</summary>
     void Open();
 
+    /// <summary>Whether the store answers a trivial query on a fresh connection, within the token's time.</summary>
+    Task<bool> AnswersAsync(CancellationToken ct);
+
     StoreCounters ReadCounters();
 
     IReadOnlyList<BoardRow> ReadBoards();
@@ -28,6 +31,17 @@ public interface IRankingStore : IDisposable
     Task<Dictionary<long, string>> NamesAsync(IReadOnlyList<long> ids);
 
     Task<IReadOnlyList<HostedRow>> HostedAsync(int count);
+
+    Task<PlayerRecord?> PlayerAsync(long id);
+
+    /// <summary>Players whose name starts with <paramref name="prefix"/>, ignoring case, by name.</summary>
+    Task<IReadOnlyList<PlayerRecord>> PlayersByNameAsync(string prefix, int count);
+
+    /// <summary>The console's last actions, newest first.</summary>
+    Task<IReadOnlyList<ConsoleAction>> RecentActionsAsync(int count);
+
+    /// <summary>Bytes in the store's write-ahead log file, where it keeps one.</summary>
+    long? LogBytes { get; }
 
     /// <summary>False once the database dropped the writer connection; <see cref="Begin"/> opens a new one.</summary>
     bool WriterOpen { get; }

@@ -18,16 +18,19 @@ public sealed class WriteQueue : IAsyncDisposable
     private readonly IRankingStore store;
     private readonly BoardRegistry boards;
     private readonly IdCounters ids;
-    private readonly Func<DateTimeOffset> clock;
+    private readonly TimeProvider time;
     private readonly ILogger log;
     private readonly Task loop;
+    private long commits;
+    private long committedWrites;
+    private int lastBatch;
 
-    public WriteQueue(IRankingStore store, BoardRegistry boards, IdCounters ids, Func<DateTimeOffset> clock, ILogger log)
+    public WriteQueue(IRankingStore store, BoardRegistry boards, IdCounters ids, TimeProvider time, ILogger log)
     {
         this.store = store;
         this.boards = boards;
         this.ids = ids;
-        this.clock = clock;
+        this.time = time;
         this.log = log;
         loop = Task.Run(RunAsync);
     }
@@ -37,6 +40,10 @@ public sealed class WriteQueue : IAsyncDisposable
         await channel.Writer.WriteAsync(command);
         return await command.Done;
     }
+
+    /// <summary>Writes waiting, commits and writes so far, and the size of the last commit.</summary>
+    public WriteQueueFigures Figures =>
+        new(channel.Reader.Count, Interlocked.Read(ref commits), Interlocked.Read(ref committedWrites), Volatile.Read(ref lastBatch));
 
     private async Task RunAsync()
     {
@@ -85,6 +92,9 @@ public sealed class WriteQueue : IAsyncDisposable
             Fail(commands, error);
             return;
         }
+        Interlocked.Increment(ref commits);
+        Interlocked.Add(ref committedWrites, commands.Count);
+        Volatile.Write(ref lastBatch, commands.Count);
         try
         {
             written.Apply();
@@ -108,7 +118,7 @@ public sealed class WriteQueue : IAsyncDisposable
     private WriteBatch Write(List<WriteCommand> commands)
     {
         using var tx = store.Begin();
-        var batch = new WriteBatch(tx, boards, ids, clock());
+        var batch = new WriteBatch(tx, boards, ids, time.GetUtcNow());
         foreach (var command in commands)
             command.Execute(batch);
         try

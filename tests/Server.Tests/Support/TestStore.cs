@@ -30,6 +30,9 @@ public sealed class TestStore : IAsyncDisposable
         ConnectionString = new NpgsqlConnectionStringBuilder(admin) { SearchPath = schema, ApplicationName = schema, Pooling = true }.ToString();
     }
 
+    /// <summary>The operator console's key of every test server.</summary>
+    public const string AdminKey = "console-key-for-tests-0123456789";
+
     public string DataDir { get; }
 
     public string? ConnectionString { get; }
@@ -42,12 +45,13 @@ public sealed class TestStore : IAsyncDisposable
     /// <summary>A store in a schema of its own on another PostgreSQL than the shared test database.</summary>
     public static TestStore OnPostgres(string adminConnectionString) => new(Stores.Postgres, adminConnectionString);
 
-    public ServerOptions Options(Func<DateTimeOffset>? clock = null) => new()
+    public ServerOptions Options(TimeProvider? time = null) => new()
     {
         DataDir = DataDir,
         ConnectionString = ConnectionString,
-        Clock = clock,
+        Time = time ?? TimeProvider.System,
         RatePermitsPerSecond = 0,
+        AdminKey = AdminKey,
         LogProvider = Microsoft.Extensions.Logging.Abstractions.NullLoggerProvider.Instance,
     };
 
