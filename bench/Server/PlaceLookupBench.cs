@@ -21,7 +21,7 @@ public static class PlaceLookupBench
         var players = scores.Length - 1;
         var rows = Enumerable.Range(1, players).Select(id => new ScoreRow(id, 1, scores[id], id)).ToList();
         var board = new BoardRegistry(new SqliteRankingStore(path)).NewBoard(1, BenchSeed.Board,
-            [.. Enumerable.Range(1, players).Select(i => (long)i)], RankIndex.FromRows(rows), 0, new RankIndex());
+            [.. Enumerable.Range(1, players).Select(i => (long)i)], [], RankIndex.FromRows(rows), 0, new RankIndex());
 
         Lookups(board, players, 1, null);
         var one = Lookups(board, players, 1, null);

@@ -16,7 +16,7 @@ public sealed class ControllerTests(ServerDiProva server)
     public void First_launch_routes_to_the_name_screen_1_25_s_after_start_with_the_default_profile_stored()
     {
         using var a = new AvvioStage(server.BaseUrl);
-        a.Fixture.Host.StepFrames(75);
+        a.Fixture.Host.StepFrames(74);
         Assert.Equal("Avvio", a.Scena);
         a.Fixture.Host.StepFrame();
         Assert.Equal("SchermataNome", a.Scena);

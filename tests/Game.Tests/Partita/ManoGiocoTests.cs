@@ -16,7 +16,8 @@ public sealed class ManoGiocoTests
     [InlineData(90f, false)]
     public void PetaloDrittoOCapovoltoEPerfect(float angolo, bool perfetto)
     {
-        using var partita = new PartitaDiProva().Avvia();
+        var scena = new ScenaMano { PrimoLayout = [("Petalo", "Petalo", true), ("Petalo", "Petalo", false), ("Petalo", "Petalo", false)] };
+        using var partita = new PartitaDiProva(scena).Avvia();
         var petalo = partita.Mano.oggetto!.Transform.GetChild(0).Owner;
         petalo.Transform.EulerAngles = new Vector3(0f, 0f, angolo);
 
@@ -26,6 +27,29 @@ public sealed class ManoGiocoTests
         Assert.Equal(perfetto, partita.Mano.scrittaPerfect.IsActiveSelf);
         Assert.Equal(perfetto ? "2" : "1", partita.Mano.scrittaPunti.Content);
         Assert.Equal(perfetto ? "perfect" : "petalo", partita.Engine.Audio.Played[^1]);
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void SpazioToccaComeIlPuntatoreTranneMentreSiScriveInUnCampo(bool campoAttivo, int punti)
+    {
+        var scena = new ScenaMano { PrimoLayout = [("Petalo", "Petalo", true), ("Petalo", "Petalo", false), ("Petalo", "Petalo", false)] };
+        using var partita = new PartitaDiProva(scena).Avvia();
+        if (campoAttivo)
+        {
+            var tela = partita.Engine.Scenes.Create("Tela");
+            Frondix.Platform.Ui.UiKit.Canvas(tela);
+            var campo = Frondix.Platform.Ui.UiKit.Create(tela, "Campo", Vector2.Zero, new Vector2(300f, 80f)).Owner.Add(new Frondix.Platform.Ui.InputField());
+            partita.Host.StepFrame();
+            partita.Engine.Ui.Focus(campo);
+        }
+
+        partita.Host.Key(Frondix.Platform.Input.Key.Space);
+        partita.Host.StepFrame();
+
+        Assert.Equal(punti, partita.Mano.punti);
+        Assert.Equal(3, partita.Mano.vite);
     }
 
     [Theory]
