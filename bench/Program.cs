@@ -28,6 +28,8 @@ public static class Program
                 return 0;
             case "game":
                 return GameBenchmark.Run();
+            case "wal":
+                return Server.WalBenchmark.Run();
             case "soak":
                 return Whole.SoakRun.Run();
             case "faults":
@@ -39,7 +41,7 @@ public static class Program
             case "faults-saver":
                 return Whole.SaveKills.Saver(args[1]);
             default:
-                Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- pictures|engine|draw [SCREENSHOT.png]|window|sound|server|ui|game|soak|faults|load");
+                Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- pictures|engine|draw [SCREENSHOT.png]|window|sound|server|ui|game|wal|soak|faults|load");
                 return 2;
         }
     }

@@ -8,11 +8,16 @@ namespace Frondix.Server.Storage;
 public sealed class SqliteRankingStore : SqlRankingStore
 {
     private readonly string connectionString;
+    /// <summary>Log size past which the checkpointer empties the write-ahead log.</summary>
+    public const long DefaultLogLimit = 16L * 1024 * 1024;
+
+    private readonly long logLimit;
     private SqliteCheckpointer? checkpointer;
 
-    public SqliteRankingStore(string path)
+    public SqliteRankingStore(string path, long logLimit = DefaultLogLimit)
     {
         Path = path;
+        this.logLimit = logLimit;
         connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = path,
@@ -90,7 +95,7 @@ public sealed class SqliteRankingStore : SqlRankingStore
         connection.Execute("PRAGMA journal_mode = WAL");
         connection.Execute("PRAGMA synchronous = FULL");
         connection.Execute("PRAGMA wal_autocheckpoint = 0");
-        checkpointer ??= new SqliteCheckpointer(connectionString);
+        checkpointer ??= new SqliteCheckpointer(connectionString, Path, logLimit);
     }
 
     public override void Dispose()
