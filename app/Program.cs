@@ -58,6 +58,7 @@ public static class Program
             return 2;
         }
 
+        using var signals = new QuitSignals(engine);
         engine.Start(options.Scene);
         if (options.Autoplay)
         {
