@@ -13,6 +13,9 @@ internal sealed class FinePartita(Mano mano, GameEngine game)
     private static readonly Vector2 InVista = new(0f, 90f);
     private static readonly Vector2 SuInAlto = new(0f, 800f);
 
+    /// <summary>The row that holds the hearts and their empty places.</summary>
+    private SceneObject? FilaCuori => mano.viteOgg.Length > 0 ? mano.viteOgg[0].Transform.Parent?.Owner : null;
+
     public IEnumerator Perso()
     {
         mano.fasciaNewRecord.Deactivate();
@@ -45,15 +48,25 @@ internal sealed class FinePartita(Mano mano, GameEngine game)
             }
         }
 
+        Mano.PrendePressioni(mano.finestraPerso, true);
         mano.finestraPerso.Activate();
         yield return Wait.Seconds(0.5f);
+
+        // The window comes down over the hearts' row: the row goes while it is in view, so no heart peeks out behind it.
+        FilaCuori?.Deactivate();
         game.Tweens.MoveAnchored(Mano.Rettangolo(mano.finestraPerso), InVista, 0.75f).WithEase(Ease.OutExpo).InRealTime();
     }
 
     public IEnumerator OneMoreLife()
     {
         mano.oneMoreLife = true;
-        game.Tweens.MoveAnchored(Mano.Rettangolo(mano.finestraPerso), SuInAlto, 0.75f).WithEase(Ease.InExpo).InRealTime();
+
+        // The continue dismisses the game-over window: it flies away taking no presses, and the
+        // game-over panel (shown behind the video) leaves with it unseen, so its "Again" cannot undo the continue.
+        Mano.PrendePressioni(mano.finestraPerso, false);
+        mano.pannelloPerso.Deactivate();
+        game.Tweens.MoveAnchored(Mano.Rettangolo(mano.finestraPerso), SuInAlto, 0.75f).WithEase(Ease.InExpo).InRealTime()
+            .WhenDone(() => FilaCuori?.Activate());
         mano.vite++;
         mano.RipristinaCuore();
         mano.noPausa = false;

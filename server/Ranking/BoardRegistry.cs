@@ -10,10 +10,15 @@ public sealed class BoardRegistry(IRankingStore store)
 
     public Board? Find(string name) => byName.TryGetValue(name, out var board) ? board : null;
 
+    public Board? FindById(int id) => byName.Values.FirstOrDefault(b => b.Id == id);
+
+    /// <summary>Every board, by name.</summary>
+    public IReadOnlyList<Board> All => byName.Values.OrderBy(b => b.Name, StringComparer.Ordinal).ToList();
+
     public void Add(Board board) => byName[board.Name] = board;
 
-    public Board NewBoard(int id, string name, HashSet<long> players, RankIndex allTime, int month, RankIndex monthly) =>
-        new(id, name, players, allTime, month, monthly, store.ReadMonth);
+    public Board NewBoard(int id, string name, HashSet<long> players, HashSet<long> hidden, RankIndex allTime, int month, RankIndex monthly) =>
+        new(id, name, players, hidden, allTime, month, monthly, store.ReadMonth);
 
-    public Board Empty(int id, string name, int month) => NewBoard(id, name, [], new RankIndex(), month, new RankIndex());
+    public Board Empty(int id, string name, int month) => NewBoard(id, name, [], [], new RankIndex(), month, new RankIndex());
 }

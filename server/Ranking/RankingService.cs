@@ -26,6 +26,17 @@ public sealed class RankingService : IAsyncDisposable
         writes = new WriteQueue(store, boards, new IdCounters(store.ReadCounters()), time, log);
     }
 
+    public BoardRegistry Boards => boards;
+
+    public IRankingStore Store => store;
+
+    public DateTimeOffset Now => time.GetUtcNow();
+
+    public WriteQueueFigures WriteFigures => writes.Figures;
+
+    /// <summary>Runs an operator's action through the write queue; what changed, or null when nothing did.</summary>
+    public Task<string?> ActAsync(ConsoleCommand command) => writes.Run(command);
+
     public Task<long> RegisterAsync(string board, string name) => writes.Run(new RegisterCommand(board, name));
 
     public Task<Miss> SubmitAsync(string board, long player, int score) => writes.Run(new SubmitCommand(board, player, score));
@@ -58,7 +69,7 @@ public sealed class RankingService : IAsyncDisposable
     }
 
     /// <summary>Joins the names from the players table to ranked ids, at read time.</summary>
-    private async Task<IReadOnlyList<RankedRow>> Named((long Player, int Score)[] top)
+    public async Task<IReadOnlyList<RankedRow>> Named((long Player, int Score)[] top)
     {
         var names = await store.NamesAsync(Array.ConvertAll(top, t => t.Player));
         return Array.ConvertAll(top, t => new RankedRow(t.Player, names.GetValueOrDefault(t.Player, ""), t.Score));

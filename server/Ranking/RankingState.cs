@@ -13,10 +13,13 @@ public static class RankingState
         var registry = new BoardRegistry(store);
         var boards = store.ReadBoards();
         var players = boards.ToDictionary(b => b.Id, _ => new HashSet<long>());
+        var hidden = boards.ToDictionary(b => b.Id, _ => new HashSet<long>());
         var playerCount = 0;
         foreach (var row in store.ReadPlayers())
         {
             players[row.BoardId].Add(row.Id);
+            if (row.Hidden)
+                hidden[row.BoardId].Add(row.Id);
             playerCount++;
         }
         var best = boards.ToDictionary(b => b.Id, _ => new List<ScoreRow>());
@@ -24,7 +27,7 @@ public static class RankingState
             best[row.BoardId].Add(row);
         foreach (var board in boards)
         {
-            registry.Add(registry.NewBoard(board.Id, board.Name, players[board.Id], RankIndex.FromRows(best[board.Id]),
+            registry.Add(registry.NewBoard(board.Id, board.Name, players[board.Id], hidden[board.Id], RankIndex.FromRows(best[board.Id]),
                 month, RankIndex.FromRows(store.ReadMonth(board.Id, month))));
         }
         log.LogInformation("Loaded {Boards} boards and {Players} players in {Milliseconds} ms",

@@ -32,6 +32,17 @@ public interface IRankingStore : IDisposable
 
     Task<IReadOnlyList<HostedRow>> HostedAsync(int count);
 
+    Task<PlayerRecord?> PlayerAsync(long id);
+
+    /// <summary>Players whose name starts with <paramref name="prefix"/>, ignoring case, by name.</summary>
+    Task<IReadOnlyList<PlayerRecord>> PlayersByNameAsync(string prefix, int count);
+
+    /// <summary>The console's last actions, newest first.</summary>
+    Task<IReadOnlyList<ConsoleAction>> RecentActionsAsync(int count);
+
+    /// <summary>Bytes in the store's write-ahead log file, where it keeps one.</summary>
+    long? LogBytes { get; }
+
     /// <summary>False once the database dropped the writer connection; <see cref="Begin"/> opens a new one.</summary>
     bool WriterOpen { get; }
 

@@ -5,9 +5,19 @@ public interface IStoreTransaction : IDisposable
 {
     void InsertBoard(int id, string name);
 
-    void InsertPlayer(long id, int boardId, string name);
+    void InsertPlayer(long id, int boardId, string name, long registeredUnixSeconds);
 
     void RenamePlayer(long id, string name);
+
+    /// <summary>The player's current name, or null when there is no such player.</summary>
+    string? PlayerName(long id);
+
+    void HidePlayer(long id, bool hidden);
+
+    /// <summary>Removes the hosted board's entry of this name; false when there was none.</summary>
+    bool RemoveHosted(string name);
+
+    void InsertAction(long unixSeconds, string text);
 
     /// <summary>The oldest player of the board with exactly this name, or null.</summary>
     long? FindPlayerByName(int boardId, string name);

@@ -37,6 +37,11 @@ public sealed class PostgresRankingStore : SqlRankingStore
         DROP INDEX IF EXISTS monthly_scores_by_rank;
         ALTER TABLE monthly_scores DROP CONSTRAINT monthly_scores_pkey, ADD PRIMARY KEY (month, player_id);
         """,
+        // The console: a hidden player keeps their rows; registration time for new players; its action log.
+        """
+        ALTER TABLE players ADD COLUMN hidden BOOLEAN NOT NULL DEFAULT FALSE, ADD COLUMN registered BIGINT;
+        CREATE TABLE console_actions (id BIGSERIAL PRIMARY KEY, at BIGINT NOT NULL, text TEXT NOT NULL);
+        """,
     ];
 
     protected override DbConnection CreateConnection() => source.CreateConnection();

@@ -13,7 +13,7 @@ internal static class Sql
 
     public const string Boards = "SELECT id, name FROM boards";
 
-    public const string Players = "SELECT id, board_id FROM players";
+    public const string Players = "SELECT id, board_id, hidden FROM players";
 
     public const string Best = "SELECT player_id, board_id, score, seq FROM best_scores";
 
@@ -26,9 +26,27 @@ internal static class Sql
 
     public const string InsertBoard = "INSERT INTO boards (id, name) VALUES (@id, @name)";
 
-    public const string InsertPlayer = "INSERT INTO players (id, board_id, name) VALUES (@id, @board, @name)";
+    public const string InsertPlayer = "INSERT INTO players (id, board_id, name, registered) VALUES (@id, @board, @name, @registered)";
 
     public const string RenamePlayer = "UPDATE players SET name = @name WHERE id = @id";
+
+    public const string PlayerName = "SELECT name FROM players WHERE id = @id";
+
+    public const string HidePlayer = "UPDATE players SET hidden = @hidden WHERE id = @id";
+
+    public const string RemoveHosted = "DELETE FROM hosted_scores WHERE name = @name";
+
+    public const string InsertAction = "INSERT INTO console_actions (at, text) VALUES (@at, @text)";
+
+    public const string RecentActions = "SELECT at, text FROM console_actions ORDER BY id DESC LIMIT @count";
+
+    public const string PlayerById = "SELECT id, board_id, name, hidden, registered FROM players WHERE id = @id";
+
+    /// <summary>Players whose lower-cased name starts with a LIKE pattern; {0} is the provider's lower-casing function.</summary>
+    public const string PlayersByName = """
+        SELECT id, board_id, name, hidden, registered FROM players
+        WHERE {0}(name) LIKE @pattern ESCAPE '\' ORDER BY name, id LIMIT @count
+        """;
 
     public const string FindPlayerByName = "SELECT MIN(id) FROM players WHERE board_id = @board AND name = @name";
 

@@ -7,9 +7,18 @@ internal sealed class SqlStoreTransaction(DbTransaction tx, WriteStatements s) :
 {
     public void InsertBoard(int id, string name) => s.InsertBoard.With(id, name).ExecuteNonQuery();
 
-    public void InsertPlayer(long id, int boardId, string name) => s.InsertPlayer.With(id, boardId, name).ExecuteNonQuery();
+    public void InsertPlayer(long id, int boardId, string name, long registeredUnixSeconds) =>
+        s.InsertPlayer.With(id, boardId, name, registeredUnixSeconds).ExecuteNonQuery();
 
     public void RenamePlayer(long id, string name) => s.RenamePlayer.With(name, id).ExecuteNonQuery();
+
+    public string? PlayerName(long id) => s.PlayerName.With(id).ExecuteScalar() as string;
+
+    public void HidePlayer(long id, bool hidden) => s.HidePlayer.With(hidden, id).ExecuteNonQuery();
+
+    public bool RemoveHosted(string name) => s.RemoveHosted.With(name).ExecuteNonQuery() > 0;
+
+    public void InsertAction(long unixSeconds, string text) => s.InsertAction.With(unixSeconds, text).ExecuteNonQuery();
 
     public long? FindPlayerByName(int boardId, string name) =>
         s.FindPlayerByName.With(boardId, name).ExecuteScalar() is { } id and not DBNull ? Convert.ToInt64(id, CultureInfo.InvariantCulture) : null;

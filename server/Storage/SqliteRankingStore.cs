@@ -50,6 +50,12 @@ public sealed class SqliteRankingStore : SqlRankingStore
         DROP TABLE monthly_scores;
         ALTER TABLE monthly_scores_by_month RENAME TO monthly_scores;
         """,
+        // The console: a hidden player keeps their rows; registration time for new players; its action log.
+        """
+        ALTER TABLE players ADD COLUMN hidden INTEGER NOT NULL DEFAULT 0;
+        ALTER TABLE players ADD COLUMN registered INTEGER;
+        CREATE TABLE console_actions (id INTEGER PRIMARY KEY, at INTEGER NOT NULL, text TEXT NOT NULL);
+        """,
     ];
 
     protected override DbConnection CreateConnection() => new SqliteConnection(connectionString);
@@ -64,6 +70,20 @@ public sealed class SqliteRankingStore : SqlRankingStore
     protected override DbCommand NamesCommand(DbConnection connection, IReadOnlyList<long> ids) =>
         connection.Command("SELECT id, name FROM players WHERE id IN (SELECT value FROM json_each(@ids))", ("@ids", DbType.String))
             .With("[" + string.Join(',', ids) + "]");
+
+    protected override string LowerFunction => "fold_case";
+
+    protected override void PrepareSearch(DbConnection connection) =>
+        ((SqliteConnection)connection).CreateFunction("fold_case", (string name) => name.ToLowerInvariant(), isDeterministic: true);
+
+    public override long? LogBytes
+    {
+        get
+        {
+            var wal = new FileInfo(Path + "-wal");
+            return wal.Exists ? wal.Length : 0;
+        }
+    }
 
     protected override void PrepareWriter(DbConnection connection)
     {

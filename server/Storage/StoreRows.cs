@@ -2,7 +2,13 @@ namespace Frondix.Server.Storage;
 
 public readonly record struct BoardRow(int Id, string Name);
 
-public readonly record struct PlayerRow(long Id, int BoardId);
+public readonly record struct PlayerRow(long Id, int BoardId, bool Hidden);
+
+/// <summary>A player as the console shows them; <see cref="Registered"/> is unknown for players older than the console.</summary>
+public readonly record struct PlayerRecord(long Id, int BoardId, string Name, bool Hidden, long? Registered);
+
+/// <summary>One line of the console's action log.</summary>
+public readonly record struct ConsoleAction(long UnixSeconds, string Text);
 
 /// <summary>A stored best score: all time, or of one month.</summary>
 public readonly record struct ScoreRow(long Player, int BoardId, int Score, long Seq);

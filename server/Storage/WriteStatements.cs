@@ -9,8 +9,12 @@ internal sealed class WriteStatements : IDisposable
     public WriteStatements(DbConnection c)
     {
         InsertBoard = c.Command(Sql.InsertBoard, ("@id", DbType.Int32), ("@name", DbType.String));
-        InsertPlayer = c.Command(Sql.InsertPlayer, ("@id", DbType.Int64), ("@board", DbType.Int32), ("@name", DbType.String));
+        InsertPlayer = c.Command(Sql.InsertPlayer, ("@id", DbType.Int64), ("@board", DbType.Int32), ("@name", DbType.String), ("@registered", DbType.Int64));
         RenamePlayer = c.Command(Sql.RenamePlayer, ("@name", DbType.String), ("@id", DbType.Int64));
+        PlayerName = c.Command(Sql.PlayerName, ("@id", DbType.Int64));
+        HidePlayer = c.Command(Sql.HidePlayer, ("@hidden", DbType.Boolean), ("@id", DbType.Int64));
+        RemoveHosted = c.Command(Sql.RemoveHosted, ("@name", DbType.String));
+        InsertAction = c.Command(Sql.InsertAction, ("@at", DbType.Int64), ("@text", DbType.String));
         FindPlayerByName = c.Command(Sql.FindPlayerByName, ("@board", DbType.Int32), ("@name", DbType.String));
         SaveBest = c.Command(Sql.SaveBest, ("@player", DbType.Int64), ("@board", DbType.Int32), ("@score", DbType.Int32), ("@seq", DbType.Int64));
         SaveMonthly = c.Command(Sql.SaveMonthly,
@@ -23,12 +27,18 @@ internal sealed class WriteStatements : IDisposable
     public DbCommand InsertBoard { get; }
     public DbCommand InsertPlayer { get; }
     public DbCommand RenamePlayer { get; }
+    public DbCommand PlayerName { get; }
+    public DbCommand HidePlayer { get; }
+    public DbCommand RemoveHosted { get; }
+    public DbCommand InsertAction { get; }
     public DbCommand FindPlayerByName { get; }
     public DbCommand SaveBest { get; }
     public DbCommand SaveMonthly { get; }
     public DbCommand SaveHosted { get; }
 
-    private IEnumerable<DbCommand> All => [InsertBoard, InsertPlayer, RenamePlayer, FindPlayerByName, SaveBest, SaveMonthly, SaveHosted];
+    private IEnumerable<DbCommand> All => [
+        InsertBoard, InsertPlayer, RenamePlayer, PlayerName, HidePlayer, FindPlayerByName, SaveBest, SaveMonthly, SaveHosted, RemoveHosted, InsertAction,
+    ];
 
     public void Enlist(DbTransaction tx)
     {

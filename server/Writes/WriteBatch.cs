@@ -13,6 +13,7 @@ public sealed class WriteBatch(IStoreTransaction tx, BoardRegistry boards, IdCou
     private readonly Dictionary<long, Board> newPlayers = new();
     private readonly Dictionary<(Board Board, long Player), long> bestKeys = new();
     private readonly Dictionary<(Board Board, int Month, long Player), long> monthKeys = new();
+    private readonly Dictionary<(Board Board, long Player), bool> hides = new();
 
     public DateTimeOffset Now => now;
 
@@ -38,7 +39,7 @@ public sealed class WriteBatch(IStoreTransaction tx, BoardRegistry boards, IdCou
     public long AddPlayer(Board board, string name)
     {
         var id = ids.NextPlayer();
-        tx.InsertPlayer(id, board.Id, name);
+        tx.InsertPlayer(id, board.Id, name, now.ToUnixTimeSeconds());
         newPlayers[id] = board;
         return id;
     }
@@ -68,6 +69,15 @@ public sealed class WriteBatch(IStoreTransaction tx, BoardRegistry boards, IdCou
 
     public long NextSeq() => ids.NextSeq();
 
+    public bool IsHidden(Board board, long player) => hides.TryGetValue((board, player), out var hide) ? hide : board.IsHidden(player);
+
+    /// <summary>Hides a player from every list and place, or shows them again; their rows stay.</summary>
+    public void SetHidden(Board board, long player, bool hide)
+    {
+        tx.HidePlayer(player, hide);
+        hides[(board, player)] = hide;
+    }
+
     /// <summary>Publishes the committed writes to memory.</summary>
     public void Apply()
     {
@@ -81,5 +91,7 @@ public sealed class WriteBatch(IStoreTransaction tx, BoardRegistry boards, IdCou
                 bestKeys.Where(k => k.Key.Board == board).Select(k => (k.Key.Player, k.Value)),
                 monthKeys.Where(k => k.Key.Board == board).Select(k => (k.Key.Month, k.Key.Player, k.Value)));
         }
+        foreach (var ((board, player), hide) in hides)
+            board.SetHidden(player, hide);
     }
 }
