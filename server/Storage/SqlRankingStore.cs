@@ -243,7 +243,12 @@ public abstract class SqlRankingStore : IRankingStore
         }
         var tx = writer!.BeginTransaction();
         statements.Enlist(tx);
-        return new SqlStoreTransaction(tx, statements);
+        return new SqlStoreTransaction(tx, statements, this);
+    }
+
+    /// <summary>Runs on the writer between two batches, once a commit is durable; it must not throw.</summary>
+    protected internal virtual void AfterCommit(DbConnection writer)
+    {
     }
 
     private static ScoreRow ReadScore(DbDataReader r) => new(r.GetInt64(0), r.GetInt32(1), r.GetInt32(2), r.GetInt64(3));

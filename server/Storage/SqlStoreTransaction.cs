@@ -3,7 +3,7 @@ using System.Data.Common;
 
 namespace Frondix.Server.Storage;
 
-internal sealed class SqlStoreTransaction(DbTransaction tx, WriteStatements s) : IStoreTransaction
+internal sealed class SqlStoreTransaction(DbTransaction tx, WriteStatements s, SqlRankingStore store) : IStoreTransaction
 {
     public void InsertBoard(int id, string name) => s.InsertBoard.With(id, name).ExecuteNonQuery();
 
@@ -30,7 +30,12 @@ internal sealed class SqlStoreTransaction(DbTransaction tx, WriteStatements s) :
 
     public void SaveHosted(HostedRow row) => s.SaveHosted.With(row.Name, row.Score, row.Seq, row.UnixSeconds).ExecuteNonQuery();
 
-    public void Commit() => tx.Commit();
+    public void Commit()
+    {
+        var connection = tx.Connection!;
+        tx.Commit();
+        store.AfterCommit(connection);
+    }
 
     public void Dispose() => tx.Dispose();
 }

@@ -8,8 +8,11 @@ namespace Frondix.Server.Storage;
 public sealed class SqliteRankingStore : SqlRankingStore
 {
     private readonly string connectionString;
-    /// <summary>Log size past which the checkpointer empties the write-ahead log.</summary>
+    /// <summary>Log size past which the writer empties the write-ahead log after its commit.</summary>
     public const long DefaultLogLimit = 16L * 1024 * 1024;
+
+    /// <summary>How long the writer's truncating checkpoint waits for readers to leave the log.</summary>
+    private const int ReaderWaitMillis = 1000;
 
     private readonly long logLimit;
     private SqliteCheckpointer? checkpointer;
@@ -95,7 +98,28 @@ public sealed class SqliteRankingStore : SqlRankingStore
         connection.Execute("PRAGMA journal_mode = WAL");
         connection.Execute("PRAGMA synchronous = FULL");
         connection.Execute("PRAGMA wal_autocheckpoint = 0");
-        checkpointer ??= new SqliteCheckpointer(connectionString, Path, logLimit);
+        connection.Execute($"PRAGMA busy_timeout = {ReaderWaitMillis}");
+        checkpointer ??= new SqliteCheckpointer(connectionString);
+    }
+
+    /// <summary>
+    /// The background checkpoint is passive: it never waits, so under steady commits it never catches
+    /// up and the log can never start over. Past its limit the writer itself checkpoints and empties the
+    /// log between two batches, where no write holds the lock; it waits for the readers still in the log
+    /// (new ones read the database file), and a checkpoint only moves pages that are already synced.
+    /// </summary>
+    protected internal override void AfterCommit(DbConnection writer)
+    {
+        if (LogBytes <= logLimit)
+            return;
+        try
+        {
+            writer.Execute("PRAGMA wal_checkpoint(TRUNCATE)");
+        }
+        catch (SqliteException)
+        {
+            // Readers kept the log past the wait: the next commit tries again.
+        }
     }
 
     public override void Dispose()

@@ -26,7 +26,8 @@ public sealed class SqliteLogTests : IDisposable
             }
         });
 
-        long peak = 0;
+        long peak = 0, last = 0;
+        var emptied = 0;
         Commit(store, tx => tx.InsertBoard(1, "wal"));
         for (var batch = 0; batch < 400; batch++)
         {
@@ -35,14 +36,17 @@ public sealed class SqliteLogTests : IDisposable
                 for (var i = 1; i <= 25; i++)
                     tx.InsertPlayer(batch * 25 + i, 1, $"Player {batch * 25 + i} with a long name", 0);
             });
-            peak = Math.Max(peak, store.LogBytes ?? 0);
+            var size = store.LogBytes ?? 0;
+            emptied += size < last ? 1 : 0;
+            (peak, last) = (Math.Max(peak, size), size);
         }
         var shrunk = await ShrinksAsync(store, TimeSpan.FromSeconds(20));
         await stop.CancelAsync();
         await reader;
 
-        Assert.True(peak > Limit, $"the commits never filled the log past its limit (peak {peak} bytes)");
         Assert.True(reads > 0, "no read ran beside the commits");
+        Assert.True(emptied > 0, $"the log was never emptied while the commits went on (peak {peak} bytes)");
+        Assert.True(peak < 2 * Limit, $"the log reached {peak} bytes, limit {Limit}");
         Assert.True(shrunk, $"the log stayed at {store.LogBytes} bytes, over its limit of {Limit}");
         Assert.Equal(400 * 25, store.ReadPlayers().Count());
     }
