@@ -22,6 +22,8 @@ public static class ServerConfiguration
         ("rate", "N", "requests per second per client address (default 100; 0 turns the limit off)"),
         ("burst", "N", "requests a client address may send at once (default 200)"),
         ("max-boards", "N", "boards that registration may create in all (default 500)"),
+        ("max-connections", "N", "connections open at once in all (default 1000, kept under the process's file limit)"),
+        ("max-connections-per-address", "N", "connections open at once from one client address (default 100)"),
     ];
 
     /// <summary>Options whose configuration key is not their name: a dash on the command line, an underscore in the key.</summary>
@@ -34,9 +36,9 @@ public static class ServerConfiguration
         get
         {
             var lines = new List<string> { "usage: Frondix.Server [options]", "" };
-            lines.AddRange(CommandLineOptions.Select(o => $"  --{o.Name} {o.Value}".PadRight(21) + o.Meaning));
-            lines.Add("  --help".PadRight(21) + "print this text and exit");
-            lines.Add("  --version".PadRight(21) + "print the version and exit");
+            lines.AddRange(CommandLineOptions.Select(o => $"  --{o.Name} {o.Value}".PadRight(36) + o.Meaning));
+            lines.Add("  --help".PadRight(36) + "print this text and exit");
+            lines.Add("  --version".PadRight(36) + "print the version and exit");
             lines.Add("");
             lines.Add($"Every option may also come from an environment variable {EnvironmentPrefix}NAME (FRONDIX_DB, FRONDIX_RATE, ...)");
             lines.Add($"or from {SettingsFile} beside the executable or in the working folder (\"Db\", \"Rate\", ...).");

@@ -19,8 +19,17 @@ internal static class ServerHost
         builder.Configuration.AddInMemoryCollection();
         ConfigureLogging(builder.Logging, options);
         builder.WebHost.UseUrls(options.Urls);
+        var files = FileLimit.Raise();
+        var connections = FileLimit.ConnectionsWithin(options.MaxConnections, files);
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
+            var log = kestrel.ApplicationServices.GetRequiredService<ILoggerFactory>().CreateLogger("Frondix.Server");
+            if (connections < options.MaxConnections)
+                log.LogWarning("Connection limit {Connections} instead of {Configured}: the process may open {Files} files", connections, options.MaxConnections, files);
+            var gate = new ConnectionGate(connections, Math.Min(options.MaxConnectionsPerAddress, connections), log);
+            kestrel.ConfigureEndpointDefaults(listen => listen.Use(gate.Wrap));
+            // A backstop behind the gate, which answers those it turns away and so holds them a moment longer.
+            kestrel.Limits.MaxConcurrentConnections = connections + 64;
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxRequestBodySize = BodyLimit.TransportLimit(options.MaxRequestBytes);
             kestrel.Limits.MaxRequestLineSize = 4096;
