@@ -3,20 +3,20 @@ using Frondix.Server.Storage;
 namespace Frondix.Server.Ranking;
 
 /// <summary>
-/// One board in memory: who plays on it, its all-time ranking and the ranking of one month. Places
+/// One board in memory: who plays on it under which name, its all-time ranking and the ranking of one month. Places
 /// and lists read side by side; a write excludes them only while it is applied, so a reader never
 /// sees half of an applied write.
 /// </summary>
 public sealed class Board
 {
     private readonly ReadMostlyLock gate = new();
-    private readonly HashSet<long> players;
+    private readonly Dictionary<long, PlayerName> players;
     private readonly RankIndex allTime;
     private readonly Func<int, int, IReadOnlyList<ScoreRow>> loadMonth;
     private int month;
     private RankIndex monthly;
 
-    public Board(int id, string name, HashSet<long> players, RankIndex allTime, int month, RankIndex monthly,
+    public Board(int id, string name, Dictionary<long, PlayerName> players, RankIndex allTime, int month, RankIndex monthly,
         Func<int, int, IReadOnlyList<ScoreRow>> loadMonth)
     {
         Id = id;
@@ -35,14 +35,14 @@ public sealed class Board
     public bool HasPlayer(long player)
     {
         using var read = gate.Read();
-        return players.Contains(player);
+        return players.ContainsKey(player);
     }
 
     /// <summary>The all-time place; 0 when the player has no score, null when not on this board.</summary>
     public int? PlaceOf(long player)
     {
         using var read = gate.Read();
-        return players.Contains(player) ? allTime.PlaceOf(player) : null;
+        return players.ContainsKey(player) ? allTime.PlaceOf(player) : null;
     }
 
     /// <summary>The place in <paramref name="inMonth"/>; 0 when the player has no score then.</summary>
@@ -66,16 +66,36 @@ public sealed class Board
 
     public long? MonthKey(long player, int inMonth) => InMonth(inMonth, player, static (index, p) => index.KeyOf(p));
 
-    /// <summary>Applies committed writes. Setting a key twice is harmless, so a month loaded meanwhile stays right.</summary>
-    public void Apply(IEnumerable<long> newPlayers, IEnumerable<(long Player, long Key)> best,
-        IEnumerable<(int Month, long Player, long Key)> monthBest)
+    /// <summary>Ranked players with their current names.</summary>
+    public RankedRow[] Named((long Player, int Score)[] top)
+    {
+        using var read = gate.Read();
+        return Array.ConvertAll(top, t => new RankedRow(t.Player, players.TryGetValue(t.Player, out var p) ? p.Name : "", t.Score));
+    }
+
+    /// <summary>
+    /// Applies committed changes of this board. Each is idempotent and order-free: a name only moves
+    /// to a newer version, a best only upward, and a month older than the one kept is past.
+    /// </summary>
+    public void Apply(IEnumerable<Change> changes)
     {
         using var write = gate.Write();
-        players.UnionWith(newPlayers);
-        foreach (var (player, key) in best)
-            allTime.Set(player, key);
-        foreach (var (inMonth, player, key) in monthBest)
-            MonthIndex(inMonth).Set(player, key);
+        foreach (var change in changes)
+        {
+            switch (change.Kind)
+            {
+                case ChangeKind.Player:
+                    if (!players.TryGetValue(change.Player, out var known) || change.Seq > known.Version)
+                        players[change.Player] = new PlayerName(change.Name!, (int)change.Seq);
+                    break;
+                case ChangeKind.Best:
+                    allTime.Raise(change.Player, RankKey.Make(change.Score, change.Seq));
+                    break;
+                case ChangeKind.MonthBest when change.Month >= month:
+                    MonthIndex(change.Month).Raise(change.Player, RankKey.Make(change.Score, change.Seq));
+                    break;
+            }
+        }
     }
 
     /// <summary>

@@ -6,50 +6,60 @@ namespace Frondix.Server.Storage;
 
 /// <summary>
 /// The store over any ADO.NET provider: reads open a pooled connection each; writes go through one
-/// long-lived connection whose statements are prepared once, opened again (statements prepared
-/// again) when the database dropped it.
+/// long-lived connection, opened again (its statements prepared again) when the database dropped it.
 /// </summary>
 public abstract class SqlRankingStore : IRankingStore
 {
     private DbConnection? writer;
-    private WriteStatements? statements;
 
     public abstract string Description { get; }
 
     /// <summary>Schema steps in order; step i moves the schema from version i to i + 1.</summary>
     protected abstract IReadOnlyList<string> SchemaSteps { get; }
 
+    /// <summary>A statement that keeps other processes from migrating at the same time, or null.</summary>
+    protected virtual string? MigrationLock => null;
+
     protected abstract DbConnection CreateConnection();
 
-    /// <summary>A query of (id, name) for a list of ids, in the provider's way of passing a list.</summary>
-    protected abstract DbCommand NamesCommand(DbConnection connection, IReadOnlyList<long> ids);
-
-    /// <summary>Connection settings of the writer, such as durability pragmas.</summary>
+    /// <summary>Connection settings of the writer, such as durability pragmas; before the schema is migrated.</summary>
     protected virtual void PrepareWriter(DbConnection connection)
     {
     }
 
+    /// <summary>The writer is open on the current schema: prepare what its transactions use.</summary>
+    protected virtual void WriterReady(DbConnection connection)
+    {
+    }
+
+    /// <summary>The writer is about to be closed: release what <see cref="WriterReady"/> made.</summary>
+    protected virtual void ReleaseWriter()
+    {
+    }
+
+    protected abstract IStoreTransaction Begin(DbConnection writer, DbTransaction tx);
+
+    public virtual IChangeFeed? Listen(Microsoft.Extensions.Logging.ILogger log) => null;
+
     public void Open()
     {
-        OpenWriter();
-        Migrate(writer!);
-        statements = new WriteStatements(writer!);
+        OpenWriter(migrate: true);
     }
 
     /// <summary>False once the database dropped the writer connection; the next write opens a new one.</summary>
     public bool WriterOpen => writer?.State == ConnectionState.Open;
 
-    private void OpenWriter()
+    private void OpenWriter(bool migrate)
     {
-        statements?.Dispose();
-        statements = null;
-        writer?.Dispose();
-        writer = null;
+        CloseWriter();
         var connection = CreateConnection();
         try
         {
             connection.Open();
             PrepareWriter(connection);
+            if (migrate)
+                Migrate(connection);
+            WriterReady(connection);
         }
         catch
         {
@@ -59,33 +69,41 @@ public abstract class SqlRankingStore : IRankingStore
         writer = connection;
     }
 
+    private void CloseWriter()
+    {
+        if (writer is null)
+            return;
+        ReleaseWriter();
+        writer.Dispose();
+        writer = null;
+    }
+
     private void Migrate(DbConnection connection)
     {
-        connection.Execute(Sql.SchemaVersionTable);
+        using var tx = connection.BeginTransaction();
+        void Run(string sql)
+        {
+            using var command = connection.Command(sql);
+            command.Transaction = tx;
+            command.ExecuteNonQuery();
+        }
+        if (MigrationLock is { } lockSql)
+            Run(lockSql);
+        Run(Sql.SchemaVersionTable);
         using var read = connection.Command(Sql.SchemaVersion);
+        read.Transaction = tx;
         var version = Convert.ToInt32(read.ExecuteScalar(), CultureInfo.InvariantCulture);
         if (version >= SchemaSteps.Count)
-            return;
-        using var tx = connection.BeginTransaction();
-        for (var step = version; step < SchemaSteps.Count; step++)
         {
-            using var ddl = connection.Command(SchemaSteps[step]);
-            ddl.Transaction = tx;
-            ddl.ExecuteNonQuery();
+            tx.Commit();
+            return;
         }
+        for (var step = version; step < SchemaSteps.Count; step++)
+            Run(SchemaSteps[step]);
         using var mark = connection.Command(Sql.SetSchemaVersion, ("@version", DbType.Int32)).With(SchemaSteps.Count);
         mark.Transaction = tx;
         mark.ExecuteNonQuery();
         tx.Commit();
-    }
-
-    public StoreCounters ReadCounters()
-    {
-        using var connection = OpenRead();
-        using var command = connection.Command(Sql.Counters);
-        using var r = command.ExecuteReader();
-        r.Read();
-        return new StoreCounters(Convert.ToInt32(r.GetValue(0), CultureInfo.InvariantCulture), Convert.ToInt64(r.GetValue(1), CultureInfo.InvariantCulture), Convert.ToInt64(r.GetValue(2), CultureInfo.InvariantCulture));
     }
 
     public IReadOnlyList<BoardRow> ReadBoards()
@@ -105,7 +123,7 @@ public abstract class SqlRankingStore : IRankingStore
         using var command = connection.Command(Sql.Players);
         using var r = command.ExecuteReader();
         while (r.Read())
-            yield return new PlayerRow(r.GetInt64(0), r.GetInt32(1));
+            yield return new PlayerRow(r.GetInt64(0), r.GetInt32(1), r.GetString(2), r.GetInt32(3));
     }
 
     public IEnumerable<ScoreRow> ReadBest()
@@ -128,20 +146,6 @@ public abstract class SqlRankingStore : IRankingStore
         return rows;
     }
 
-    public async Task<Dictionary<long, string>> NamesAsync(IReadOnlyList<long> ids)
-    {
-        var names = new Dictionary<long, string>(ids.Count);
-        if (ids.Count == 0)
-            return names;
-        await using var connection = CreateConnection();
-        await connection.OpenAsync();
-        await using var command = NamesCommand(connection, ids);
-        await using var r = await command.ExecuteReaderAsync();
-        while (await r.ReadAsync())
-            names[r.GetInt64(0)] = r.GetString(1);
-        return names;
-    }
-
     public async Task<IReadOnlyList<HostedRow>> HostedAsync(int count)
     {
         await using var connection = CreateConnection();
@@ -156,17 +160,12 @@ public abstract class SqlRankingStore : IRankingStore
 
     public IStoreTransaction Begin()
     {
-        if (!WriterOpen || statements is null)
-        {
-            OpenWriter();
-            statements = new WriteStatements(writer!);
-        }
-        var tx = writer!.BeginTransaction();
-        statements.Enlist(tx);
-        return new SqlStoreTransaction(tx, statements);
+        if (!WriterOpen)
+            OpenWriter(migrate: false);
+        return Begin(writer!, writer!.BeginTransaction());
     }
 
-    private static ScoreRow ReadScore(DbDataReader r) => new(r.GetInt64(0), r.GetInt32(1), r.GetInt32(2), r.GetInt64(3));
+    internal static ScoreRow ReadScore(DbDataReader r) => new(r.GetInt64(0), r.GetInt32(1), r.GetInt32(2), r.GetInt64(3));
 
     private DbConnection OpenRead()
     {
@@ -177,8 +176,7 @@ public abstract class SqlRankingStore : IRankingStore
 
     public virtual void Dispose()
     {
-        statements?.Dispose();
-        writer?.Dispose();
+        CloseWriter();
         GC.SuppressFinalize(this);
     }
 }

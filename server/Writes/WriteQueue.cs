@@ -17,16 +17,14 @@ public sealed class WriteQueue : IAsyncDisposable
         Channel.CreateBounded<WriteCommand>(new BoundedChannelOptions(8192) { SingleReader = true });
     private readonly IRankingStore store;
     private readonly BoardRegistry boards;
-    private readonly IdCounters ids;
     private readonly Func<DateTimeOffset> clock;
     private readonly ILogger log;
     private readonly Task loop;
 
-    public WriteQueue(IRankingStore store, BoardRegistry boards, IdCounters ids, Func<DateTimeOffset> clock, ILogger log)
+    public WriteQueue(IRankingStore store, BoardRegistry boards, Func<DateTimeOffset> clock, ILogger log)
     {
         this.store = store;
         this.boards = boards;
-        this.ids = ids;
         this.clock = clock;
         this.log = log;
         loop = Task.Run(RunAsync);
@@ -108,9 +106,13 @@ public sealed class WriteQueue : IAsyncDisposable
     private WriteBatch Write(List<WriteCommand> commands)
     {
         using var tx = store.Begin();
-        var batch = new WriteBatch(tx, boards, ids, clock());
+        var batch = new WriteBatch(tx, boards, clock());
         foreach (var command in commands)
             command.Execute(batch);
+        tx.Flush();
+        foreach (var command in commands)
+            command.Written(batch);
+        tx.Publish(batch.Changes);
         try
         {
             tx.Commit();

@@ -1,0 +1,68 @@
+using System.Data;
+using System.Data.Common;
+
+namespace Frondix.Server.Storage;
+
+/// <summary>The SQLite writer connection's statements, prepared once per connection and enlisted in each transaction.</summary>
+internal sealed class SqliteStatements : IDisposable
+{
+    public SqliteStatements(DbConnection c)
+    {
+        FindBoard = c.Command("SELECT id FROM boards WHERE name = @name", ("@name", DbType.String));
+        AddBoard = c.Command("INSERT INTO boards (name) VALUES (@name) RETURNING id", ("@name", DbType.String));
+        AddPlayer = c.Command("INSERT INTO players (board_id, name) VALUES (@board, @name) RETURNING id",
+            ("@board", DbType.Int32), ("@name", DbType.String));
+        Rename = c.Command("""
+            UPDATE players SET name = @name, name_version = name_version + 1 WHERE id = @id AND board_id = @board
+            RETURNING name_version
+            """, ("@board", DbType.Int32), ("@id", DbType.Int64), ("@name", DbType.String));
+        FindPlayer = c.Command("SELECT name_version FROM players WHERE id = @id AND board_id = @board",
+            ("@board", DbType.Int32), ("@id", DbType.Int64));
+        FindByName = c.Command("SELECT id, name_version FROM players WHERE board_id = @board AND name = @name ORDER BY id LIMIT 1",
+            ("@board", DbType.Int32), ("@name", DbType.String));
+        SaveBest = c.Command("""
+            INSERT INTO best_scores (player_id, board_id, score, seq) VALUES (@player, @board, @score, @seq)
+            ON CONFLICT (player_id) DO UPDATE SET score = excluded.score, seq = excluded.seq WHERE excluded.score > best_scores.score
+            """, ("@player", DbType.Int64), ("@board", DbType.Int32), ("@score", DbType.Int32), ("@seq", DbType.Int64));
+        ReadBest = c.Command("SELECT player_id, board_id, score, seq FROM best_scores WHERE player_id = @player", ("@player", DbType.Int64));
+        SaveMonth = c.Command("""
+            INSERT INTO monthly_scores (player_id, month, board_id, score, seq) VALUES (@player, @month, @board, @score, @seq)
+            ON CONFLICT (month, player_id) DO UPDATE SET score = excluded.score, seq = excluded.seq WHERE excluded.score > monthly_scores.score
+            """, ("@player", DbType.Int64), ("@month", DbType.Int32), ("@board", DbType.Int32), ("@score", DbType.Int32), ("@seq", DbType.Int64));
+        ReadMonth = c.Command("SELECT player_id, board_id, score, seq FROM monthly_scores WHERE month = @month AND player_id = @player",
+            ("@month", DbType.Int32), ("@player", DbType.Int64));
+        SaveHosted = c.Command("""
+            INSERT INTO hosted_scores (name, score, seq, at) VALUES (@name, @score, @seq, @at)
+            ON CONFLICT (name) DO UPDATE SET score = excluded.score, seq = excluded.seq, at = excluded.at
+            WHERE excluded.score > hosted_scores.score
+            """, ("@name", DbType.String), ("@score", DbType.Int32), ("@seq", DbType.Int64), ("@at", DbType.Int64));
+        foreach (var command in All)
+            command.Prepare();
+    }
+
+    public DbCommand FindBoard { get; }
+    public DbCommand AddBoard { get; }
+    public DbCommand AddPlayer { get; }
+    public DbCommand Rename { get; }
+    public DbCommand FindPlayer { get; }
+    public DbCommand FindByName { get; }
+    public DbCommand SaveBest { get; }
+    public DbCommand ReadBest { get; }
+    public DbCommand SaveMonth { get; }
+    public DbCommand ReadMonth { get; }
+    public DbCommand SaveHosted { get; }
+
+    private DbCommand[] All => [FindBoard, AddBoard, AddPlayer, Rename, FindPlayer, FindByName, SaveBest, ReadBest, SaveMonth, ReadMonth, SaveHosted];
+
+    public void Enlist(DbTransaction tx)
+    {
+        foreach (var command in All)
+            command.Transaction = tx;
+    }
+
+    public void Dispose()
+    {
+        foreach (var command in All)
+            command.Dispose();
+    }
+}

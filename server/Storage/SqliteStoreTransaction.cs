@@ -1,0 +1,85 @@
+using System.Data.Common;
+using System.Globalization;
+
+namespace Frondix.Server.Storage;
+
+/// <summary>
+/// A SQLite write transaction. SQLite runs in this process, so each write runs when queued and
+/// <see cref="Flush"/> has nothing left to do; this process is the file's only writer, so it counts the write order itself.
+/// </summary>
+internal sealed class SqliteStoreTransaction(DbTransaction tx, SqliteStatements s, Func<long> nextSeq) : IStoreTransaction
+{
+    public int? BoardId(string name, bool create)
+    {
+        if (s.FindBoard.With(name).ExecuteScalar() is long id)
+            return (int)id;
+        return create ? Convert.ToInt32(s.AddBoard.With(name).ExecuteScalar(), CultureInfo.InvariantCulture) : null;
+    }
+
+    public Pending<long> AddPlayer(int boardId, string name) => Done(NewPlayer(boardId, name));
+
+    public Pending<int?> Rename(int boardId, long player, string name) =>
+        Done(s.Rename.With(boardId, player, name).ExecuteScalar() is long version ? (int?)version : null);
+
+    public Pending<Scored?> Score(int boardId, long player, int score, int month) =>
+        Done(s.FindPlayer.With(boardId, player).ExecuteScalar() is long version ? Keep(boardId, player, (int)version, score, month) : (Scored?)null);
+
+    public Pending<Scored?> Upload(int boardId, string name, int score, int month)
+    {
+        long player;
+        var version = 0;
+        using (var r = s.FindByName.With(boardId, name).ExecuteReader())
+        {
+            if (r.Read())
+            {
+                player = r.GetInt64(0);
+                version = r.GetInt32(1);
+            }
+            else
+            {
+                player = 0;
+            }
+        }
+        if (player == 0)
+            player = NewPlayer(boardId, name);
+        return Done((Scored?)Keep(boardId, player, version, score, month));
+    }
+
+    public void SaveHosted(string name, int score, long unixSeconds) => s.SaveHosted.With(name, score, nextSeq(), unixSeconds).ExecuteNonQuery();
+
+    public void Flush()
+    {
+    }
+
+    /// <summary>No other process writes this file, so there is no one to tell.</summary>
+    public void Publish(IReadOnlyList<Change> changes)
+    {
+    }
+
+    public void Commit() => tx.Commit();
+
+    public void Dispose() => tx.Dispose();
+
+    private long NewPlayer(int boardId, string name) => Convert.ToInt64(s.AddPlayer.With(boardId, name).ExecuteScalar(), CultureInfo.InvariantCulture);
+
+    private Scored Keep(int boardId, long player, int version, int score, int month)
+    {
+        var seq = nextSeq();
+        s.SaveBest.With(player, boardId, score, seq).ExecuteNonQuery();
+        s.SaveMonth.With(player, month, boardId, score, seq).ExecuteNonQuery();
+        return new Scored(player, version, Row(s.ReadBest.With(player)), Row(s.ReadMonth.With(month, player)));
+    }
+
+    private static ScoreRow? Row(DbCommand read)
+    {
+        using var r = read.ExecuteReader();
+        return r.Read() ? SqlRankingStore.ReadScore(r) : null;
+    }
+
+    private static Pending<T> Done<T>(T value)
+    {
+        var pending = new Pending<T>();
+        pending.Set(value);
+        return pending;
+    }
+}
