@@ -27,7 +27,7 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
             [boardId, player, name], r => r.Read() ? r.GetInt32(0) : (int?)null);
 
     public Pending<Scored?> Score(int boardId, long player, int score, int month) =>
-        Queue(PostgresSql.Score("SELECT id, name_version FROM players WHERE board_id = $1 AND id = $2"), [boardId, player, score, month], ReadScored);
+        Queue(PostgresSql.Score("SELECT id, name, name_version FROM players WHERE board_id = $1 AND id = $2"), [boardId, player, score, month], ReadScored);
 
     public Pending<Scored?> Upload(int boardId, string name, int score, int month)
     {
@@ -37,7 +37,7 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
             INSERT INTO players (board_id, name) SELECT $1, $2
             WHERE NOT EXISTS (SELECT 1 FROM players WHERE board_id = $1 AND name = $2) RETURNING id
             """, [boardId, name], _ => true);
-        return Queue(PostgresSql.Score("SELECT id, name_version FROM players WHERE board_id = $1 AND name = $2 ORDER BY id LIMIT 1"),
+        return Queue(PostgresSql.Score("SELECT id, name, name_version FROM players WHERE board_id = $1 AND name = $2 ORDER BY id LIMIT 1"),
             [boardId, name, score, month], ReadScored);
     }
 
@@ -106,8 +106,8 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
         if (!r.Read())
             return null;
         var player = r.GetInt64(0);
-        var board = r.GetInt32(2);
-        return new Scored(player, r.GetInt32(1), Row(r, player, board, 3), Row(r, player, board, 5));
+        var board = r.GetInt32(3);
+        return new Scored(player, r.GetString(1), r.GetInt32(2), Row(r, player, board, 4), Row(r, player, board, 6));
     }
 
     private static ScoreRow? Row(NpgsqlDataReader r, long player, int board, int at) =>

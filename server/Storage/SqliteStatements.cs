@@ -16,9 +16,9 @@ internal sealed class SqliteStatements : IDisposable
             UPDATE players SET name = @name, name_version = name_version + 1 WHERE id = @id AND board_id = @board
             RETURNING name_version
             """, ("@board", DbType.Int32), ("@id", DbType.Int64), ("@name", DbType.String));
-        FindPlayer = c.Command("SELECT name_version FROM players WHERE id = @id AND board_id = @board",
+        FindPlayer = c.Command("SELECT name, name_version FROM players WHERE id = @id AND board_id = @board",
             ("@board", DbType.Int32), ("@id", DbType.Int64));
-        FindByName = c.Command("SELECT id, name_version FROM players WHERE board_id = @board AND name = @name ORDER BY id LIMIT 1",
+        FindByName = c.Command("SELECT MIN(id) FROM players WHERE board_id = @board AND name = @name",
             ("@board", DbType.Int32), ("@name", DbType.String));
         SaveBest = c.Command("""
             INSERT INTO best_scores (player_id, board_id, score, seq) VALUES (@player, @board, @score, @seq)

@@ -21,28 +21,12 @@ internal sealed class SqliteStoreTransaction(DbTransaction tx, SqliteStatements 
     public Pending<int?> Rename(int boardId, long player, string name) =>
         Done(s.Rename.With(boardId, player, name).ExecuteScalar() is long version ? (int?)version : null);
 
-    public Pending<Scored?> Score(int boardId, long player, int score, int month) =>
-        Done(s.FindPlayer.With(boardId, player).ExecuteScalar() is long version ? Keep(boardId, player, (int)version, score, month) : (Scored?)null);
+    public Pending<Scored?> Score(int boardId, long player, int score, int month) => Done(Keep(boardId, player, score, month));
 
     public Pending<Scored?> Upload(int boardId, string name, int score, int month)
     {
-        long player;
-        var version = 0;
-        using (var r = s.FindByName.With(boardId, name).ExecuteReader())
-        {
-            if (r.Read())
-            {
-                player = r.GetInt64(0);
-                version = r.GetInt32(1);
-            }
-            else
-            {
-                player = 0;
-            }
-        }
-        if (player == 0)
-            player = NewPlayer(boardId, name);
-        return Done((Scored?)Keep(boardId, player, version, score, month));
+        var player = s.FindByName.With(boardId, name).ExecuteScalar() is long found ? found : NewPlayer(boardId, name);
+        return Done(Keep(boardId, player, score, month));
     }
 
     public void SaveHosted(string name, int score, long unixSeconds) => s.SaveHosted.With(name, score, nextSeq(), unixSeconds).ExecuteNonQuery();
@@ -62,12 +46,21 @@ internal sealed class SqliteStoreTransaction(DbTransaction tx, SqliteStatements 
 
     private long NewPlayer(int boardId, string name) => Convert.ToInt64(s.AddPlayer.With(boardId, name).ExecuteScalar(), CultureInfo.InvariantCulture);
 
-    private Scored Keep(int boardId, long player, int version, int score, int month)
+    /// <summary>Keeps the score where it beats a stored best; null when the player is not on the board.</summary>
+    private Scored? Keep(int boardId, long player, int score, int month)
     {
+        string name;
+        int version;
+        using (var r = s.FindPlayer.With(boardId, player).ExecuteReader())
+        {
+            if (!r.Read())
+                return null;
+            (name, version) = (r.GetString(0), r.GetInt32(1));
+        }
         var seq = nextSeq();
         s.SaveBest.With(player, boardId, score, seq).ExecuteNonQuery();
         s.SaveMonth.With(player, month, boardId, score, seq).ExecuteNonQuery();
-        return new Scored(player, version, Row(s.ReadBest.With(player)), Row(s.ReadMonth.With(month, player)));
+        return new Scored(player, name, version, Row(s.ReadBest.With(player)), Row(s.ReadMonth.With(month, player)));
     }
 
     private static ScoreRow? Row(DbCommand read)

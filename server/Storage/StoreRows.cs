@@ -13,5 +13,5 @@ public readonly record struct RankedRow(long Id, string Name, int Score);
 
 public readonly record struct HostedRow(string Name, int Score, long Seq, long UnixSeconds);
 
-/// <summary>What a score write left stored for the player: the all-time best and this month's best (null when none).</summary>
-public readonly record struct Scored(long Player, int NameVersion, ScoreRow? Best, ScoreRow? MonthBest);
+/// <summary>What a score write left stored for the player: their name, the all-time best and this month's best (null when none).</summary>
+public readonly record struct Scored(long Player, string Name, int NameVersion, ScoreRow? Best, ScoreRow? MonthBest);
