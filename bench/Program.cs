@@ -17,6 +17,8 @@ public static class Program
                 return DrawBenchmark.Run(args.Length > 1 ? args[1] : null);
             case "server":
                 return Server.ServerBenchmark.Run();
+            case "server-alloc":
+                return Server.ServerBenchmark.RunAllocation();
             case "ui":
                 UiBenchmark.Run();
                 return 0;

@@ -60,14 +60,14 @@ public sealed class EmbeddedServer : IAsyncDisposable
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
-            kestrel.Limits.MaxRequestBodySize = options.MaxRequestBytes;
+            kestrel.Limits.MaxRequestBodySize = BodyLimit.TransportLimit(options.MaxRequestBytes);
             kestrel.Limits.MaxRequestLineSize = 4096;
             kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
         });
         builder.Services.Configure<FormOptions>(form =>
         {
-            form.ValueCountLimit = 32;
-            form.KeyLengthLimit = 64;
+            form.ValueCountLimit = Limits.MaxFormFields;
+            form.KeyLengthLimit = Limits.MaxFormKeyLength;
             form.ValueLengthLimit = (int)options.MaxRequestBytes;
             form.MultipartBodyLengthLimit = options.MaxRequestBytes;
         });
@@ -79,13 +79,13 @@ public sealed class EmbeddedServer : IAsyncDisposable
 
         var app = builder.Build();
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Frondix.Server");
-        var keys = BoardKeys.Resolve(options.BoardReadKey, options.BoardWriteKey, options.DataDir);
+        var keys = BoardKeys.Resolve(options.BoardReadKey, options.BoardWriteKey, options.DataDir, log);
         var store = OpenStore(options);
         log.LogInformation("Storage: {Store}", store.Description);
         RankingService ranking;
         try
         {
-            ranking = new RankingService(store, options.Clock ?? (() => DateTimeOffset.UtcNow), log);
+            ranking = new RankingService(store, options.Time, log);
         }
         catch
         {
@@ -96,18 +96,14 @@ public sealed class EmbeddedServer : IAsyncDisposable
 
         app.UseErrorGuard(log);
         app.UseSlashFolding();
+        app.UseBodyLimit(options.MaxRequestBytes);
         if (limited)
             app.UseRateLimiter();
-        app.UseStatusCodePages(async pages =>
-        {
-            var response = pages.HttpContext.Response;
-            response.ContentType = PlainText.ContentType;
-            await response.WriteAsync(PlainText.Reason(response.StatusCode));
-        });
         app.UseRouting();
         GradoloEndpoints.Map(app, ranking);
         PageEndpoints.Map(app, ranking);
         HostedBoardEndpoints.Map(app, ranking, keys);
+        HealthEndpoints.Map(app, store);
 
         try
         {

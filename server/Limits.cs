@@ -9,4 +9,6 @@ public static class Limits
     public const int MaxListCount = 1000;
     public const int PageListCount = 100;
     public const int HostedBoardLines = 1000;
+    public const int MaxFormFields = 32;
+    public const int MaxFormKeyLength = 64;
 }

@@ -38,8 +38,8 @@ public sealed record ServerOptions
     /// <summary>Largest request body accepted, in bytes.</summary>
     public long MaxRequestBytes { get; init; } = 4096;
 
-    /// <summary>The server's clock; the system clock when not set.</summary>
-    public Func<DateTimeOffset>? Clock { get; init; }
+    /// <summary>The server's clock: the month of a score, the hosted board's dates.</summary>
+    public TimeProvider Time { get; init; } = TimeProvider.System;
 
     /// <summary>Where log lines go; the console when not set.</summary>
     public ILoggerProvider? LogProvider { get; init; }

@@ -56,6 +56,7 @@ public sealed class Bacheca : SceneDefinition
             scrittaAvviso = scrittaAvviso,
             testoBachecaVuota = pagina.T("La bacheca è ancora vuota", "The board is still empty"),
             testoNessunoNelPeriodo = pagina.T("Nessun punteggio in questo periodo", "No scores in this period"),
+            testoBachecaIlleggibile = pagina.T("Impossibile leggere la bacheca: riprova", "The board could not be read: try again"),
         });
         var titolo = pagina.Scritta(content.Owner, "TitoloModo", new Vector2(0f, -58f), new Vector2(560f, 56f), pagina.T(modi[0].TitoloIt, modi[0].TitoloEn), 30, Palette.InkSoft);
         titolo.Bold = true;

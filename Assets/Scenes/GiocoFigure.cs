@@ -9,7 +9,8 @@ namespace Frondix.Game;
 /// Builds the layout templates of the game scene. A figure is cloned with its centre at (0, 1.1);
 /// the hand's hit point lies <see cref="Reach"/> below that centre, so every takeable part is
 /// placed to pass through that point as the figure turns or swings. Petals point away from the
-/// centre, so a petal stands upside down (a perfect) exactly when it is under the hand.
+/// centre, so a petal stands upside down (a perfect) exactly when it is under the hand. Parts stand
+/// far enough apart that somewhere between them the hand's circle touches none: a tap there misses.
 /// </summary>
 public static class GiocoFigure
 {
@@ -20,6 +21,18 @@ public static class GiocoFigure
     public const float PetalBase = 0.42f;
 
     public const float PartRadius = 0.2f;
+
+    /// <summary>Radius of the hand's hit circle.</summary>
+    public const float HitRadius = 0.5f;
+
+    /// <summary>Turn, in degrees, between neighbouring groups of parts beyond their reach: where a tap misses.</summary>
+    public const float MinGap = 6f;
+
+    /// <summary>How far from the hit point, in degrees of turn either side, a petal is still taken.</summary>
+    public static float PetalReach => ReachAt(Reach, HitRadius + PartRadius);
+
+    /// <summary>The same for a cabin, whose take point sits below a rim of that radius: the same as a petal's on the rim of a wheel of scale 0.9.</summary>
+    public static float CabinReach(float rim) => ReachAt(rim, HitRadius);
 
     private const int ShadowOrder = 3;
     private const int PetalOrder = 4;
@@ -95,8 +108,37 @@ public static class GiocoFigure
         Shadow(cabin, Art.CabinShadow);
         cabin.Add(new RandomColor { colori = colori });
         cabin.Add(new BloccaRotazione());
-        cabin.Add(new PolygonCollider { Points = [new(-0.3f, -0.3f), new(0.3f, -0.3f), new(0.3f, -0.78f), new(-0.3f, -0.78f)] });
+
+        // The take point is the middle of the cabin's body, on the hit point's circle when the cabin hangs lowest.
+        cabin.Add(new CircleCollider { Offset = new Vector2(0f, -0.54f), Radius = 0f });
         return cabin;
+    }
+
+    /// <summary>
+    /// Where n parts of the given reach sit round a figure, in degrees from the bottom (270°): evenly
+    /// when that leaves a gap between them, else in close pairs, evenly spread, with the gap between pairs.
+    /// </summary>
+    public static float[] Ring(int n, float reach)
+    {
+        var angles = new float[n];
+        var step = 360f / n;
+        if (n < 4 || step >= 2f * reach + MinGap)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                angles[i] = 270f + i * step;
+            }
+
+            return angles;
+        }
+
+        var half = (2f * step - 2f * reach - MinGap) / 2f;
+        for (var i = 0; i < n; i++)
+        {
+            angles[i] = 270f + (i / 2) * 2f * step + (i % 2 == 0 ? -half : half);
+        }
+
+        return angles;
     }
 
     /// <summary>The round middle of a flower; faces keep upright while the flower turns.</summary>
@@ -121,6 +163,9 @@ public static class GiocoFigure
         o.Transform.LocalScale = new Vector3(scale, scale, 1f);
         o.Add(new SpriteRenderer { Sprite = sprite, SortingOrder = order });
     }
+
+    // The turn either side of the bottom over which a point circling at that radius stays within the distance of the hit point.
+    private static float ReachAt(float radius, float distance) => 2f * MathF.Asin(distance / (2f * radius)) * 180f / MathF.PI;
 
     // A child placed at a distance along a direction, its up axis pointing outward.
     private static SceneObject Part(SceneObject parent, string name, string tag, float angle, float distance)

@@ -39,13 +39,13 @@ public static class GiocoLayouts
         return [root];
     }
 
-    /// <summary>Evenly spaced petals round a centre; the colour and shape are shared by the flower.</summary>
+    /// <summary>Petals round a centre (in pairs when many); the colour and shape are shared by the flower.</summary>
     private static SceneObject Margherita(int n, Moto moto, int centro)
     {
         var root = GiocoFigure.Root($"Margherita{n}", moto);
-        for (var i = 0; i < n; i++)
+        foreach (var angle in GiocoFigure.Ring(n, GiocoFigure.PetalReach))
         {
-            GiocoFigure.Petal(root, 270f + i * 360f / n, null, Pastelli, uniforme: true, seed: 11 * n + centro);
+            GiocoFigure.Petal(root, angle, null, Pastelli, uniforme: true, seed: 11 * n + centro);
         }
 
         GiocoFigure.Centre(root, centro);
@@ -56,9 +56,9 @@ public static class GiocoLayouts
     private static SceneObject Sole(int n, Moto moto)
     {
         var root = GiocoFigure.Root($"Sole{n}", moto);
-        for (var i = 0; i < n; i++)
+        foreach (var angle in GiocoFigure.Ring(n, GiocoFigure.PetalReach))
         {
-            GiocoFigure.Petal(root, 270f + i * 360f / n, 1, Caldi, uniforme: true, seed: 0, width: n > 6 ? 0.8f : 1f);
+            GiocoFigure.Petal(root, angle, 1, Caldi, uniforme: true, seed: 0, width: n > 6 ? 0.8f : 1f);
         }
 
         GiocoFigure.Centre(root, 1);
@@ -85,9 +85,9 @@ public static class GiocoLayouts
             GiocoFigure.InnerPetal(root, 270f + (i + 0.5f) * 360f / inner, Colour.Lerp(Palette.Lilac, Colour.White, 0.3f));
         }
 
-        for (var i = 0; i < n; i++)
+        foreach (var angle in GiocoFigure.Ring(n, GiocoFigure.PetalReach))
         {
-            GiocoFigure.Petal(root, 270f + i * 360f / n, null, Freddi, uniforme: false, seed: 0, width: n > 6 ? 0.85f : 1f);
+            GiocoFigure.Petal(root, angle, null, Freddi, uniforme: false, seed: 0, width: n > 6 ? 0.85f : 1f);
         }
 
         GiocoFigure.Centre(root, 3, 0.9f);
@@ -110,11 +110,15 @@ public static class GiocoLayouts
         return root;
     }
 
-    /// <summary>A bell that swings under the hand, its petals fanned within the swing.</summary>
+    /// <summary>
+    /// A bell that swings under the hand, its petals fanned within the swing; the swing carries the
+    /// outer petals past the hand's reach, so at its ends a tap misses.
+    /// </summary>
     private static SceneObject Campanula(int n)
     {
         var root = GiocoFigure.Root($"Campanula{n}", Moto.Pendolo);
         var spread = n == 1 ? 0f : Math.Min(38f, 13f * (n - 1));
+        root.Get<Pendolo>()!.angolo = (spread / 2f + GiocoFigure.PetalReach + 2f * GiocoFigure.MinGap) / 100f;
         var width = n <= 3 ? 0.9f : n <= 6 ? 0.7f : 0.55f;
         for (var i = 0; i < n; i++)
         {
@@ -134,9 +138,9 @@ public static class GiocoLayouts
         var scale = n >= 8 ? 0.72f : 0.9f;
         var rim = GiocoFigure.Reach - 0.54f * scale;
         GiocoFigure.Sprite(root, "Raggi", GameArt.Library.Wheel, 2, Vector3.Zero, scale: rim / WheelArt.RimRadius);
-        for (var i = 0; i < n; i++)
+        foreach (var angle in GiocoFigure.Ring(n, GiocoFigure.CabinReach(rim)))
         {
-            GiocoFigure.Cabin(root, 270f + i * 360f / n, rim, scale, Pastelli);
+            GiocoFigure.Cabin(root, angle, rim, scale, Pastelli);
         }
 
         GiocoFigure.Centre(root, 2, 0.55f);

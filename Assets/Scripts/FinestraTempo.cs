@@ -4,23 +4,16 @@ namespace Frondix.Game;
 
 /// <summary>
 /// The date rules of the hosted scoreboard page: an entry's time stamp is its date string read with the
-/// device culture's general parser, moved 2 hours later for the service's clock; a dated mode shows the entries
-/// strictly later than its limit.
+/// device culture's general parser as a UTC time (the board writes UTC), and a dated mode shows the entries
+/// strictly later than its limit, counted back from the current UTC time, whatever the device's time zone.
 /// </summary>
 public static class FinestraTempo
 {
-    private static readonly TimeSpan Spostamento = TimeSpan.FromHours(2);
-
-    /// <summary>The entry's time stamp; a date that does not parse is the earliest date, outside every window.</summary>
-    public static DateTime MarcaTemporale(string data, CultureInfo cultura)
-    {
-        if (!DateTime.TryParse(data, cultura, DateTimeStyles.None, out var letta))
-        {
-            return DateTime.MinValue;
-        }
-
-        return letta > DateTime.MaxValue - Spostamento ? DateTime.MaxValue : letta + Spostamento;
-    }
+    /// <summary>The entry's time stamp in UTC; a date that does not parse is the earliest date, outside every window.</summary>
+    public static DateTime MarcaTemporale(string data, CultureInfo cultura) =>
+        DateTime.TryParse(data, cultura, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var letta)
+            ? letta
+            : DateTime.MinValue;
 
     /// <summary>One hour ago.</summary>
     public static DateTime LimiteOra(DateTime adesso) => adesso.AddHours(-1);

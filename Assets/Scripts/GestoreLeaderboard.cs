@@ -6,7 +6,8 @@ namespace Frondix.Game;
 /// <summary>
 /// The mode buttons of a ranking page: a press clears the page's entries (tag "Badge"), hands the mode
 /// to the page and leaves only the current mode's button unpressable. Buttons 0, 1 and 2 stand for
-/// "All", "Month" and "Week" (also "Test"); a page with fewer buttons sets the ones it has.
+/// "All", "Month" and "Week", button 3 for "Test" (on a page of three buttons "Test" is the week's);
+/// a page with fewer buttons sets the ones it has.
 /// </summary>
 public sealed class GestoreLeaderboard : Behaviour
 {
@@ -25,7 +26,10 @@ public sealed class GestoreLeaderboard : Behaviour
         {
             "All" => 0,
             "Month" => 1,
-            "Week" or "Test" => 2,
+            "Week" => 2,
+
+            // A page with a fourth button has one of its own for the last hour; on three it shares the week's.
+            "Test" => pulsanti.Length > 3 ? 3 : 2,
             _ => -1,
         };
         if (spento < 0)
@@ -33,7 +37,7 @@ public sealed class GestoreLeaderboard : Behaviour
             return;
         }
 
-        for (var i = 0; i < Math.Min(3, pulsanti.Length); i++)
+        for (var i = 0; i < Math.Min(4, pulsanti.Length); i++)
         {
             pulsanti[i].Interactable = i != spento;
         }

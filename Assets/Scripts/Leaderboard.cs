@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Frondix.Platform.Core;
+using Frondix.Platform.Logging;
 using Frondix.Platform.Ui;
 
 namespace Frondix.Game;
@@ -160,7 +161,7 @@ public sealed class Leaderboard : Behaviour
         if (richiesta.Error is not null)
         {
             downloadFallito = true;
-            Log.Info(mensile ? "<color='red'>♣ Nessun giocatore ricevuto</color>" : "<color='red'>♣" + richiesta.Error + "</color>");
+            Log.Info(mensile ? "<color='red'>♣ Nessun giocatore ricevuto</color>" : "<color='red'>♣" + LogText.Of(richiesta.Error ?? "") + "</color>");
             yield break;
         }
 

@@ -11,7 +11,7 @@ namespace Frondix.Game;
 /// The hosted scoreboard page: reads the board once and lays out its rows in one of four modes, "All"
 /// (the first <see cref="maxRisultati"/>), "Week", "Month" and "Test" (the last hour), the dated modes
 /// filtered by each entry's time stamp. Rows carry the tag "Badge" and stand 90 units apart from −160.
-/// When nothing is laid out the page says so.
+/// When nothing is laid out the page says so, and says when the board could not be read.
 /// </summary>
 public sealed class MostraScore : Behaviour
 {
@@ -34,7 +34,11 @@ public sealed class MostraScore : Behaviour
     public Text? scrittaAvviso;
     public string testoBachecaVuota = "Ancora nessun punteggio";
     public string testoNessunoNelPeriodo = "Nessun punteggio in questo periodo";
+    public string testoBachecaIlleggibile = "Impossibile leggere la bacheca: riprova";
     private HostedBoard? client;
+
+    // Set by a retry after a failed read: the page waits for the new answer before it reads the board.
+    private bool attendeRisposta;
 
     protected override IEnumerator? OnFirstFrame()
     {
@@ -53,6 +57,12 @@ public sealed class MostraScore : Behaviour
 
         if (scoreList is null)
         {
+            if (attendeRisposta && client is { Reading: true })
+            {
+                return;
+            }
+
+            attendeRisposta = false;
             scoreList = client?.Board() ?? [];
             return;
         }
@@ -69,9 +79,18 @@ public sealed class MostraScore : Behaviour
         caricato = false;
     }
 
+    /// <summary>Reads the client's board again; after a failed read it first asks the service once more.</summary>
     public void Ricarica()
     {
         caricato = false;
+        if (client is { ReadError: not null })
+        {
+            client.RequestBoard();
+            attendeRisposta = true;
+            scoreList = null;
+            return;
+        }
+
         scoreList = client?.Board() ?? [];
     }
 
@@ -84,7 +103,7 @@ public sealed class MostraScore : Behaviour
     private void Costruisci(List<BoardEntry> lista)
     {
         contaRisultati = 0;
-        var adesso = DateTime.Now;
+        var adesso = DateTime.UtcNow;
         var mostrate = 0;
         switch (modalita)
         {
@@ -123,7 +142,10 @@ public sealed class MostraScore : Behaviour
         Log.Info(contaRisultati.ToString(CultureInfo.InvariantCulture));
         caricato = true;
         var righe = mostrate + contaRisultati;
-        Avvisa(righe == 0 ? (lista.Count == 0 ? testoBachecaVuota : testoNessunoNelPeriodo) : null);
+        Avvisa(righe > 0 ? null
+            : client?.ReadError is not null ? testoBachecaIlleggibile
+            : lista.Count == 0 ? testoBachecaVuota
+            : testoNessunoNelPeriodo);
 
         // The scroll content reaches just below the last row.
         container.Get<UiRect>()?.SetHeight(160f + 90f * righe);

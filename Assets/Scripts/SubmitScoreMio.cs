@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Frondix.Platform.Core;
 using Frondix.Platform.Input;
+using Frondix.Platform.Logging;
 
 namespace Frondix.Game;
 
@@ -56,7 +57,7 @@ public sealed class SubmitScoreMio : Behaviour
         }
 
         Log.Info("♣ Punteggio di '" + score + "' submitted! :)");
-        Log.Info("Posizione: " + richiesta.Text);
+        Log.Info("Posizione: " + LogText.Of(richiesta.Text));
         var posizioni = richiesta.Text.Trim().Split('*');
         Scenes.CallByName(Scenes.FindWithTag("ControllerLivello"), "AggiornaPosizioni", posizioni);
     }

@@ -43,6 +43,9 @@ public sealed class Controller : Behaviour
     // values over the stored profile.
     private bool profiloCaricato;
 
+    // Set once the stored id has been replaced in this run: a server that forgets the new one too is only logged.
+    private bool idSostituito;
+
     public void Click()
     {
         if (Get<AudioSource>() is { } sorgente && suoni.Length > 0)
@@ -201,6 +204,11 @@ public sealed class Controller : Behaviour
     {
         Scenes.MarkSurvivesLoads(Owner);
         Time.TargetFrameRate = 60;
+        if (Gradolo.instance is { } client && client.Engine == Engine)
+        {
+            client.IdSconosciuto += SostituisciId;
+        }
+
         yield return Wait.Seconds(0.25f);
 
         primaVolta = true;
@@ -223,6 +231,28 @@ public sealed class Controller : Behaviour
         {
             Scenes.Load(MenuHome);
         }
+    }
+
+    /// <summary>
+    /// The server does not know the stored id: register once more under the stored name; the new id is
+    /// saved and the best score submitted under it (<see cref="SalvaID"/>).
+    /// </summary>
+    private void SostituisciId(int sconosciuto)
+    {
+        if (sconosciuto != id || id <= 0)
+        {
+            return;
+        }
+
+        if (idSostituito)
+        {
+            Log.Info($"<color='red'>♣ Id {id} sconosciuto anche dopo la nuova registrazione</color>");
+            return;
+        }
+
+        idSostituito = true;
+        Log.Info($"♣ Id {id} sconosciuto al server: nuova registrazione");
+        Classifica()?.RegistraGiocatore(nome, SalvaID);
     }
 
     /// <summary>The ranking client of this run; it is made by the first scene, so its absence is a fault of the scene set-up.</summary>

@@ -1,5 +1,6 @@
 using System.Collections;
 using Frondix.Platform.Core;
+using Frondix.Platform.Logging;
 using Frondix.Platform.Net;
 
 namespace GradoloNamespace;
@@ -19,13 +20,16 @@ public sealed class Gradolo : Behaviour
     public const string MotivoPunteggio = "PunteggioNonValido";
     public const string MotivoRisposta = "RispostaNonNumerica";
 
-    private static readonly Prefissi Registra = new("<color='red'>♣ Id non ricevuto:", "♣ ID giocatore: ");
-    private static readonly Prefissi Invio = new("<color='red'>♣ Punteggio NON uppato:", "♣ Punteggio uppato!: ");
-    private static readonly Prefissi Posizione = new("<color='red'>♣ Posizione NON ritirata:", "♣ Posizione ritirata!: ");
-    private static readonly Prefissi Scarica = new("<color='red'>♣ Giocatori NON scaricati:", "♣ Giocatori Scaricati!: ");
-    private static readonly Prefissi Rinomina = new("<color='red'>♣ Nome NON cambiato: ", "♣ Nome cambiato!: ");
+    private static readonly PrefissiGradolo Registra = new("<color='red'>♣ Id non ricevuto:", "♣ ID giocatore: ");
+    private static readonly PrefissiGradolo Invio = new("<color='red'>♣ Punteggio NON uppato:", "♣ Punteggio uppato!: ");
+    private static readonly PrefissiGradolo Posizione = new("<color='red'>♣ Posizione NON ritirata:", "♣ Posizione ritirata!: ");
+    private static readonly PrefissiGradolo Scarica = new("<color='red'>♣ Giocatori NON scaricati:", "♣ Giocatori Scaricati!: ");
+    private static readonly PrefissiGradolo Rinomina = new("<color='red'>♣ Nome NON cambiato: ", "♣ Nome cambiato!: ");
 
     public static Gradolo? instance;
+
+    /// <summary>The server's answer to a request about an id it has no player for (or on a board it never had).</summary>
+    private const int StatusIdSconosciuto = 404;
 
     private readonly string urlGradolo;
     public string nomeDatabase = string.Empty;
@@ -43,6 +47,12 @@ public sealed class Gradolo : Behaviour
         urlGradolo = indirizzoServer + "/Games/Gradolo/";
         urlConnessione = indirizzoServer + "/Games/ConnectionTest.txt";
     }
+
+    /// <summary>
+    /// Raised with the id that a submission, place request or rename was refused for as unknown: the
+    /// server's database was reset, or this is another server. Whoever holds the profile registers anew.
+    /// </summary>
+    public event Action<int>? IdSconosciuto;
 
     public void RegistraGiocatore(string? username, Action<int>? callbackSuccesso = null, Action<string>? callbackFallimento = null)
     {
@@ -68,14 +78,14 @@ public sealed class Gradolo : Behaviour
         if (score is < 0 or > PunteggioMassimo)
         {
             Log.Info($"<color='red'>♣ Punteggio rifiutato: {score}</color>");
-            Chiama(callbackFallimento, MotivoPunteggio);
+            Richiamo.Chiama(callbackFallimento, MotivoPunteggio);
             return;
         }
 
         if (id <= 0)
         {
             Log.Info("<color='red'>ID non definito</color>");
-            Chiama(callbackFallimento, MotivoIdNullo);
+            Richiamo.Chiama(callbackFallimento, MotivoIdNullo);
             return;
         }
 
@@ -86,7 +96,7 @@ public sealed class Gradolo : Behaviour
 
         isSubmittingScore = true;
         Invia("/SubmitScore.php", [Campo("nomeDatabase", nomeDatabase), Campo("id", Testo(id)), Campo("score", Testo(score))], Invio,
-            callbackFallimento, Nulla(callbackSuccesso), () => isSubmittingScore = false);
+            callbackFallimento, Richiamo.Nulla(callbackSuccesso), () => isSubmittingScore = false, id);
     }
 
     public void GetPosition(int id, Action<int>? callbackSuccesso = null, Action<string>? callbackFallimento = null)
@@ -98,7 +108,7 @@ public sealed class Gradolo : Behaviour
 
         isGettingPosition = true;
         Invia("/GetPosition.php", [Campo("nomeDatabase", nomeDatabase), Campo("id", Testo(id))], Posizione,
-            callbackFallimento, Intero(callbackSuccesso, callbackFallimento, vuotoNonChiama: true), () => isGettingPosition = false);
+            callbackFallimento, Intero(callbackSuccesso, callbackFallimento, vuotoNonChiama: true), () => isGettingPosition = false, id);
     }
 
     public void GetScores(int giocatoriDaScaricare = 100, Action<ClasseRigaLeaderboard[]>? callbackSuccesso = null, Action<string>? callbackFallimento = null)
@@ -117,7 +127,7 @@ public sealed class Gradolo : Behaviour
                 Log.Info($"<color='red'>♣ Righe non valide scartate: {scartate}</color>");
             }
 
-            Chiama(callbackSuccesso, righe);
+            Richiamo.Chiama(callbackSuccesso, righe);
         };
         Invia("/GetScores.php", [Campo("nomeDatabase", nomeDatabase), Campo("giocatoriDaScaricare", Testo(giocatoriDaScaricare))], Scarica,
             callbackFallimento, lista, () => isGettingScores = false);
@@ -132,7 +142,7 @@ public sealed class Gradolo : Behaviour
 
         isChangingUsername = true;
         Invia("/ChangeUsername.php", [Campo("nomeDatabase", nomeDatabase), Campo("id", Testo(id)), Campo("username", username)], Rinomina,
-            callbackFallimento, Nulla(callbackSuccesso), () => isChangingUsername = false);
+            callbackFallimento, Richiamo.Nulla(callbackSuccesso), () => isChangingUsername = false, id);
     }
 
     /// <summary>Whether the server answers at all: any completed request below status 400 counts.</summary>
@@ -175,32 +185,37 @@ public sealed class Gradolo : Behaviour
         Concludi(() =>
         {
             var raggiunto = richiesta.Error is null;
-            Log.Info(raggiunto ? "♣ Connessione a Morvain ok" : "<color='red'>♣ Connessione a Morvalin assente:" + richiesta.Error + "</color>");
-            Chiama(callbackRisultato, raggiunto);
+            Log.Info(raggiunto ? "♣ Connessione a Morvain ok" : "<color='red'>♣ Connessione a Morvalin assente:" + LogText.Of(richiesta.Error!) + "</color>");
+            Richiamo.Chiama(callbackRisultato, raggiunto);
         }, () => isCheckingConnection = false);
     }
 
-    private void Invia(string percorso, KeyValuePair<string, string>[] campi, Prefissi prefissi, Action<string>? callbackFallimento,
-        Action<string>? suRisposta, Action libera)
+    private void Invia(string percorso, KeyValuePair<string, string>[] campi, PrefissiGradolo prefissi, Action<string>? callbackFallimento,
+        Action<string>? suRisposta, Action libera, int? id = null)
     {
         var richiesta = Game.Http.PostForm(urlGradolo + percorso, campi);
-        StartRoutine(RichiestaRoutine(richiesta, prefissi, callbackFallimento, suRisposta, libera));
+        StartRoutine(RichiestaRoutine(richiesta, prefissi, callbackFallimento, suRisposta, libera, id));
     }
 
-    private IEnumerator RichiestaRoutine(HttpRequest richiesta, Prefissi prefissi, Action<string>? callbackFallimento,
-        Action<string>? suRisposta, Action libera)
+    private IEnumerator RichiestaRoutine(HttpRequest richiesta, PrefissiGradolo prefissi, Action<string>? callbackFallimento,
+        Action<string>? suRisposta, Action libera, int? id)
     {
         yield return Wait.For(richiesta);
         Concludi(() =>
         {
             if (richiesta.Error is { } errore)
             {
-                Log.Info(prefissi.Fallimento + errore + "</color>");
-                Chiama(callbackFallimento, errore);
+                Log.Info(prefissi.Fallimento + LogText.Of(errore) + "</color>");
+                Richiamo.Chiama(callbackFallimento, errore);
+                if (id is { } sconosciuto && richiesta.StatusCode == StatusIdSconosciuto)
+                {
+                    IdSconosciuto?.Invoke(sconosciuto);
+                }
+
                 return;
             }
 
-            Log.Info(prefissi.Successo + richiesta.Text);
+            Log.Info(prefissi.Successo + LogText.Of(richiesta.Text));
             suRisposta?.Invoke(richiesta.Text);
         }, libera);
     }
@@ -239,39 +254,17 @@ public sealed class Gradolo : Behaviour
 
             if (ParserLeaderboard.ProvaIntero(testo, out var valore))
             {
-                Chiama(callbackSuccesso, valore);
+                Richiamo.Chiama(callbackSuccesso, valore);
                 return;
             }
 
-            Log.Info($"<color='red'>♣ Risposta non numerica: {testo}</color>");
-            Chiama(callbackFallimento, MotivoRisposta);
+            Log.Info($"<color='red'>♣ Risposta non numerica: {LogText.Of(testo)}</color>");
+            Richiamo.Chiama(callbackFallimento, MotivoRisposta);
         };
     }
-
-    private static Action<string>? Nulla(Action? callbackSuccesso) =>
-        callbackSuccesso is null ? null : _ =>
-        {
-            if (Vivo(callbackSuccesso))
-            {
-                callbackSuccesso();
-            }
-        };
-
-    private static void Chiama<T>(Action<T>? callback, T valore)
-    {
-        if (callback is not null && Vivo(callback))
-        {
-            callback(valore);
-        }
-    }
-
-    /// <summary>False for a callback of a behaviour whose object is gone with its scene.</summary>
-    private static bool Vivo(Delegate callback) =>
-        callback.Target is not Component c || (c.IsAttached && !c.Owner.IsDestroyed);
 
     private static KeyValuePair<string, string> Campo(string nome, string valore) => new(nome, valore);
 
     private static string Testo(int valore) => valore.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    private sealed record Prefissi(string Fallimento, string Successo);
 }

@@ -28,6 +28,22 @@ public static class ServerBenchmark
         }
     }
 
+    /// <summary>The allocation figures alone, on a smaller board.</summary>
+    public static int RunAllocation()
+    {
+        var dir = Directory.CreateTempSubdirectory("frondix-bench-").FullName;
+        try
+        {
+            BenchSeed.Fill(Path.Combine(dir, EmbeddedServer.SqliteFileName), 100_000);
+            AllocationReport.Run(dir, 100_000).GetAwaiter().GetResult();
+            return 0;
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     private static async Task RunIn(string dir)
     {
         if (!WrkLoad.Available)

@@ -77,6 +77,11 @@ public sealed class DesktopHost : IDisposable
         }
 
         open = true;
+        if (!input.CatchQuickClicks(options.Title))
+        {
+            Engine.Log.Warning("Window: a click shorter than a frame is not seen on this system");
+        }
+
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         if (WindowPlacement.Load(Engine.DataDir) is { } placement)

@@ -21,6 +21,14 @@ internal sealed class InputPump
 
     private readonly StringBuilder typed = new();
     private Vector2 lastMouse = new(float.NaN);
+    private StickyMouseButton? sticky;
+
+    /// <summary>Called once the window is open, so that a click inside one frame still counts; false when it cannot be.</summary>
+    public bool CatchQuickClicks(string title)
+    {
+        sticky = StickyMouseButton.TryOpen(title);
+        return sticky is not null;
+    }
 
     public void Poll(InputState input, CanvasFit box)
     {
@@ -30,12 +38,13 @@ internal sealed class InputPump
         var pointer = box.ToCanvas(mouse);
         var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         var released = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        if (pressed)
+        var quick = sticky?.TakeQuickClick(pressed, released) ?? false;
+        if (pressed || quick)
         {
             input.PointerDown(pointer);
         }
 
-        if (released && (pressed || input.PointerHeld))
+        if (quick || (released && (pressed || input.PointerHeld)))
         {
             input.PointerUp(pointer);
         }

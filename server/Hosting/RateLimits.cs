@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Threading.RateLimiting;
 using Frondix.Server.Http;
@@ -21,7 +22,12 @@ internal static class RateLimits
                 AutoReplenishment = true,
             }));
         limiter.OnRejected = (rejected, _) =>
-            new ValueTask(PlainText.Error(StatusCodes.Status429TooManyRequests, PlainText.Reason(StatusCodes.Status429TooManyRequests))
+        {
+            // A bucket refills every second, so a client told to wait that long finds a token again.
+            var wait = rejected.Lease.TryGetMetadata(MetadataName.RetryAfter, out var retryAfter) ? retryAfter : TimeSpan.FromSeconds(1);
+            rejected.HttpContext.Response.Headers.RetryAfter = Math.Max(1, (int)Math.Ceiling(wait.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
+            return new ValueTask(PlainText.Error(StatusCodes.Status429TooManyRequests, PlainText.Reason(StatusCodes.Status429TooManyRequests))
                 .ExecuteAsync(rejected.HttpContext));
+        };
     }
 }

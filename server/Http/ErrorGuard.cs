@@ -1,7 +1,8 @@
 namespace Frondix.Server.Http;
 
 /// <summary>
-/// Last line of defence: a request the server cannot read gets its 4xx; anything unforeseen is
+/// Last line of defence: a request the server cannot read gets its 4xx; an error status left
+/// without a body (an unknown path, a wrong method) gets its short reason; anything unforeseen is
 /// logged by endpoint (a route template, never the path, which may hold a board key).
 /// </summary>
 public static class ErrorGuard
@@ -11,6 +12,9 @@ public static class ErrorGuard
         try
         {
             await next(context);
+            var response = context.Response;
+            if (response.StatusCode >= 400 && !response.HasStarted && response.ContentLength is null && string.IsNullOrEmpty(response.ContentType))
+                await PlainText.Error(response.StatusCode, PlainText.Reason(response.StatusCode)).ExecuteAsync(context);
         }
         catch (BadHttpRequestException e) when (!context.Response.HasStarted)
         {

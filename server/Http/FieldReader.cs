@@ -10,7 +10,14 @@ public sealed class FieldReader(Func<string, StringValues> lookup)
 {
     private IResult? error;
 
-    public static FieldReader Of(IFormCollection form) => new(name => form[name]);
+    /// <summary>
+    /// Fields of a form, named exactly: the form's own lookup ignores case, so a field written in
+    /// another case is missing here rather than taken for the one the protocol names.
+    /// </summary>
+    public static FieldReader Of(IFormCollection form) =>
+        new(name => form.TryGetValue(name, out var values) && form.Keys.Any(key => string.Equals(key, name, StringComparison.Ordinal))
+            ? values
+            : StringValues.Empty);
 
     public bool Failed(out IResult result)
     {

@@ -15,10 +15,10 @@ public static class GradoloEndpoints
         app.MapPost(Root + "GetPosition.php", FormEndpoint.Of(f => Position(f, ranking)));
         app.MapPost(Root + "GetScores.php", FormEndpoint.Of(f => Scores(f, ranking)));
         app.MapPost(Root + "ChangeUsername.php", FormEndpoint.Of(f => Rename(f, ranking)));
-        app.MapGet("/Games/ConnectionTest.txt", () => PlainText.Ok("OK"));
+        app.MapRead("/Games/ConnectionTest.txt", () => PlainText.Ok("OK"));
     }
 
-    private static async Task<IResult> Register(FieldReader f, RankingService ranking)
+    private static async ValueTask<IResult> Register(FieldReader f, RankingService ranking)
     {
         var board = f.Board("nomeDatabase");
         var name = f.Name("username");
@@ -28,7 +28,7 @@ public static class GradoloEndpoints
         return PlainText.Ok(id.ToString(CultureInfo.InvariantCulture));
     }
 
-    private static async Task<IResult> Submit(FieldReader f, RankingService ranking)
+    private static async ValueTask<IResult> Submit(FieldReader f, RankingService ranking)
     {
         var board = f.Board("nomeDatabase");
         var id = f.Id("id");
@@ -39,19 +39,19 @@ public static class GradoloEndpoints
         return miss == Miss.None ? PlainText.Ok("OK") : PlainText.For(miss);
     }
 
-    private static Task<IResult> Position(FieldReader f, RankingService ranking)
+    private static ValueTask<IResult> Position(FieldReader f, RankingService ranking)
     {
         var board = f.Board("nomeDatabase");
         var id = f.Id("id");
         if (f.Failed(out var bad))
-            return Task.FromResult(bad);
+            return new ValueTask<IResult>(bad);
         var (place, miss) = ranking.Place(board, id);
         if (miss != Miss.None)
-            return Task.FromResult(PlainText.For(miss));
-        return Task.FromResult(PlainText.Ok(place == 0 ? "" : place.ToString(CultureInfo.InvariantCulture)));
+            return new ValueTask<IResult>(PlainText.For(miss));
+        return new ValueTask<IResult>(PlainText.Ok(place == 0 ? "" : place.ToString(CultureInfo.InvariantCulture)));
     }
 
-    private static async Task<IResult> Scores(FieldReader f, RankingService ranking)
+    private static async ValueTask<IResult> Scores(FieldReader f, RankingService ranking)
     {
         var board = f.Board("nomeDatabase");
         var count = f.Count("giocatoriDaScaricare");
@@ -61,7 +61,7 @@ public static class GradoloEndpoints
         return miss == Miss.None ? PlainText.Ok(ListText.Ranking(rows)) : PlainText.For(miss);
     }
 
-    private static async Task<IResult> Rename(FieldReader f, RankingService ranking)
+    private static async ValueTask<IResult> Rename(FieldReader f, RankingService ranking)
     {
         var board = f.Board("nomeDatabase");
         var id = f.Id("id");

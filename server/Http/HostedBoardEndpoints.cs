@@ -12,9 +12,9 @@ public static class HostedBoardEndpoints
 {
     public static void Map(IEndpointRouteBuilder app, RankingService ranking, BoardKeys keys)
     {
-        app.MapGet("/board/{key}/pipe", async (HttpContext c) =>
+        app.MapRead("/board/{key}/pipe", async (HttpContext c) =>
             Matches(c, keys.ReadKey) ? PlainText.Ok(ListText.Hosted(await ranking.HostedAsync())) : NotFound());
-        app.MapGet("/board/{key}/add-pipe/{name}/{score}", async (HttpContext c) =>
+        app.MapRead("/board/{key}/add-pipe/{name}/{score}", async (HttpContext c) =>
         {
             if (!Matches(c, keys.WriteKey))
                 return NotFound();

@@ -10,13 +10,13 @@ public static class PageEndpoints
 
     public static void Map(IEndpointRouteBuilder app, RankingService ranking)
     {
-        app.MapGet(Root + "ScaricaCentoGiocatori.php", () => PlainText.Ok(ListText.Page(ranking.Page(monthly: false))));
-        app.MapGet(Root + "ScaricaPunteggiMensili.php", () => PlainText.Ok(ListText.Page(ranking.Page(monthly: true))));
+        app.MapRead(Root + "ScaricaCentoGiocatori.php", () => PlainText.Ok(ListText.Page(ranking.Page(monthly: false))));
+        app.MapRead(Root + "ScaricaPunteggiMensili.php", () => PlainText.Ok(ListText.Page(ranking.Page(monthly: true))));
         app.MapPost(Root + "SubmitScore.php", FormEndpoint.Of(f => Upload(f, ranking)));
     }
 
     /// <summary>The flag "bestScore" is checked but not trusted: the server keeps each player's best itself.</summary>
-    private static async Task<IResult> Upload(FieldReader f, RankingService ranking)
+    private static async ValueTask<IResult> Upload(FieldReader f, RankingService ranking)
     {
         var name = f.Name("nome");
         var score = f.Score("score");

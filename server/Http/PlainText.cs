@@ -1,4 +1,3 @@
-using System.Text;
 using Frondix.Server.Ranking;
 
 namespace Frondix.Server.Http;
@@ -8,9 +7,9 @@ public static class PlainText
 {
     public const string ContentType = "text/plain; charset=utf-8";
 
-    public static IResult Ok(string text) => Results.Text(text, ContentType, Encoding.UTF8, StatusCodes.Status200OK);
+    public static IResult Ok(string text) => new TextAnswer(StatusCodes.Status200OK, text);
 
-    public static IResult Error(int status, string reason) => Results.Text(reason, ContentType, Encoding.UTF8, status);
+    public static IResult Error(int status, string reason) => new TextAnswer(status, reason);
 
     public static IResult For(Miss miss) => miss switch
     {

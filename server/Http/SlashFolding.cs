@@ -16,12 +16,17 @@ public static class SlashFolding
 
     public static string Fold(string path)
     {
-        var folded = new System.Text.StringBuilder(path.Length);
-        foreach (var c in path)
+        var length = 0;
+        for (var i = 0; i < path.Length; i++)
+            length += path[i] == '/' && i > 0 && path[i - 1] == '/' ? 0 : 1;
+        return string.Create(length, path, static (folded, path) =>
         {
-            if (c != '/' || folded.Length == 0 || folded[^1] != '/')
-                folded.Append(c);
-        }
-        return folded.ToString();
+            var at = 0;
+            for (var i = 0; i < path.Length; i++)
+            {
+                if (path[i] != '/' || i == 0 || path[i - 1] != '/')
+                    folded[at++] = path[i];
+            }
+        });
     }
 }

@@ -18,25 +18,25 @@ public sealed class RankingService : IAsyncDisposable
     private readonly BoardRegistry boards;
     private readonly WriteQueue writes;
     private readonly IChangeFeed? feed;
-    private readonly Func<DateTimeOffset> clock;
+    private readonly TimeProvider time;
 
-    public RankingService(IRankingStore store, Func<DateTimeOffset> clock, ILogger log)
+    public RankingService(IRankingStore store, TimeProvider time, ILogger log)
     {
         this.store = store;
-        this.clock = clock;
+        this.time = time;
         // Listening starts before the load, so a commit of another instance meanwhile is heard.
         feed = store.Listen(log);
         try
         {
-            boards = RankingState.Load(store, Month.Of(clock()), log);
+            boards = RankingState.Load(store, Month.Of(time.GetUtcNow()), log);
         }
         catch
         {
             feed?.DisposeAsync().AsTask().GetAwaiter().GetResult();
             throw;
         }
-        writes = new WriteQueue(store, boards, clock, log);
-        feed?.Run(changes => boards.Apply(changes, Month.Of(clock())), () => RankingState.CatchUp(store, boards, Month.Of(clock()), log));
+        writes = new WriteQueue(store, boards, time, log);
+        feed?.Run(changes => boards.Apply(changes, Month.Of(time.GetUtcNow())), () => RankingState.CatchUp(store, boards, Month.Of(time.GetUtcNow()), log));
     }
 
     public Task<long> RegisterAsync(string board, string name) => writes.Run(new RegisterCommand(board, name));
@@ -67,7 +67,7 @@ public sealed class RankingService : IAsyncDisposable
     {
         if (boards.Find(PagesBoard) is not { } board)
             return [];
-        return board.Named(board.Top(Limits.PageListCount, monthly ? Month.Of(clock()) : null));
+        return board.Named(board.Top(Limits.PageListCount, monthly ? Month.Of(time.GetUtcNow()) : null));
     }
 
     public async Task<IReadOnlyList<HostedRow>> HostedAddAsync(string name, int score)

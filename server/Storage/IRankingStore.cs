@@ -12,6 +12,9 @@ public interface IRankingStore : IDisposable
     /// <summary>Connects and creates or migrates the schema.</summary>
     void Open();
 
+    /// <summary>Whether the store answers a trivial query on a fresh connection, within the token's time.</summary>
+    Task<bool> AnswersAsync(CancellationToken ct);
+
     IReadOnlyList<BoardRow> ReadBoards();
 
     /// <summary>Every player with their current name.</summary>

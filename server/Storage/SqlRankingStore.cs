@@ -106,6 +106,25 @@ public abstract class SqlRankingStore : IRankingStore
         tx.Commit();
     }
 
+    /// <summary>A connection for the health check; a subclass may bypass its pool so the check reaches the database itself.</summary>
+    protected virtual DbConnection CreateProbeConnection() => CreateConnection();
+
+    public async Task<bool> AnswersAsync(CancellationToken ct)
+    {
+        try
+        {
+            await using var connection = CreateProbeConnection();
+            await connection.OpenAsync(ct);
+            await using var command = connection.Command(Sql.SchemaVersion);
+            await command.ExecuteScalarAsync(ct);
+            return true;
+        }
+        catch (Exception e) when (e is DbException or InvalidOperationException or OperationCanceledException or IOException or TimeoutException)
+        {
+            return false;
+        }
+    }
+
     public IReadOnlyList<BoardRow> ReadBoards()
     {
         using var connection = OpenRead();

@@ -58,6 +58,13 @@ public sealed class SqliteRankingStore : SqlRankingStore
 
     protected override DbConnection CreateConnection() => new SqliteConnection(connectionString);
 
+    /// <summary>
+    /// Unpooled and never creating the file: a pooled connection would keep reading a database file that
+    /// was deleted or moved away, which the health check must notice.
+    /// </summary>
+    protected override DbConnection CreateProbeConnection() =>
+        new SqliteConnection(new SqliteConnectionStringBuilder(connectionString) { Pooling = false, Mode = SqliteOpenMode.ReadWrite }.ToString());
+
     protected override void PrepareWriter(DbConnection connection)
     {
         connection.Execute("PRAGMA journal_mode = WAL");

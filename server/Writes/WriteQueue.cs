@@ -17,15 +17,15 @@ public sealed class WriteQueue : IAsyncDisposable
         Channel.CreateBounded<WriteCommand>(new BoundedChannelOptions(8192) { SingleReader = true });
     private readonly IRankingStore store;
     private readonly BoardRegistry boards;
-    private readonly Func<DateTimeOffset> clock;
+    private readonly TimeProvider time;
     private readonly ILogger log;
     private readonly Task loop;
 
-    public WriteQueue(IRankingStore store, BoardRegistry boards, Func<DateTimeOffset> clock, ILogger log)
+    public WriteQueue(IRankingStore store, BoardRegistry boards, TimeProvider time, ILogger log)
     {
         this.store = store;
         this.boards = boards;
-        this.clock = clock;
+        this.time = time;
         this.log = log;
         loop = Task.Run(RunAsync);
     }
@@ -106,7 +106,7 @@ public sealed class WriteQueue : IAsyncDisposable
     private WriteBatch Write(List<WriteCommand> commands)
     {
         using var tx = store.Begin();
-        var batch = new WriteBatch(tx, boards, clock());
+        var batch = new WriteBatch(tx, boards, time.GetUtcNow());
         foreach (var command in commands)
             command.Execute(batch);
         tx.Flush();

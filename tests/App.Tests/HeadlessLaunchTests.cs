@@ -15,7 +15,9 @@ public sealed class HeadlessLaunchTests : IDisposable
         Assert.Equal(0, Program.Main(["--headless", "--frames", "200", "--input", input, "--data", folder]));
         var id = Stored().GetInt("id");
         Assert.True(id > 0, "the player was registered and the id stored");
-        Assert.Contains("♣ ID giocatore: " + id, File.ReadAllText(Path.Combine(folder, "frondix.log")));
+        var firstLog = File.ReadAllText(Path.Combine(folder, "frondix.log"));
+        Assert.Contains("♣ ID giocatore: " + id, firstLog);
+        Assert.DoesNotContain("<color='red'>", firstLog);
 
         Assert.Equal(0, Program.Main(["--headless", "--frames", "200", "--data", folder]));
         var lines = File.ReadAllLines(Path.Combine(folder, "frondix.log"));

@@ -1,3 +1,6 @@
+using Frondix.Server.Tests.Support;
+using static Frondix.Server.BoardKeys;
+
 namespace Frondix.Server.Tests;
 
 /// <summary>Where the scoreboard keys come from and that they stay put.</summary>
@@ -43,6 +46,36 @@ public sealed class BoardKeysTests : IDisposable
 
         Assert.Equal("garbage", File.ReadAllText(file + ".unreadable"));
         Assert.Equal(keys, BoardKeys.LoadOrCreate(dir));
+    }
+
+    [Theory]
+    [InlineData(FileName, "read=read-key-1\nwrite=write-key-1\n")]
+    [InlineData(FileName + ".tmp", "half a key")]
+    public void TheKeyFileIsOwnerOnlyWhateverModeAFileLeftThereHad(string leftOver, string content)
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        var left = Path.Combine(dir, leftOver);
+        File.WriteAllText(left, content);
+        File.SetUnixFileMode(left, File.GetUnixFileMode(left) | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+
+        var keys = BoardKeys.LoadOrCreate(dir);
+
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(dir, FileName)));
+        Assert.Equal(keys, BoardKeys.LoadOrCreate(dir));
+    }
+
+    [Fact]
+    public async Task ARepeatedLineTakesTheLastValueAndIsLoggedWithoutIt()
+    {
+        File.WriteAllText(Path.Combine(dir, FileName), "read=read-key-old\nwrite=write-key-1\nread=read-key-new\n");
+        var log = new LogCapture();
+
+        await using var server = await EmbeddedServer.StartAsync(new ServerOptions { DataDir = dir, LogProvider = log });
+
+        Assert.Equal(("read-key-new", "write-key-1"), (server.BoardReadKey, server.BoardWriteKey));
+        Assert.Contains(log.Lines, line => line.Contains("'read' is given more than once", StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Lines, line => line.Contains("read-key-", StringComparison.Ordinal));
     }
 
     public void Dispose() => Directory.Delete(dir, recursive: true);

@@ -1,5 +1,6 @@
 using System.Net;
 using Frondix.Server.Tests.Support;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Frondix.Server.Tests;
 
@@ -9,14 +10,14 @@ public sealed class HostedBoardTests
     [StoreFact]
     public async Task AddKeepsEachNamesBestAndAnswersTheBoardAsPipeLines(string store)
     {
-        var clock = new TestClock(new DateTimeOffset(2026, 3, 4, 5, 6, 7, TimeSpan.Zero));
-        await using var s = await LiveServer.StartAsync(store, clock.Read);
+        var clock = new FakeTimeProvider(new DateTimeOffset(2026, 3, 4, 5, 6, 7, TimeSpan.Zero));
+        await using var s = await LiveServer.StartAsync(store, clock);
         var add = $"/board/{s.Server.BoardWriteKey}/add-pipe/";
         var read = $"/board/{s.Server.BoardReadKey}/pipe";
         Assert.Equal((HttpStatusCode.OK, ""), await s.Get(read));
 
         Assert.Equal("Anna B|50|0||2026-03-04T05:06:07\n", (await s.Get(add + "Anna%20B/50")).Text);
-        clock.Now = clock.Now.AddDays(1);
+        clock.Advance(TimeSpan.FromDays(1));
         await s.Get(add + "Anna%20B/40");
         var board = (await s.Get(add + "Bob/70")).Text;
 

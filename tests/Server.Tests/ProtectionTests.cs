@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using Frondix.Server.Storage;
 using Frondix.Server.Tests.Support;
@@ -13,12 +14,15 @@ public sealed class ProtectionTests
         await using var data = TestStore.Create(Stores.Sqlite);
         await using var s = await LiveServer.StartAsync(data, d => d.Options() with { RatePermitsPerSecond = 1, RateBurst = 5 });
 
-        var answers = new List<(HttpStatusCode, string)>();
+        var answers = new List<(HttpStatusCode, string, string?)>();
         for (var i = 0; i < 10; i++)
-            answers.Add(await s.Get("/Games/ConnectionTest.txt"));
+        {
+            using var response = await s.Http.GetAsync("/Games/ConnectionTest.txt");
+            answers.Add((response.StatusCode, await response.Content.ReadAsStringAsync(), response.Headers.RetryAfter?.Delta?.TotalSeconds.ToString(CultureInfo.InvariantCulture)));
+        }
 
-        Assert.All(answers.Take(5), a => Assert.Equal((HttpStatusCode.OK, "OK"), a));
-        Assert.Contains((HttpStatusCode.TooManyRequests, "Too many requests"), answers.Skip(5));
+        Assert.All(answers.Take(5), a => Assert.Equal((HttpStatusCode.OK, "OK", null), a));
+        Assert.Contains((HttpStatusCode.TooManyRequests, "Too many requests", "1"), answers.Skip(5));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Frondix.Server.Tests.Support;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Frondix.Server.Tests;
 
@@ -24,15 +25,15 @@ public sealed class ScorePagesTests
     [StoreFact]
     public async Task MonthlyListStartsAfreshAtTheMonthBoundaryAndAfterARestart(string store)
     {
-        var clock = new TestClock(new DateTimeOffset(2026, 1, 31, 23, 59, 59, TimeSpan.Zero));
+        var clock = new FakeTimeProvider(new DateTimeOffset(2026, 1, 31, 23, 59, 59, TimeSpan.Zero));
         await using var data = TestStore.Create(store);
-        await using (var s = await LiveServer.StartAsync(data, d => d.Options(clock.Read)))
+        await using (var s = await LiveServer.StartAsync(data, d => d.Options(clock)))
         {
             await s.Upload("Anna", 120);
             await s.Upload("Bob", 90);
             Assert.Equal("1_Anna_120*2_Bob_90", await s.Monthly());
 
-            clock.Now = new DateTimeOffset(2026, 2, 1, 0, 0, 0, TimeSpan.Zero);
+            clock.Advance(TimeSpan.FromSeconds(1));
             Assert.Equal("", await s.Monthly());
             Assert.Equal("2*1", await s.Upload("Bob", 10));
             Assert.Equal("1_Bob_10", await s.Monthly());
@@ -40,8 +41,8 @@ public sealed class ScorePagesTests
         }
 
         // One hour later, in a server rebuilt from the store: the month keeps its rows.
-        clock.Now = clock.Now.AddHours(1);
-        await using (var s = await LiveServer.StartAsync(data, d => d.Options(clock.Read)))
+        clock.Advance(TimeSpan.FromHours(1));
+        await using (var s = await LiveServer.StartAsync(data, d => d.Options(clock)))
         {
             Assert.Equal("1_Bob_10", await s.Monthly());
             Assert.Equal("1*2", await s.Upload("Anna", 5));

@@ -249,6 +249,8 @@ public sealed partial class GameEngine
                 Compact();
             }
 
+            // Behaviours already waiting (switched on during this frame's steps) keep their turn next frame.
+            var waiting = firstFramePending.Count;
             var build = new SceneBuild(this);
             try
             {
@@ -282,6 +284,9 @@ public sealed partial class GameEngine
                     Report(b, e);
                 }
             }
+
+            // The new scene's behaviours are set up before the host first draws it.
+            RunFirstFrames(waiting);
         }
     }
 

@@ -187,15 +187,16 @@ public sealed partial class GameEngine : IDisposable
         Log.Dispose();
     }
 
-    private void RunFirstFrames()
+    /// <summary>First-frame steps of the behaviours waiting for one, from the given place in the queue on.</summary>
+    private void RunFirstFrames(int from = 0)
     {
-        if (firstFramePending.Count == 0)
+        if (firstFramePending.Count <= from)
         {
             return;
         }
 
-        var batch = firstFramePending.ToArray();
-        firstFramePending.Clear();
+        var batch = firstFramePending.GetRange(from, firstFramePending.Count - from);
+        firstFramePending.RemoveRange(from, batch.Count);
         foreach (var b in batch)
         {
             b.FirstFramePending = false;

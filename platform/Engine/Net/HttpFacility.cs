@@ -7,11 +7,17 @@ namespace Frondix.Platform.Net;
 /// <summary>
 /// GET and url-encoded form POST. Transfers run on the thread pool; their results wait in a queue until
 /// the engine loop calls <see cref="PublishCompleted"/> at the start of a frame, so requests change state and
-/// callbacks run only on the frame thread. No retries; each transfer has the client's <see cref="Timeout"/>.
+/// callbacks run only on the frame thread. No retries; each transfer has the client's <see cref="Timeout"/>,
+/// and an answer over <see cref="MaxAnswerBytes"/> is a failure.
 /// </summary>
 public sealed class HttpFacility : IDisposable
 {
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(30);
+
+    /// <summary>The largest answer taken; a longer one ends the request as a failure.</summary>
+    public const int MaxAnswerBytes = 1 << 20;
+
+    private const string TooLarge = "Answer too large (over 1 MiB)";
 
     private readonly Logger log;
     private readonly HttpClient client = new() { Timeout = Timeout };
@@ -76,15 +82,58 @@ public sealed class HttpFacility : IDisposable
         try
         {
             using var message = makeMessage();
-            using var response = await client.SendAsync(message, HttpCompletionOption.ResponseContentRead, token).ConfigureAwait(false);
-            var text = await response.Content.ReadAsStringAsync(token).ConfigureAwait(false);
+            using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
             var code = (int)response.StatusCode;
+
+            // The client's time limit covers the headers; the body gets the same limit of its own.
+            using var bodyTime = CancellationTokenSource.CreateLinkedTokenSource(token);
+            bodyTime.CancelAfter(Timeout);
+            var text = await ReadBoundedAsync(response.Content, bodyTime.Token).ConfigureAwait(false);
+            if (text is null)
+            {
+                return new HttpOutcome(code, "", TooLarge);
+            }
+
             return new HttpOutcome(code, text, code >= 400 ? $"{code} {response.ReasonPhrase}".TrimEnd() : null);
         }
         catch (Exception e)
         {
             return new HttpOutcome(0, "", TransportMessage(e));
         }
+    }
+
+    /// <summary>
+    /// The answer as text, or null once it grows past <see cref="MaxAnswerBytes"/>: no answer of a real server
+    /// comes near it, and holding a huge one whole would cost the game its memory and its frame time.
+    /// </summary>
+    private static async Task<string?> ReadBoundedAsync(HttpContent content, CancellationToken token)
+    {
+        if (content.Headers.ContentLength > MaxAnswerBytes)
+        {
+            return null;
+        }
+
+        using var body = new MemoryStream();
+        var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        await using (stream.ConfigureAwait(false))
+        {
+            var chunk = new byte[16 * 1024];
+            int read;
+            while ((read = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
+            {
+                if (body.Length + read > MaxAnswerBytes)
+                {
+                    return null;
+                }
+
+                body.Write(chunk, 0, read);
+            }
+        }
+
+        // Decoded as the framework decodes a whole answer: its charset, else a byte-order mark, else UTF-8.
+        using var bounded = new ByteArrayContent(body.GetBuffer(), 0, (int)body.Length);
+        bounded.Headers.ContentType = content.Headers.ContentType;
+        return await bounded.ReadAsStringAsync(token).ConfigureAwait(false);
     }
 
     /// <summary>The exception's message followed by those of its causes that add something to it.</summary>

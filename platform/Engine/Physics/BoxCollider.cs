@@ -9,7 +9,7 @@ public sealed class BoxCollider : Collider
 
     public Vector2 Size { get; set; } = Vector2.One;
 
-    internal override bool OverlapsCircle(Vector2 centre, float radius, PhysicsWorld physics)
+    internal override float DistanceTo(Vector2 point, PhysicsWorld physics)
     {
         var m = Transform.LocalToWorld;
         var h = Size / 2f;
@@ -18,6 +18,6 @@ public sealed class BoxCollider : Collider
         corners[1] = ToWorld(m, Offset + new Vector2(h.X, -h.Y));
         corners[2] = ToWorld(m, Offset + new Vector2(h.X, h.Y));
         corners[3] = ToWorld(m, Offset + new Vector2(-h.X, h.Y));
-        return Polygon2D.TouchesCircle(corners, centre, radius);
+        return Polygon2D.Distance(corners, point);
     }
 }

@@ -13,11 +13,10 @@ public sealed class CircleCollider : Collider
 
     public float Radius { get; set; } = 0.5f;
 
-    internal override bool OverlapsCircle(Vector2 centre, float radius, PhysicsWorld physics)
+    internal override float DistanceTo(Vector2 point, PhysicsWorld physics)
     {
         var m = Transform.LocalToWorld;
         var scale = MathF.Max(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
-        var reach = Radius * scale + radius;
-        return Vector2.DistanceSquared(ToWorld(m, Offset), centre) <= reach * reach;
+        return Vector2.Distance(ToWorld(m, Offset), point) - Radius * scale;
     }
 }

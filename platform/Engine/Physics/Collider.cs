@@ -18,8 +18,14 @@ public abstract class Collider : Component
     /// <summary>True when the collider takes part in overlap tests now.</summary>
     public bool IsActive => Enabled && IsAttached && Owner.IsLive && Owner.IsActiveInTree;
 
+    /// <summary>
+    /// Signed distance in the world from the point to this shape's outline: positive outside, negative
+    /// inside (the deeper, the lower), so that of several shapes holding a point the one it lies deepest in is nearest.
+    /// </summary>
+    internal abstract float DistanceTo(Vector2 point, PhysicsWorld physics);
+
     /// <summary>Whether the circle in world space touches or overlaps this shape.</summary>
-    internal abstract bool OverlapsCircle(Vector2 centre, float radius, PhysicsWorld physics);
+    internal bool OverlapsCircle(Vector2 centre, float radius, PhysicsWorld physics) => DistanceTo(centre, physics) <= radius;
 
     internal override void EnterWorld() => Engine?.Physics.Add(this);
 

@@ -2,10 +2,7 @@ using System.Numerics;
 
 namespace Frondix.Platform.Physics;
 
-/// <summary>
-/// The colliders of the world and the overlap-circle test over them. Which of several overlapping
-/// colliders <see cref="FindInCircle"/> returns is not defined beyond being stable for a given world.
-/// </summary>
+/// <summary>The colliders of the world and the overlap-circle tests over them.</summary>
 public sealed class PhysicsWorld
 {
     private readonly List<Collider> colliders = new();
@@ -18,18 +15,30 @@ public sealed class PhysicsWorld
     /// <summary>Colliders in the world, active or not.</summary>
     public int ColliderCount => colliders.Count;
 
-    /// <summary>One active collider that the circle touches, or null.</summary>
+    /// <summary>
+    /// Of the active colliders that the circle touches, the one nearest its centre (of shapes holding the
+    /// centre, the one it lies deepest in; of equally near ones, the first in the world's list), or null.
+    /// </summary>
     public Collider? FindInCircle(Vector2 centre, float radius)
     {
+        Collider? found = null;
+        var nearest = radius;
         foreach (var c in colliders)
         {
-            if (c.IsActive && c.OverlapsCircle(centre, radius, this))
+            if (!c.IsActive)
             {
-                return c;
+                continue;
+            }
+
+            var d = c.DistanceTo(centre, this);
+            if (d < nearest || (found is null && d <= radius))
+            {
+                found = c;
+                nearest = d;
             }
         }
 
-        return null;
+        return found;
     }
 
     /// <summary>Fills results (cleared first) with every active collider the circle touches; returns their count.</summary>

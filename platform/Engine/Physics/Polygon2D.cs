@@ -2,32 +2,25 @@ using System.Numerics;
 
 namespace Frondix.Platform.Physics;
 
-/// <summary>Exact circle-against-polygon test in world space.</summary>
+/// <summary>Exact point-to-polygon distance in world space.</summary>
 internal static class Polygon2D
 {
-    /// <summary>True when the centre lies inside the polygon or an edge comes within the radius of it.</summary>
-    public static bool TouchesCircle(ReadOnlySpan<Vector2> polygon, Vector2 centre, float radius)
+    /// <summary>The point's distance to the nearest edge, negative when it lies inside the polygon; infinite for no points.</summary>
+    public static float Distance(ReadOnlySpan<Vector2> polygon, Vector2 point)
     {
         if (polygon.Length == 0)
         {
-            return false;
+            return float.PositiveInfinity;
         }
 
-        if (polygon.Length >= 3 && Contains(polygon, centre))
-        {
-            return true;
-        }
-
-        var r2 = radius * radius;
+        var nearest = float.PositiveInfinity;
         for (int i = 0, j = polygon.Length - 1; i < polygon.Length; j = i++)
         {
-            if (DistanceSquaredToSegment(centre, polygon[j], polygon[i]) <= r2)
-            {
-                return true;
-            }
+            nearest = MathF.Min(nearest, DistanceSquaredToSegment(point, polygon[j], polygon[i]));
         }
 
-        return false;
+        var d = MathF.Sqrt(nearest);
+        return polygon.Length >= 3 && Contains(polygon, point) ? -d : d;
     }
 
     /// <summary>Even-odd crossing test, right for concave polygons too.</summary>

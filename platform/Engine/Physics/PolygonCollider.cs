@@ -7,7 +7,7 @@ public sealed class PolygonCollider : Collider
 {
     public Vector2[] Points { get; set; } = [];
 
-    internal override bool OverlapsCircle(Vector2 centre, float radius, PhysicsWorld physics)
+    internal override float DistanceTo(Vector2 point, PhysicsWorld physics)
     {
         var points = Points;
         var m = Transform.LocalToWorld;
@@ -17,6 +17,6 @@ public sealed class PolygonCollider : Collider
             world[i] = ToWorld(m, points[i]);
         }
 
-        return Polygon2D.TouchesCircle(world, centre, radius);
+        return Polygon2D.Distance(world, point);
     }
 }

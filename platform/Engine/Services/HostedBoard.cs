@@ -13,6 +13,8 @@ public sealed class HostedBoard : Behaviour
 {
     public const string ObjectName = "HostedBoard";
 
+    private int reads;
+
     public string? BaseUrl { get; set; }
 
     public string? ReadKey { get; set; }
@@ -21,6 +23,12 @@ public sealed class HostedBoard : Behaviour
 
     /// <summary>The board as the service last sent it; empty before the first answer and after a failed read.</summary>
     public string BoardText { get; private set; } = "";
+
+    /// <summary>Why the last read of the board failed (transport message or status); null once one succeeded or while none ended.</summary>
+    public string? ReadError { get; private set; }
+
+    /// <summary>Whether a read of the board is in flight.</summary>
+    public bool Reading => reads > 0;
 
     /// <summary>The client in the scene, or null (logged as an error) when the scene has none.</summary>
     public static HostedBoard? Find(SceneManager scenes, Logger log)
@@ -38,9 +46,11 @@ public sealed class HostedBoard : Behaviour
     public void RequestBoard()
     {
         BoardText = "";
+        ReadError = null;
         if (Address(ReadKey, "/pipe") is { } url)
         {
-            Send(url, keepOnFailure: false);
+            reads++;
+            Send(url, read: true);
         }
     }
 
@@ -51,7 +61,7 @@ public sealed class HostedBoard : Behaviour
         if (Address(WriteKey, $"/add-pipe/{Uri.EscapeDataString(clean)}/{score}") is { } url)
         {
             // A refused add leaves the board that was already shown.
-            Send(url, keepOnFailure: true);
+            Send(url, read: false);
         }
     }
 
@@ -76,24 +86,27 @@ public sealed class HostedBoard : Behaviour
         return BaseUrl + key + rest;
     }
 
-    // An error page is not a board: a failed answer stores nothing, or keeps the text already there.
-    private void Send(string url, bool keepOnFailure)
+    // An error page is not a board: a failed read stores nothing and says why; a failed add keeps the text already there.
+    private void Send(string url, bool read)
     {
         var request = Game.Http.Get(url);
         request.Completed += done =>
         {
+            reads -= read ? 1 : 0;
             if (done.Error is null)
             {
                 BoardText = done.Text;
+                ReadError = null;
                 return;
             }
 
-            if (!keepOnFailure)
+            if (read)
             {
                 BoardText = "";
+                ReadError = done.Error;
             }
 
-            Log.Warning($"Hosted scoreboard: request failed: {done.Error}");
+            Log.Warning($"Hosted scoreboard: request failed: {LogText.Of(done.Error ?? "")}");
         };
     }
 }

@@ -229,6 +229,21 @@ public sealed class GradoloTests(ServerDiProva server)
     }
 
     [Fact]
+    public void A_server_can_neither_write_lines_into_the_log_nor_flood_it()
+    {
+        var risposta = "OK\n2026-12-23T10:00:00Z Error   fake line\r\n" + new string('z', 50_000);
+        using var endpoint = new LoopbackEndpoint(_ => LoopbackEndpoint.Respond(200, "OK", risposta));
+        using var s = new ClientStage(endpoint.Url.TrimEnd('/'), "frondix");
+        s.Client.SubmitScore(4, 10);
+        s.Host.StepUntilQuiet();
+        var riga = Assert.Single(s.Log.Lines, l => l.Text.StartsWith("♣ Punteggio uppato!: OK\\n2026-12-23T10:00:00Z Error   fake line\\r\\nzzz", StringComparison.Ordinal)).Text;
+        Assert.DoesNotContain('\n', riga);
+        Assert.DoesNotContain('\r', riga);
+        Assert.InRange(riga.Length, 300, 400);
+        Assert.EndsWith($"({risposta.Length} characters)", riga, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_dropped_connection_reports_the_transport_message()
     {
         using var endpoint = new LoopbackEndpoint(_ => Task.FromResult<string?>(null));

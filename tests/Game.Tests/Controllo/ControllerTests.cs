@@ -1,6 +1,8 @@
 using Frondix.Game.Tests.Classifica;
 using Frondix.Game.Tests.Pagine;
 using Frondix.Platform.Services;
+using Frondix.Platform.Storage;
+using GradoloNamespace;
 
 namespace Frondix.Game.Tests.Controllo;
 
@@ -14,7 +16,7 @@ public sealed class ControllerTests(ServerDiProva server)
     public void First_launch_routes_to_the_name_screen_1_25_s_after_start_with_the_default_profile_stored()
     {
         using var a = new AvvioStage(server.BaseUrl);
-        a.Fixture.Host.StepFrames(75);
+        a.Fixture.Host.StepFrames(74);
         Assert.Equal("Avvio", a.Scena);
         a.Fixture.Host.StepFrame();
         Assert.Equal("SchermataNome", a.Scena);
@@ -88,6 +90,39 @@ public sealed class ControllerTests(ServerDiProva server)
         Assert.Equal(("Mario 99", a.Controller.id), (a.Fixture.SuDisco().GetString("Nome"), a.Fixture.SuDisco().GetInt("id")));
         Assert.Contains(a.Fixture.Engine.Log.Lines, l => l.Text == "Stored \"Nome\" \"_Mario_99\\n\" breaks the name rule; mended to \"Mario 99\".");
         Assert.DoesNotContain(a.Fixture.Engine.Log.Lines, l => l.Text.Contains("<color='red'>", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_id_the_server_does_not_know_is_replaced_once_and_the_best_score_submitted_under_the_new_one()
+    {
+        const int Dimenticato = 987_654;
+        using var a = new AvvioStage(server.BaseUrl, s =>
+        {
+            s.SetInt("Partite", 3);
+            s.SetString("Nome", "Ugo");
+            s.SetInt("id", Dimenticato);
+            IntArrayStore.Set(s, "BestScores", [30, 0, 0, 0]);
+        });
+        a.FinoAlPrimoMenu();
+        var log = a.Fixture.Engine.Log;
+        a.Fixture.Host.StepUntilAnswered(() => log.Contains("♣ Punteggio uppato!: OK"));
+        a.Fixture.Host.StepUntilQuiet();
+        var nuovo = a.Controller.id;
+        Assert.True(nuovo > 0 && nuovo != Dimenticato, $"id {nuovo}");
+        Assert.Equal(nuovo, a.Fixture.SuDisco().GetInt("id"));
+        Assert.Single(log.Lines, l => l.Text == "♣ ID giocatore: " + nuovo);
+
+        // The place request about the new id finds its score.
+        string? posto = null;
+        Gradolo.instance!.GetPosition(nuovo, p => posto = p.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        a.Fixture.Host.StepUntilAnswered(() => posto is not null);
+
+        // A server that forgets the new id too gets no second registration in the same run.
+        a.Controller.id = Dimenticato + 1;
+        a.Fixture.Engine.Scenes.Load("MenuHome");
+        a.Fixture.Host.StepUntilAnswered(() => log.Contains($"<color='red'>♣ Id {Dimenticato + 1} sconosciuto anche dopo la nuova registrazione</color>"));
+        a.Fixture.Host.StepUntilQuiet();
+        Assert.Single(log.Lines, l => l.Text.StartsWith("♣ ID giocatore: ", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -74,7 +74,8 @@ public sealed class TransizioniUITests
     {
         var (f, element, _) = Build(new TransizioniUI { animazioneInEntrata = true, scalaAppari = true }, scale: new Vector3(2f, 2f, 1f));
         using var _ = f;
-        f.Host.StepFrame();
+
+        // The appear has begun when its scene is loaded, before the first draw.
         Assert.Equal(Vector3.One, element.Transform.LocalScale);
         f.Host.StepSeconds(0.25f);
         var halfway = element.Transform.LocalScale.X;
@@ -142,7 +143,6 @@ public sealed class TransizioniUITests
         var (f, element, _) = Build(new TransizioniUI { animazioneInEntrata = true, opacitaAppari = true, opacitaInizialeAppari = 0f });
         using var _ = f;
         label = new SceneObject("Etichetta", element).Add(new Text { Content = "ciao" });
-        f.Host.StepFrame();
         Assert.Equal(0f, element.Get<Image>()!.Alpha);
         f.Host.StepSeconds(0.26f);
         Assert.InRange(label.Alpha, 0.2f, 0.8f);

@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Frondix.Game.Tests.Pagine;
 
-/// <summary>The hosted scoreboard's date rules: the 2-hour shift, the windows and the strict limit.</summary>
+/// <summary>The hosted scoreboard's date rules: UTC time stamps, the windows and the strict limit.</summary>
 public sealed class FinestraTempoTests
 {
     [Theory]
@@ -19,9 +19,10 @@ public sealed class FinestraTempoTests
     {
         var limite = FinestraTempo.LimiteMese(Data("2027-03-31T12:00:00"));
 
-        // The service's date is two hours behind: 10:00 on the last day of February is the limit itself.
-        Assert.False(FinestraTempo.Dentro(FinestraTempo.MarcaTemporale("2027-02-28T10:00:00", Cultura), limite));
-        Assert.True(FinestraTempo.Dentro(FinestraTempo.MarcaTemporale("2027-02-28T10:00:01", Cultura), limite));
+        // The board's dates are UTC, as is the limit: no shift between them.
+        Assert.False(FinestraTempo.Dentro(FinestraTempo.MarcaTemporale("2027-02-28T12:00:00", Cultura), limite));
+        Assert.True(FinestraTempo.Dentro(FinestraTempo.MarcaTemporale("2027-02-28T12:00:01", Cultura), limite));
+        Assert.Equal(DateTimeKind.Utc, FinestraTempo.MarcaTemporale("2027-02-28T12:00:01", Cultura).Kind);
     }
 
     [Theory]
@@ -36,13 +37,13 @@ public sealed class FinestraTempoTests
     }
 
     [Theory]
-    [InlineData("it-IT", "2027-02-28T12:00:01")]
+    [InlineData("it-IT", "2027-02-28T10:00:01")]
     [InlineData("en-US", null)]
     public void TheDateIsReadInTheDevicesCulture(string cultura, string? attesa)
     {
         var marca = FinestraTempo.MarcaTemporale("28/02/2027 10:00:01", CultureInfo.GetCultureInfo(cultura));
 
-        Assert.Equal(attesa is null ? DateTime.MinValue : Data(attesa), marca);
+        Assert.Equal(attesa is null ? DateTime.MinValue : DateTime.SpecifyKind(Data(attesa), DateTimeKind.Utc), marca);
     }
 
     [Fact]

@@ -13,6 +13,9 @@ public sealed class GestoreLeaderboardTests
     [InlineData("Week", new[] { true, true, false })]
     [InlineData("Test", new[] { true, true, false })]
     [InlineData("Altro", new[] { true, false, true })]
+    [InlineData("Week", new[] { true, true, false, true })]
+    [InlineData("Test", new[] { true, true, true, false })]
+    [InlineData("All", new[] { false, true, true, true })]
     public void AModeClearsTheBadgesTellsThePageAndDisablesOnlyItsButton(string modo, bool[] attivi)
     {
         var ricevuti = new List<string>();
@@ -20,7 +23,7 @@ public sealed class GestoreLeaderboardTests
         {
             var tela = scene.Object("Canvas");
             UiKit.Canvas(tela);
-            var pulsanti = Enumerable.Range(0, 3).Select(i => UiKit.Button(tela, $"B{i}", new(0f, i * 100f), new(90f, 90f), "", Colour.White)).ToArray();
+            var pulsanti = Enumerable.Range(0, attivi.Length).Select(i => UiKit.Button(tela, $"B{i}", new(0f, i * 100f), new(90f, 90f), "", Colour.White)).ToArray();
             pulsanti[1].Interactable = false;
             var pagina = scene.Object("Pagina");
             pagina.Add(new Registra { ricevuti = ricevuti });
@@ -37,7 +40,7 @@ public sealed class GestoreLeaderboardTests
         Assert.Equal(2, voci.Length);
         Assert.All(voci, v => Assert.True(v.IsDestroyed));
         Assert.Equal([modo], ricevuti);
-        Assert.Equal(attivi, Enumerable.Range(0, 3).Select(i => mondo.Trova($"B{i}").Get<Button>()!.Interactable));
+        Assert.Equal(attivi, Enumerable.Range(0, attivi.Length).Select(i => mondo.Trova($"B{i}").Get<Button>()!.Interactable));
     }
 
     private sealed class Registra : Behaviour

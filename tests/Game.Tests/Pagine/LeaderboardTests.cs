@@ -1,5 +1,6 @@
 using Frondix.Platform.Core;
 using Frondix.Platform.Ui;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Frondix.Game.Tests.Pagine;
 
@@ -66,10 +67,10 @@ public sealed class LeaderboardTests
     public async Task ATypeSwitchDestroysTheRowsAndDownloadsThatListEachTime()
     {
         var adesso = new DateTimeOffset(2027, 5, 20, 12, 0, 0, TimeSpan.Zero);
-        await using var server = await ServerDiProva.AvviaAsync(() => adesso);
-        adesso = adesso.AddMonths(-1);
+        var orologio = new FakeTimeProvider(adesso.AddMonths(-1));
+        await using var server = await ServerDiProva.AvviaAsync(orologio);
         await server.CaricaPunteggiAsync(("Vecchio", 500));
-        adesso = adesso.AddMonths(1);
+        orologio.SetUtcNow(adesso);
         await server.CaricaPunteggiAsync(("Nuovo", 100));
         await using var registratore = await Registratore.AvviaAsync(server.Server.BaseUrl);
         using var mondo = Pagina(server, registratore.Url);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Frondix.Platform.Core;
 using Frondix.Platform.Ui;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Frondix.Game.Tests.Pagine;
 
@@ -88,13 +89,12 @@ public sealed class MostraScoreTests
     [Fact]
     public async Task ModeButtonsRebuildFromTheSameBoardAndAnOldEntryLeavesNoGap()
     {
-        var adesso = DateTimeOffset.UtcNow;
-        await using var server = await ServerDiProva.AvviaAsync(() => adesso);
-        adesso = adesso.AddDays(-40);
+        var orologio = new FakeTimeProvider(DateTimeOffset.UtcNow.AddDays(-40));
+        await using var server = await ServerDiProva.AvviaAsync(orologio);
         await server.AggiungiBachecaAsync(("Antica", 500));
-        adesso = adesso.AddDays(30);
+        orologio.Advance(TimeSpan.FromDays(30));
         await server.AggiungiBachecaAsync(("Media", 450));
-        adesso = adesso.AddDays(10);
+        orologio.Advance(TimeSpan.FromDays(10));
         await server.AggiungiBachecaAsync(("Bea", 400), ("Cleo", 300));
         await using var registratore = await Registratore.AvviaAsync(server.Server.BaseUrl);
         using var mondo = Bacheca(server, registratore.Url + "/board/");
@@ -138,5 +138,44 @@ public sealed class MostraScoreTests
         Assert.Equal(["1 Anna 10"], Righe(tardi));
         Assert.False(Page(tardi).avviso!.IsActiveSelf);
         Assert.False(tardi.Trova("Ricarica").Transform.Children[0].Owner.IsActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("chiave")]
+    [InlineData("caduto")]
+    [InlineData("503")]
+    public async Task AFailedReadSaysTheBoardCouldNotBeReadAndTheRetryReadsItAgain(string guasto)
+    {
+        await using var server = await ServerDiProva.AvviaAsync();
+        var risposte = 0;
+        using var endpoint = new Frondix.Platform.Tests.Net.LoopbackEndpoint(_ => Interlocked.Increment(ref risposte) == 1
+            ? Frondix.Platform.Tests.Net.LoopbackEndpoint.Respond(503, "Service Unavailable", "down for a moment")
+            : Frondix.Platform.Tests.Net.LoopbackEndpoint.Respond(200, "OK", "Anna|10|0||2026-12-23T10:00:00\n"));
+        var config = new Dictionary<string, string>(server.Config);
+        switch (guasto)
+        {
+            case "chiave": config["boardReadKey"] = "not-the-key"; break;
+            case "caduto": config["boardUrl"] = "http://127.0.0.1:9/board/"; break;
+            default: config["boardUrl"] = endpoint.Url + "board/"; break;
+        }
+
+        using var mondo = new MondoPagine(config, new Bacheca());
+        mondo.Avvia("Bacheca");
+        Assert.True(mondo.AttendiRete(() => Costruita(mondo)));
+        Assert.Equal("Impossibile leggere la bacheca: riprova", Page(mondo).scrittaAvviso!.Content);
+        Assert.True(Page(mondo).avviso!.IsActiveSelf);
+
+        Assert.True(mondo.Host.Click("PulsanteRicarica"));
+        mondo.Host.StepFrames(2);
+        Assert.True(mondo.AttendiRete(() => Costruita(mondo)));
+        if (guasto == "503")
+        {
+            Assert.Equal(["1 Anna 10"], Righe(mondo));
+            Assert.False(Page(mondo).avviso!.IsActiveSelf);
+        }
+        else
+        {
+            Assert.Equal("Impossibile leggere la bacheca: riprova", Page(mondo).scrittaAvviso!.Content);
+        }
     }
 }

@@ -12,7 +12,7 @@ namespace Frondix.Game.Tests.Pagine;
 public sealed class ServerDiProva : IAsyncLifetime, IAsyncDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("frondix-server-").FullName;
-    private readonly Func<DateTimeOffset>? orologio;
+    private readonly TimeProvider? orologio;
     private EmbeddedServer? server;
     private HttpClient? http;
     private int tabelloni;
@@ -21,7 +21,7 @@ public sealed class ServerDiProva : IAsyncLifetime, IAsyncDisposable
     {
     }
 
-    private ServerDiProva(Func<DateTimeOffset>? orologio) => this.orologio = orologio;
+    private ServerDiProva(TimeProvider? orologio) => this.orologio = orologio;
 
     public EmbeddedServer Server => server ?? throw new InvalidOperationException("the server has not started");
 
@@ -40,7 +40,7 @@ public sealed class ServerDiProva : IAsyncLifetime, IAsyncDisposable
     };
 
     /// <summary>A server in a fresh folder; its clock is the system's unless one is given.</summary>
-    public static async Task<ServerDiProva> AvviaAsync(Func<DateTimeOffset>? orologio = null)
+    public static async Task<ServerDiProva> AvviaAsync(TimeProvider? orologio = null)
     {
         var prova = new ServerDiProva(orologio);
         await prova.InitializeAsync();
@@ -53,7 +53,7 @@ public sealed class ServerDiProva : IAsyncLifetime, IAsyncDisposable
         {
             DataDir = folder,
             RatePermitsPerSecond = 0,
-            Clock = orologio,
+            Time = orologio ?? TimeProvider.System,
             LogProvider = Microsoft.Extensions.Logging.Abstractions.NullLoggerProvider.Instance,
         });
         http = new HttpClient { BaseAddress = new Uri(server.BaseUrl) };

@@ -1,5 +1,6 @@
 using Frondix.Platform.Core;
 using Frondix.Platform.Input;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Frondix.Game.Tests.Pagine;
 
@@ -12,10 +13,10 @@ public sealed class SubmitScoreMioTests
     private static async Task<ServerDiProva> ServerDueMesiAsync()
     {
         var adesso = new DateTimeOffset(2027, 5, 20, 12, 0, 0, TimeSpan.Zero);
-        var server = await ServerDiProva.AvviaAsync(() => adesso);
-        adesso = adesso.AddMonths(-1);
+        var orologio = new FakeTimeProvider(adesso.AddMonths(-1));
+        var server = await ServerDiProva.AvviaAsync(orologio);
         await server.CaricaPunteggiAsync(Enumerable.Range(1, 9).Select(i => ($"Vecchio{i}", 500 + i)).ToArray());
-        adesso = adesso.AddMonths(1);
+        orologio.SetUtcNow(adesso);
         await server.CaricaPunteggiAsync(("Nuovo1", 400), ("Nuovo2", 300));
         return server;
     }

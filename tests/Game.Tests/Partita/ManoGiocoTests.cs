@@ -16,7 +16,8 @@ public sealed class ManoGiocoTests
     [InlineData(90f, false)]
     public void PetaloDrittoOCapovoltoEPerfect(float angolo, bool perfetto)
     {
-        using var partita = new PartitaDiProva().Avvia();
+        var scena = new ScenaMano { PrimoLayout = [("Petalo", "Petalo", true), ("Petalo", "Petalo", false), ("Petalo", "Petalo", false)] };
+        using var partita = new PartitaDiProva(scena).Avvia();
         var petalo = partita.Mano.oggetto!.Transform.GetChild(0).Owner;
         petalo.Transform.EulerAngles = new Vector3(0f, 0f, angolo);
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Frondix.Platform.Core;
 using Frondix.Platform.Logging;
 using Frondix.Platform.Physics;
+using Xunit.Abstractions;
 
 namespace Frondix.Game.Tests.Scenes;
 
@@ -16,8 +17,11 @@ public sealed class GiocoLayoutsTests : IDisposable
     private readonly Mano mano;
     private readonly Vector2 hitPoint;
 
-    public GiocoLayoutsTests()
+    private readonly ITestOutputHelper output;
+
+    public GiocoLayoutsTests(ITestOutputHelper output)
     {
+        this.output = output;
         engine = new GameEngine(GameCatalogue.Create(), new EngineOptions { DataDir = folder, Seed = 3, Log = new Logger(toConsole: false) });
         engine.Start("Gioco");
         var hand = engine.Scenes.FindWithTag("ControllerLivello")!;
@@ -45,6 +49,49 @@ public sealed class GiocoLayoutsTests : IDisposable
             Assert.All(parts, p => Assert.Equal("Petalo", p.Tag));
             Assert.True(perfectUnderHand, $"{template.Name}: a petal closest to the hand is not upright or upside down");
         }
+    }
+
+    [Fact]
+    public void On_every_layout_a_tap_sometimes_misses_and_always_takes_the_part_nearest_the_hand()
+    {
+        // Each full figure is moved through its whole range in small steps; at each step a tap would
+        // take what the hand's hit test finds, which must be the touched part whose take point is
+        // nearest the hit point; and in some steps nothing is touched.
+        var shares = new List<string>();
+        var touched = new List<Collider>();
+        foreach (var template in PetalCounts.SelectMany(mano.ListaOggetti).Append(mano.listaOggettiBonus[0]))
+        {
+            var figure = engine.Scenes.Clone(template, new Vector3(0f, 1.1f, 0f), Quaternion.Identity);
+            var range = figure.Get<Pendolo>() is { } pendolo ? pendolo.angolo * 100f : 180f;
+            var locked = figure.FindAllInChildren<BloccaRotazione>().Select(b => b.Transform).ToArray();
+            int steps = 0, misses = 0;
+            for (var a = -range; a <= range; a += 0.25f, steps++)
+            {
+                figure.Transform.Rotation = Euler.FromZ(a);
+                foreach (var t in locked)
+                {
+                    t.Rotation = Quaternion.Identity;
+                }
+
+                var taken = engine.Physics.FindInCircle(hitPoint, 0.5f);
+                if (engine.Physics.FindAllInCircle(hitPoint, 0.5f, touched) == 0)
+                {
+                    Assert.Null(taken);
+                    misses++;
+                    continue;
+                }
+
+                var nearest = touched.Min(TakePointDistance);
+                Assert.True(taken is not null && TakePointDistance(taken) <= nearest + 1e-4f, $"{template.Name} at {a}°: a farther part is taken");
+            }
+
+            figure.Deactivate();
+            var share = (float)misses / steps;
+            shares.Add($"{template.Name} {share:P0}");
+            Assert.True(share > 0f, $"{template.Name}: something is under the hand at every angle");
+        }
+
+        output.WriteLine("Share of the range where a tap misses: " + string.Join(", ", shares));
     }
 
     [Fact]
@@ -79,7 +126,7 @@ public sealed class GiocoLayoutsTests : IDisposable
         var figure = engine.Scenes.Clone(template, new Vector3(0f, 1.1f, 0f), Quaternion.Identity);
         var swing = figure.Get<Pendolo>() is { } pendolo;
         moving = swing ? figure.Get<Pendolo>()!.prendiValori : figure.Get<Rotazione>()?.prendiValori == true;
-        var range = swing ? 20f : 360f;
+        var range = swing ? figure.Get<Pendolo>()!.angolo * 100f : 360f;
         var found = new HashSet<SceneObject>();
         var touched = new List<Collider>();
         var closest = new Dictionary<SceneObject, (float Distance, float Z)>();
@@ -96,7 +143,7 @@ public sealed class GiocoLayoutsTests : IDisposable
             engine.Physics.FindAllInCircle(hitPoint, 0.5f, touched);
             found.UnionWith(touched.Select(c => c.Owner));
 
-            foreach (var c in figure.FindAllInChildren<CircleCollider>())
+            foreach (var c in figure.FindAllInChildren<CircleCollider>().Where(c => c.Owner.Name != "CellaRuota"))
             {
                 var centre = c.Transform.PointToWorld(new Vector3(c.Offset, 0f));
                 var d = Vector2.Distance(new Vector2(centre.X, centre.Y), hitPoint);
@@ -110,6 +157,13 @@ public sealed class GiocoLayoutsTests : IDisposable
         perfectUnderHand = closest.Values.All(v => MathF.Abs(v.Z - 180f) < 1f);
         figure.Deactivate();
         return found.ToList();
+    }
+
+    private float TakePointDistance(Collider c)
+    {
+        var offset = ((CircleCollider)c).Offset;
+        var p = c.Transform.PointToWorld(new Vector3(offset, 0f));
+        return Vector2.Distance(new Vector2(p.X, p.Y), hitPoint);
     }
 
     public void Dispose()

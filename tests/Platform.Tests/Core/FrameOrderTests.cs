@@ -21,11 +21,12 @@ public sealed class FrameOrderTests
             });
         });
         using var f = new EngineFixture(first, second);
-        Assert.Equal(new[] { "a.created", "a.activated", "a.loaded0" }, journal);
+        // A loaded scene's first-frame steps run at the load, before anything draws it.
+        Assert.Equal(new[] { "a.created", "a.activated", "a.loaded0", "a.first", "a.routine0" }, journal);
 
         journal.Clear();
         f.Host.StepFrame();
-        Assert.Equal(new[] { "a.first", "a.routine0", "a.frame", "a.after" }, journal);
+        Assert.Equal(new[] { "a.frame", "a.routine1", "a.after" }, journal);
 
         journal.Clear();
         a!.onFrame = r =>
@@ -35,7 +36,7 @@ public sealed class FrameOrderTests
         };
         f.Host.StepFrame();
         Assert.Equal(
-            new[] { "a.frame", "a.routine1", "a.after", "a.deactivated", "a.destroyed", "b.created", "b.activated", "b.loaded1" },
+            new[] { "a.frame", "a.routine2", "a.after", "a.deactivated", "a.destroyed", "b.created", "b.activated", "b.loaded1", "b.first" },
             journal);
         Assert.True(a.Owner.IsDestroyed);
         Assert.Equal("Second", f.Engine.Scenes.ActiveSceneName);
@@ -45,6 +46,8 @@ public sealed class FrameOrderTests
             r.journal.Add("a.routine0");
             yield return null;
             r.journal.Add("a.routine1");
+            yield return null;
+            r.journal.Add("a.routine2");
         }
     }
 
@@ -100,6 +103,44 @@ public sealed class FrameOrderTests
         journal.Clear();
         f.Host.StepFrame();
         Assert.Equal(new[] { "late.first", "late.frame", "late.after" }, journal.Where(j => j.StartsWith("late.", StringComparison.Ordinal)).ToArray());
+    }
+
+    [Fact]
+    public void An_additive_load_sets_its_scene_up_at_once_while_an_object_switched_on_that_frame_waits_its_turn()
+    {
+        var journal = new List<string>();
+        SceneObject? late = null;
+        var overlay = new LambdaScene("Overlay", s => s.Object("o").Add(new Recorder { journal = journal, label = "o" }));
+        var main = new LambdaScene("Main", s =>
+        {
+            late = s.Object("late");
+            late.Add(new Recorder { journal = journal, label = "late" });
+            late.Deactivate();
+            s.Object("starter").Add(new Recorder
+            {
+                journal = journal,
+                label = "s",
+                onFrame = r =>
+                {
+                    if (r.Engine!.Time.FrameCount == 1)
+                    {
+                        late!.Activate();
+                        r.Engine.Scenes.Load("Overlay", additive: true);
+                    }
+                },
+            });
+        });
+        using var f = new EngineFixture(main, overlay);
+        journal.Clear();
+
+        f.Host.StepFrame();
+        string[] Of(string who) => journal.Where(j => j.StartsWith(who, StringComparison.Ordinal)).ToArray();
+        Assert.Equal(new[] { "o.created", "o.activated", "o.loaded1", "o.first" }, Of("o."));
+        Assert.Equal(new[] { "late.activated", "late.loaded1" }, Of("late."));
+
+        journal.Clear();
+        f.Host.StepFrame();
+        Assert.Equal(new[] { "late.first", "late.frame", "late.after" }, Of("late."));
     }
 
     [Fact]

@@ -15,8 +15,8 @@ public sealed class RoutineTests
         }));
         f.Host.StepFrames(40);
 
-        // Started in frame 1; 0.25 s is 15 frames later, then 1 frame for the null wait.
-        Assert.Equal(new long[] { 16, 17 }, resumedAt);
+        // Started at the scene's load (time 0); 0.25 s is 15 frames later, then 1 frame for the null wait.
+        Assert.Equal(new long[] { 15, 16 }, resumedAt);
 
         static IEnumerator Waits(Recorder r, List<long> at)
         {

@@ -71,7 +71,7 @@ public sealed class SceneObjectTests
         Assert.False(f.Engine.Scenes.CallByName(o, "Count", "not a number"));
         Assert.False(f.Engine.Scenes.CallByName(o, "Missing"));
         Assert.False(f.Engine.Scenes.CallByName(null, "Ping"));
-        Assert.Equal(new[] { "x.say:hi", "y.say:hi", "x.ping", "y.ping" }, journal.Where(j => !j.Contains("created") && !j.Contains("activated") && !j.Contains("loaded")).ToArray());
+        Assert.Equal(new[] { "x.say:hi", "y.say:hi", "x.ping", "y.ping" }, journal.Where(j => !j.Contains("created") && !j.Contains("activated") && !j.Contains("loaded") && !j.Contains("first")).ToArray());
     }
 
     [Theory]

@@ -33,6 +33,24 @@ public sealed class HttpFacilityTests : IDisposable
         Assert.Equal("GET", Assert.Single(endpoint.Received).Method);
     }
 
+    [Theory]
+    [InlineData(HttpFacility.MaxAnswerBytes, true, true)]
+    [InlineData(HttpFacility.MaxAnswerBytes + 1, true, false)]
+    [InlineData(HttpFacility.MaxAnswerBytes, false, true)]
+    [InlineData(3 * HttpFacility.MaxAnswerBytes, false, false)]
+    public void AnAnswerOverTheLimitIsAFailureWithAShortReason(int size, bool withLength, bool taken)
+    {
+        var body = new string('x', size);
+        using var endpoint = new LoopbackEndpoint(_ => withLength
+            ? LoopbackEndpoint.Respond(200, "OK", body)
+            : Task.FromResult<string?>($"HTTP/1.1 200 OK\r\nContent-Type: text/plain\r\nConnection: close\r\n\r\n{body}"));
+
+        var request = http.Get(endpoint.Url);
+        PublishUntil(() => request.IsDone);
+
+        Assert.Equal(taken ? (null, size) : ("Answer too large (over 1 MiB)", 0), (request.Error, request.Text.Length));
+    }
+
     [Fact]
     public void DroppedConnectionGivesTheTransportMessageAndNoStatus()
     {

@@ -100,6 +100,33 @@ public sealed class FindInCircleTests : IDisposable
         Assert.Contains(copy.Get<Collider>()!, found);
     }
 
+    [Theory]
+    [InlineData(0.3f, 0f, "circle")]
+    [InlineData(0.6f, 0.7f, "circle")]
+    [InlineData(0.05f, 0f, "circle")]
+    [InlineData(-0.3f, 0f, "box")]
+    [InlineData(-0.05f, 0.45f, "box")]
+    public void The_collider_nearest_the_centre_is_found_whatever_the_list_order(float x, float y, string expected)
+    {
+        // A box over x -0.9..0.1 (first in the list) and a circle over x -0.1..0.9, both reached by a
+        // circle of radius 1. Of the two that hold a centre near x = 0, the nearer is the one it lies deeper in.
+        var (engine, box) = WorldWith(o => o.Add(new BoxCollider { Offset = new Vector2(-0.4f, 0f), Size = new Vector2(1f, 1f) }));
+        var circle = box.Owner.CreateChild("Tondo").Add(new CircleCollider { Offset = new Vector2(0.4f, 0f), Radius = 0.5f });
+
+        var found = engine.Physics.FindInCircle(new Vector2(x, y), 1f);
+
+        Assert.Same(expected == "circle" ? circle : box, found);
+    }
+
+    [Fact]
+    public void Of_equally_near_colliders_the_first_is_found()
+    {
+        var (engine, first) = WorldWith(o => o.Add(new CircleCollider { Offset = new Vector2(-1f, 0f), Radius = 0.5f }));
+        first.Owner.CreateChild("Gemello").Add(new CircleCollider { Offset = new Vector2(1f, 0f), Radius = 0.5f });
+
+        Assert.Same(first, engine.Physics.FindInCircle(Vector2.Zero, 0.6f));
+    }
+
     private EngineFixture? fixture;
 
     public void Dispose() => fixture?.Dispose();

@@ -19,8 +19,10 @@ public sealed class LiveServer : IAsyncDisposable
 
     public EmbeddedServer Server { get; }
 
-    public static async Task<LiveServer> StartAsync(string kind, Func<DateTimeOffset>? clock = null) =>
-        await StartAsync(TestStore.Create(kind), ownsStore: true, store => store.Options(clock));
+    public HttpClient Http => http;
+
+    public static async Task<LiveServer> StartAsync(string kind, TimeProvider? time = null) =>
+        await StartAsync(TestStore.Create(kind), ownsStore: true, store => store.Options(time));
 
     /// <summary>A server over an existing store, which the caller keeps and disposes.</summary>
     public static Task<LiveServer> StartAsync(TestStore store, Func<TestStore, ServerOptions> options) =>

@@ -42,11 +42,11 @@ public sealed class TestStore : IAsyncDisposable
     /// <summary>A store in a schema of its own on another PostgreSQL than the shared test database.</summary>
     public static TestStore OnPostgres(string adminConnectionString) => new(Stores.Postgres, adminConnectionString);
 
-    public ServerOptions Options(Func<DateTimeOffset>? clock = null) => new()
+    public ServerOptions Options(TimeProvider? time = null) => new()
     {
         DataDir = DataDir,
         ConnectionString = ConnectionString,
-        Clock = clock,
+        Time = time ?? TimeProvider.System,
         RatePermitsPerSecond = 0,
         LogProvider = Microsoft.Extensions.Logging.Abstractions.NullLoggerProvider.Instance,
     };

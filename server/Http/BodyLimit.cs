@@ -1,0 +1,20 @@
+namespace Frondix.Server.Http;
+
+/// <summary>
+/// The request body limit counts the body itself. Kestrel's own limit counts what arrives, chunk
+/// framing included, so a chunked form well under the limit could get 413; Kestrel keeps a looser
+/// bound against streams that never end, and this counts the decoded bytes exactly.
+/// </summary>
+public static class BodyLimit
+{
+    /// <summary>Room for the framing of chunks of a few bytes each around a body at the limit.</summary>
+    public static long TransportLimit(long bodyLimit) => bodyLimit * 8 + 1024;
+
+    public static IApplicationBuilder UseBodyLimit(this IApplicationBuilder app, long bodyLimit) => app.Use((context, next) =>
+    {
+        if (context.Request.ContentLength > bodyLimit)
+            return PlainText.Error(StatusCodes.Status413PayloadTooLarge, PlainText.Reason(StatusCodes.Status413PayloadTooLarge)).ExecuteAsync(context);
+        context.Request.Body = new LimitedReadStream(context.Request.Body, bodyLimit);
+        return next(context);
+    });
+}

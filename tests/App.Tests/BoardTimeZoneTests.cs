@@ -1,0 +1,66 @@
+using System.Diagnostics;
+using Frondix.Server;
+using Microsoft.Extensions.Logging.Abstractions;
+using Microsoft.Extensions.Time.Testing;
+
+namespace Frondix.App.Tests;
+
+/// <summary>The scoreboard's "last hour" against the board's UTC dates, on devices in two time zones.</summary>
+public sealed class BoardTimeZoneTests : IAsyncLifetime
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("frondix-tz-").FullName;
+    private readonly FakeTimeProvider clock = new(DateTimeOffset.UtcNow.AddHours(-2.5));
+    private EmbeddedServer server = null!;
+
+    public async Task InitializeAsync()
+    {
+        server = await EmbeddedServer.StartAsync(new ServerOptions
+        {
+            DataDir = Path.Combine(folder, "server"),
+            RatePermitsPerSecond = 0,
+            Time = clock,
+            LogProvider = NullLoggerProvider.Instance,
+        });
+        using var http = new HttpClient { BaseAddress = new Uri(server.BaseUrl) };
+        (await http.GetAsync(new Uri($"/board/{server.BoardWriteKey}/add-pipe/Vecchio/50", UriKind.Relative))).EnsureSuccessStatusCode();
+        clock.Advance(TimeSpan.FromHours(2));
+        (await http.GetAsync(new Uri($"/board/{server.BoardWriteKey}/add-pipe/Recente/40", UriKind.Relative))).EnsureSuccessStatusCode();
+    }
+
+    [Theory]
+    [InlineData("UTC")]
+    [InlineData("Asia/Tokyo")]
+    [InlineData("America/Los_Angeles")]
+    public async Task LastHourShowsTheEntryOfHalfAnHourAgoAndNotTheOneOfTwoAndAHalf(string zone)
+    {
+        var data = Directory.CreateDirectory(Path.Combine(folder, zone.Replace('/', '-'))).FullName;
+        var script = Path.Combine(data, "ora.txt");
+        File.WriteAllText(script, "100 click Test\n");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "frondix.dll"), "--headless", "--scene", "Bacheca", "--server", server.BaseUrl,
+            "--data", data, "--frames", "200", "--input", script, "--dump" })
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        start.Environment["TZ"] = zone;
+        start.Environment["FRONDIX_BOARD_READ_KEY"] = server.BoardReadKey;
+        start.Environment["FRONDIX_BOARD_WRITE_KEY"] = server.BoardWriteKey;
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        await process.WaitForExitAsync(new CancellationTokenSource(TimeSpan.FromMinutes(2)).Token);
+        var dump = await output;
+
+        Assert.True(process.ExitCode == 0, await errors);
+        Assert.Contains("scene Bacheca", dump);
+        Assert.Contains("\"Recente\"", dump);
+        Assert.DoesNotContain("\"Vecchio\"", dump);
+    }
+
+    public async Task DisposeAsync()
+    {
+        await server.StopAsync();
+        Directory.Delete(folder, recursive: true);
+    }
+}
