@@ -1,5 +1,3 @@
-using System.Security.Cryptography;
-
 namespace Frondix.Server;
 
 /// <summary>
@@ -11,33 +9,17 @@ public sealed record BoardKeys(string ReadKey, string WriteKey)
 {
     public const string FileName = "board-keys.txt";
 
-    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-
     public static BoardKeys LoadOrCreate(string dataDir, ILogger? log = null)
     {
         var path = Path.Combine(dataDir, FileName);
         if (Read(path, log) is { } stored)
         {
-            KeepPrivate(path, log);
+            SecretFile.KeepPrivate(path, log);
             return stored;
         }
-        if (File.Exists(path))
-            File.Move(path, path + ".unreadable", overwrite: true);
-        var keys = new BoardKeys(NewKey(), NewKey());
-        Directory.CreateDirectory(dataDir);
-        // A temporary file left by an earlier start keeps its own mode when opened again: start afresh.
-        var temp = path + ".tmp";
-        File.Delete(temp);
-        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
-        if (!OperatingSystem.IsWindows())
-            options.UnixCreateMode = OwnerOnly;
-        using (var writer = new StreamWriter(temp, options))
-        {
-            writer.Write($"read={keys.ReadKey}\nwrite={keys.WriteKey}\n");
-            writer.Flush();
-            ((FileStream)writer.BaseStream).Flush(flushToDisk: true);
-        }
-        File.Move(temp, path, overwrite: true);
+        SecretFile.SetAside(path);
+        var keys = new BoardKeys(SecretFile.NewKey(), SecretFile.NewKey());
+        SecretFile.Write(path, $"read={keys.ReadKey}\nwrite={keys.WriteKey}\n");
         return keys;
     }
 
@@ -73,17 +55,6 @@ public sealed record BoardKeys(string ReadKey, string WriteKey)
             : null;
     }
 
-    /// <summary>A key file that others may read (copied in, or made by an older version) becomes owner-only.</summary>
-    private static void KeepPrivate(string path, ILogger? log)
-    {
-        if (OperatingSystem.IsWindows() || File.GetUnixFileMode(path) == OwnerOnly)
-            return;
-        File.SetUnixFileMode(path, OwnerOnly);
-        log?.LogWarning("{File} could be read by others; it is owner-only now", FileName);
-    }
-
     private static bool IsValid(string key) =>
         key.Length is >= 8 and <= 128 && key.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
-
-    private static string NewKey() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
 }

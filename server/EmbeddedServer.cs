@@ -1,6 +1,7 @@
 using Frondix.Server.Configuration;
 using Frondix.Server.Hosting;
 using Frondix.Server.Http;
+using Frondix.Server.Admin;
 using Frondix.Server.Ranking;
 using Frondix.Server.Storage;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -80,6 +81,7 @@ public sealed class EmbeddedServer : IAsyncDisposable
         var app = builder.Build();
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Frondix.Server");
         var keys = BoardKeys.Resolve(options.BoardReadKey, options.BoardWriteKey, options.DataDir, log);
+        var adminKey = AdminKey.Resolve(options.AdminKey, options.DataDir, log);
         var store = OpenStore(options);
         log.LogInformation("Storage: {Store}", store.Description);
         RankingService ranking;
@@ -94,6 +96,8 @@ public sealed class EmbeddedServer : IAsyncDisposable
             throw;
         }
 
+        var requests = new RequestFigures();
+        app.UseRequestCounting(requests);
         app.UseErrorGuard(log);
         app.UseSlashFolding();
         app.UseBodyLimit(options.MaxRequestBytes);
@@ -104,6 +108,8 @@ public sealed class EmbeddedServer : IAsyncDisposable
         PageEndpoints.Map(app, ranking);
         HostedBoardEndpoints.Map(app, ranking, keys);
         HealthEndpoints.Map(app, store);
+        var console = new OperatorConsole(ranking, log);
+        ConsoleEndpoints.Map(app, console, new ServerFigures(console, requests), adminKey);
 
         try
         {

@@ -27,6 +27,10 @@ public sealed record ServerOptions
     [ConfigurationKeyName("Board_Write_Key")]
     public string? BoardWriteKey { get; init; }
 
+    /// <summary>The operator console's key; when not set, it is made once and kept in the data folder.</summary>
+    [ConfigurationKeyName("Admin_Key")]
+    public string? AdminKey { get; init; }
+
     /// <summary>Requests per second allowed to one client address; 0 turns the limit off.</summary>
     [ConfigurationKeyName("Rate")]
     public int RatePermitsPerSecond { get; init; } = 100;

@@ -15,7 +15,7 @@ public static class PlaceLookupBench
         var rows = Enumerable.Range(1, players).Select(id => new ScoreRow(id, 1, scores[id], id))
             .OrderByDescending(r => r.Score).ThenBy(r => r.Seq).ToList();
         var board = new BoardRegistry(new SqliteRankingStore(path)).NewBoard(1, BenchSeed.Board,
-            Enumerable.Range(1, players).ToDictionary(i => (long)i, _ => new PlayerName("P", 0)), RankIndex.FromRows(rows), 0, new RankIndex());
+            Enumerable.Range(1, players).ToDictionary(i => (long)i, _ => new PlayerName("P", 0)), [], [], RankIndex.FromRows(rows), 0, new RankIndex());
 
         var random = new Random(2);
         const int lookups = 2_000_000;

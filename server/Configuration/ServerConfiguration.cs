@@ -5,7 +5,7 @@ namespace Frondix.Server.Configuration;
 /// <summary>
 /// The server's options from, in rising precedence: appsettings.json beside the executable, then
 /// appsettings.json in the working folder, then FRONDIX_ environment variables, then the command line.
-/// Scoreboard keys are secrets and come only from the environment or a file, never from arguments,
+/// Scoreboard and console keys are secrets and come only from the environment or a file, never from arguments,
 /// which other users of the machine can read.
 /// </summary>
 public static class ServerConfiguration
@@ -17,7 +17,7 @@ public static class ServerConfiguration
     public static readonly IReadOnlyList<(string Name, string Value, string Meaning)> CommandLineOptions =
     [
         ("urls", "URL", "where to listen (default http://127.0.0.1:5080; ';' between several)"),
-        ("data", "DIR", "data folder: ranking.db and board-keys.txt (default $XDG_DATA_HOME/frondix, else ~/.local/share/frondix)"),
+        ("data", "DIR", "data folder: ranking.db, board-keys.txt and admin-key.txt (default $XDG_DATA_HOME/frondix, else ~/.local/share/frondix)"),
         ("db", "CONNSTRING", "a PostgreSQL connection string; without it the store is SQLite in the data folder"),
         ("rate", "N", "requests per second per client address (default 100; 0 turns the limit off)"),
         ("burst", "N", "requests a client address may send at once (default 200)"),
@@ -34,6 +34,7 @@ public static class ServerConfiguration
             lines.Add($"Every option may also come from an environment variable {EnvironmentPrefix}NAME (FRONDIX_DB, FRONDIX_RATE, ...)");
             lines.Add($"or from {SettingsFile} beside the executable or in the working folder (\"Db\", \"Rate\", ...).");
             lines.Add("Scoreboard keys: FRONDIX_BOARD_READ_KEY and FRONDIX_BOARD_WRITE_KEY (or Board_Read_Key, Board_Write_Key in the file).");
+            lines.Add("Console key: FRONDIX_ADMIN_KEY (or Admin_Key in the file); without it, admin-key.txt in the data folder.");
             return string.Join('\n', lines);
         }
     }
@@ -63,6 +64,7 @@ public static class ServerConfiguration
             ConnectionString = NonEmpty(options.ConnectionString),
             BoardReadKey = NonEmpty(options.BoardReadKey),
             BoardWriteKey = NonEmpty(options.BoardWriteKey),
+            AdminKey = NonEmpty(options.AdminKey),
         };
     }
 

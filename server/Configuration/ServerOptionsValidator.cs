@@ -23,6 +23,8 @@ public sealed class ServerOptionsValidator : IValidateOptions<ServerOptions>
             failures.Add($"MaxRequestBytes must be 1 or more (got {options.MaxRequestBytes})");
         failures.AddRange(options.Urls.Split(';', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)
             .Where(url => !IsListenUrl(url)).Select(url => $"urls: '{url}' is not http(s)://HOST:PORT with a port from 0 to 65535"));
+        if (options.AdminKey is { } key && !Admin.AdminKey.IsValid(key))
+            failures.Add("Admin_Key: 16 to 256 characters without spaces or control characters");
         if (DataDirProblem(options.DataDir) is { } problem)
             failures.Add(problem);
         return failures.Count == 0 ? ValidateOptionsResult.Success : ValidateOptionsResult.Fail(failures);

@@ -45,6 +45,9 @@ public sealed class FieldReader(Func<string, StringValues> lookup)
         return "";
     }
 
+    /// <summary>A field as it was sent, checked only for being given once.</summary>
+    public string Text(string field) => Raw(field) ?? "";
+
     public int Score(string field) => (int)Number(field, 0, Limits.MaxScore, $"{field}: a decimal number from 0 to {Limits.MaxScore}");
 
     public long Id(string field) => Number(field, 1, long.MaxValue / 10, $"{field}: a positive decimal number");

@@ -11,7 +11,7 @@ public static class FormEndpoint
     };
 
     /// <summary>Url-encoded forms (the game's) are read by our own lean, strict reader; multipart forms by the framework's.</summary>
-    private static async ValueTask<(FieldReader?, IResult?)> ReadAsync(HttpContext context)
+    public static async ValueTask<(FieldReader?, IResult?)> ReadAsync(HttpContext context)
     {
         var request = context.Request;
         try

@@ -11,14 +11,20 @@ public sealed class BoardRegistry(IRankingStore store)
 
     public Board? Find(string name) => byName.TryGetValue(name, out var board) ? board : null;
 
+    public Board? FindById(int id) => byId.TryGetValue(id, out var board) ? board : null;
+
+    /// <summary>Every board, by name.</summary>
+    public IReadOnlyList<Board> All => byName.Values.OrderBy(b => b.Name, StringComparer.Ordinal).ToList();
+
     public void Add(Board board)
     {
         var kept = byId.GetOrAdd(board.Id, board);
         byName.TryAdd(kept.Name, kept);
     }
 
-    public Board NewBoard(int id, string name, Dictionary<long, PlayerName> players, RankIndex allTime, int month, RankIndex monthly) =>
-        new(id, name, players, allTime, month, monthly, store.ReadMonth);
+    public Board NewBoard(int id, string name, Dictionary<long, PlayerName> players, HashSet<long> hidden, Dictionary<long, int> hideVersions,
+        RankIndex allTime, int month, RankIndex monthly) =>
+        new(id, name, players, hidden, hideVersions, allTime, month, monthly, store.ReadMonth);
 
     /// <summary>
     /// Applies committed changes, this instance's own or another's: boards first, then each board's
@@ -29,7 +35,7 @@ public sealed class BoardRegistry(IRankingStore store)
         foreach (var change in changes)
         {
             if (change.Kind == ChangeKind.Board && !byId.ContainsKey(change.Board))
-                Add(NewBoard(change.Board, change.Name!, [], new RankIndex(), month, new RankIndex()));
+                Add(NewBoard(change.Board, change.Name!, [], [], [], new RankIndex(), month, new RankIndex()));
         }
         foreach (var group in changes.Where(c => c.Kind != ChangeKind.Board).GroupBy(c => c.Board))
         {

@@ -58,6 +58,15 @@ public sealed class RankIndex
         ranked.Add(key, player);
     }
 
+    /// <summary>Removes the player's entry; its key, or null when there was none.</summary>
+    public long? Take(long player)
+    {
+        if (!keyOf.Remove(player, out var key))
+            return null;
+        ranked.Remove(key);
+        return key;
+    }
+
     /// <summary>1 + the number of players ahead, or 0 when the player has no entry.</summary>
     public int PlaceOf(long player) => keyOf.TryGetValue(player, out var key) ? 1 + ranked.CountLess(key) : 0;
 

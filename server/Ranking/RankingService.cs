@@ -39,6 +39,17 @@ public sealed class RankingService : IAsyncDisposable
         feed?.Run(changes => boards.Apply(changes, Month.Of(time.GetUtcNow())), () => RankingState.CatchUp(store, boards, Month.Of(time.GetUtcNow()), log));
     }
 
+    public BoardRegistry Boards => boards;
+
+    public IRankingStore Store => store;
+
+    public DateTimeOffset Now => time.GetUtcNow();
+
+    public WriteQueueFigures WriteFigures => writes.Figures;
+
+    /// <summary>Runs an operator's action through the write queue; what changed, or null when nothing did.</summary>
+    public Task<string?> ActAsync(ConsoleCommand command) => writes.Run(command);
+
     public Task<long> RegisterAsync(string board, string name) => writes.Run(new RegisterCommand(board, name));
 
     public Task<Miss> SubmitAsync(string board, long player, int score) => writes.Run(new SubmitCommand(board, player, score));

@@ -13,10 +13,16 @@ public static class RankingState
         var registry = new BoardRegistry(store);
         var boards = store.ReadBoards();
         var players = boards.ToDictionary(b => b.Id, _ => new Dictionary<long, PlayerName>());
+        var hidden = boards.ToDictionary(b => b.Id, _ => new HashSet<long>());
+        var hideVersions = boards.ToDictionary(b => b.Id, _ => new Dictionary<long, int>());
         var playerCount = 0;
         foreach (var row in store.ReadPlayers())
         {
             players[row.BoardId][row.Id] = new PlayerName(row.Name, row.NameVersion);
+            if (row.Hidden)
+                hidden[row.BoardId].Add(row.Id);
+            if (row.HideVersion > 0)
+                hideVersions[row.BoardId][row.Id] = row.HideVersion;
             playerCount++;
         }
         var best = boards.ToDictionary(b => b.Id, _ => new List<ScoreRow>());
@@ -24,7 +30,7 @@ public static class RankingState
             best[row.BoardId].Add(row);
         foreach (var board in boards)
         {
-            registry.Add(registry.NewBoard(board.Id, board.Name, players[board.Id], RankIndex.FromRows(best[board.Id]),
+            registry.Add(registry.NewBoard(board.Id, board.Name, players[board.Id], hidden[board.Id], hideVersions[board.Id], RankIndex.FromRows(best[board.Id]),
                 month, RankIndex.FromRows(store.ReadMonth(board.Id, month))));
         }
         log.LogInformation("Loaded {Boards} boards and {Players} players in {Milliseconds} ms",
@@ -41,7 +47,8 @@ public static class RankingState
         var watch = Stopwatch.StartNew();
         var boards = store.ReadBoards();
         registry.Apply([.. boards.Select(b => Change.OfBoard(b.Id, b.Name))], month);
-        Apply(registry, month, store.ReadPlayers().Select(p => Change.OfPlayer(p.BoardId, p.Id, p.NameVersion, p.Name)));
+        Apply(registry, month, store.ReadPlayers().SelectMany(p => (Change[])[
+            Change.OfPlayer(p.BoardId, p.Id, p.NameVersion, p.Name), Change.OfHidden(p.BoardId, p.Id, p.Hidden, p.HideVersion)]));
         Apply(registry, month, store.ReadBest().Select(Change.OfBest));
         foreach (var board in boards)
             Apply(registry, month, store.ReadMonth(board.Id, month).Select(row => Change.OfMonthBest(row, month)));

@@ -53,6 +53,7 @@ public static class ChangeText
     {
         ChangeKind.Board => Invariant($"b {c.Board} {c.Name}"),
         ChangeKind.Player => Invariant($"p {c.Board} {c.Player} {c.Seq} {c.Name}"),
+        ChangeKind.Hidden => Invariant($"h {c.Board} {c.Player} {c.Score} {c.Seq}"),
         ChangeKind.Best => Invariant($"s {c.Board} {c.Player} {c.Score} {c.Seq}"),
         _ => Invariant($"m {c.Board} {c.Player} {c.Score} {c.Seq} {c.Month}"),
     };
@@ -65,6 +66,7 @@ public static class ChangeText
             ("b", 3) when Int(parts[1]) is { } id => Change.OfBoard(id, parts[2]),
             ("p", 5) when Int(parts[1]) is { } board && Long(parts[2]) is { } id && Int(parts[3]) is { } version =>
                 Change.OfPlayer(board, id, version, parts[4]),
+            ("h", 5) when Row(parts) is { } row => Change.OfHidden(row.BoardId, row.Player, row.Score != 0, (int)row.Seq),
             ("s", 5) when Row(parts) is { } row => Change.OfBest(row),
             ("m", 6) when Row(parts) is { } row && Int(parts[5]) is { } month => Change.OfMonthBest(row, month),
             _ => null,

@@ -28,6 +28,17 @@ public interface IRankingStore : IDisposable
 
     Task<IReadOnlyList<HostedRow>> HostedAsync(int count);
 
+    Task<PlayerRecord?> PlayerAsync(long id);
+
+    /// <summary>Players whose name starts with <paramref name="prefix"/>, ignoring case, by name.</summary>
+    Task<IReadOnlyList<PlayerRecord>> PlayersByNameAsync(string prefix, int count);
+
+    /// <summary>The console's last actions, newest first.</summary>
+    Task<IReadOnlyList<ConsoleAction>> RecentActionsAsync(int count);
+
+    /// <summary>Bytes in the store's write-ahead log file, where it keeps one.</summary>
+    long? LogBytes { get; }
+
     /// <summary>
     /// Starts listening to the commits of other server instances on the same database; null where
     /// the store belongs to this process alone.

@@ -10,7 +10,7 @@ public interface IStoreTransaction : IDisposable
     /// <summary>The id of the board of that name, made when <paramref name="create"/> and there is none; runs at once.</summary>
     int? BoardId(string name, bool create);
 
-    Pending<long> AddPlayer(int boardId, string name);
+    Pending<long> AddPlayer(int boardId, string name, long registeredUnixSeconds);
 
     /// <summary>The name's new version, or null when the player is not on the board.</summary>
     Pending<int?> Rename(int boardId, long player, string name);
@@ -18,8 +18,19 @@ public interface IStoreTransaction : IDisposable
     /// <summary>Keeps the score where it beats the player's all-time or this month's best; null when the player is not on the board.</summary>
     Pending<Scored?> Score(int boardId, long player, int score, int month);
 
+    /// <summary>The player's current name, or null when there is no such player; runs at once.</summary>
+    string? PlayerName(long id);
+
+    /// <summary>Hides the player or shows them again: how often their hiding changed, or null when there is no such player; runs at once.</summary>
+    int? HidePlayer(long id, bool hidden);
+
+    /// <summary>Removes the hosted board's entry of this name; false when there was none; runs at once.</summary>
+    bool RemoveHosted(string name);
+
+    void InsertAction(long unixSeconds, string text);
+
     /// <summary>The score pages' upload: the score goes to the oldest player of that name on the board, made when there is none.</summary>
-    Pending<Scored?> Upload(int boardId, string name, int score, int month);
+    Pending<Scored?> Upload(int boardId, string name, int score, int month, long registeredUnixSeconds);
 
     /// <summary>Stores the hosted board's entry unless the name already holds a higher score.</summary>
     void SaveHosted(string name, int score, long unixSeconds);

@@ -45,9 +45,15 @@ public sealed class PostgresRankingStore : SqlRankingStore
         DROP INDEX IF EXISTS monthly_scores_by_rank;
         ALTER TABLE monthly_scores DROP CONSTRAINT monthly_scores_pkey, ADD PRIMARY KEY (month, player_id);
         """,
-        // The database hands out ids and the write order, so that several server instances agree on them.
+        // The console: a hidden player keeps their rows; registration time for new players; its action log.
         """
-        ALTER TABLE players ADD COLUMN name_version INTEGER NOT NULL DEFAULT 0;
+        ALTER TABLE players ADD COLUMN hidden BOOLEAN NOT NULL DEFAULT FALSE, ADD COLUMN registered BIGINT;
+        CREATE TABLE console_actions (id BIGSERIAL PRIMARY KEY, at BIGINT NOT NULL, text TEXT NOT NULL);
+        """,
+        // The database hands out ids and the write order, so that several server instances agree on them;
+        // a name and the hiding count their changes, so that every instance keeps the newest.
+        """
+        ALTER TABLE players ADD COLUMN name_version INTEGER NOT NULL DEFAULT 0, ADD COLUMN hide_version INTEGER NOT NULL DEFAULT 0;
         CREATE SEQUENCE boards_id_seq OWNED BY boards.id;
         SELECT setval('boards_id_seq', COALESCE((SELECT MAX(id) FROM boards), 0) + 1, false);
         ALTER TABLE boards ALTER COLUMN id SET DEFAULT nextval('boards_id_seq');

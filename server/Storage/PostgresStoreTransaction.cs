@@ -19,8 +19,9 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
         return Scalar("SELECT id FROM boards WHERE name = $1", name) is int id ? id : null;
     }
 
-    public Pending<long> AddPlayer(int boardId, string name) =>
-        Queue("INSERT INTO players (board_id, name) VALUES ($1, $2) RETURNING id", [boardId, name], r => r.Read() ? r.GetInt64(0) : 0);
+    public Pending<long> AddPlayer(int boardId, string name, long registeredUnixSeconds) =>
+        Queue("INSERT INTO players (board_id, name, registered) VALUES ($1, $2, $3) RETURNING id", [boardId, name, registeredUnixSeconds],
+            r => r.Read() ? r.GetInt64(0) : 0);
 
     public Pending<int?> Rename(int boardId, long player, string name) =>
         Queue("UPDATE players SET name = $3, name_version = name_version + 1 WHERE board_id = $1 AND id = $2 RETURNING name_version",
@@ -29,17 +30,29 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
     public Pending<Scored?> Score(int boardId, long player, int score, int month) =>
         Queue(PostgresSql.Score("SELECT id, name, name_version FROM players WHERE board_id = $1 AND id = $2"), [boardId, player, score, month], ReadScored);
 
-    public Pending<Scored?> Upload(int boardId, string name, int score, int month)
+    public Pending<Scored?> Upload(int boardId, string name, int score, int month, long registeredUnixSeconds)
     {
         // One upload of a name at a time across instances, so two of them never both add the player.
         Queue("SELECT pg_advisory_xact_lock($1, hashtext($2))", [boardId, name], _ => true);
         Queue("""
-            INSERT INTO players (board_id, name) SELECT $1, $2
+            INSERT INTO players (board_id, name, registered) SELECT $1, $2, $3
             WHERE NOT EXISTS (SELECT 1 FROM players WHERE board_id = $1 AND name = $2) RETURNING id
-            """, [boardId, name], _ => true);
+            """, [boardId, name, registeredUnixSeconds], _ => true);
         return Queue(PostgresSql.Score("SELECT id, name, name_version FROM players WHERE board_id = $1 AND name = $2 ORDER BY id LIMIT 1"),
             [boardId, name, score, month], ReadScored);
     }
+
+    public string? PlayerName(long id) => Scalar("SELECT name FROM players WHERE id = $1", id) as string;
+
+    public int? HidePlayer(long id, bool hidden) =>
+        Scalar("UPDATE players SET hidden = $2, hide_version = hide_version + 1 WHERE id = $1 RETURNING hide_version", id, hidden) is int version
+            ? version
+            : null;
+
+    public bool RemoveHosted(string name) => Scalar("DELETE FROM hosted_scores WHERE name = $1 RETURNING name", name) is not null;
+
+    public void InsertAction(long unixSeconds, string text) =>
+        Queue("INSERT INTO console_actions (at, text) VALUES ($1, $2) RETURNING id", [unixSeconds, text], _ => true);
 
     public void SaveHosted(string name, int score, long unixSeconds) =>
         Queue("""
@@ -87,9 +100,11 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
         return pending;
     }
 
-    private object? Scalar(string sql, string value)
+    private object? Scalar(string sql, params object[] values)
     {
-        using var command = new NpgsqlCommand(sql, connection, tx) { Parameters = { new NpgsqlParameter { Value = value } } };
+        using var command = new NpgsqlCommand(sql, connection, tx);
+        foreach (var value in values)
+            command.Parameters.Add(new NpgsqlParameter { Value = value });
         return command.ExecuteScalar();
     }
 

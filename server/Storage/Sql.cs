@@ -5,7 +5,7 @@ internal static class Sql
 {
     public const string Boards = "SELECT id, name FROM boards";
 
-    public const string Players = "SELECT id, board_id, name, name_version FROM players";
+    public const string Players = "SELECT id, board_id, name, name_version, hidden, hide_version FROM players";
 
     public const string Best = "SELECT player_id, board_id, score, seq FROM best_scores";
 
@@ -15,6 +15,16 @@ internal static class Sql
         """;
 
     public const string Hosted = "SELECT name, score, seq, at FROM hosted_scores ORDER BY score DESC, seq LIMIT @count";
+
+    public const string RecentActions = "SELECT at, text FROM console_actions ORDER BY id DESC LIMIT @count";
+
+    public const string PlayerById = "SELECT id, board_id, name, hidden, registered FROM players WHERE id = @id";
+
+    /// <summary>Players whose lower-cased name starts with a LIKE pattern; {0} is the provider's lower-casing function.</summary>
+    public const string PlayersByName = """
+        SELECT id, board_id, name, hidden, registered FROM players
+        WHERE {0}(name) LIKE @pattern ESCAPE '\' ORDER BY name, id LIMIT @count
+        """;
 
     public const string SchemaVersionTable = "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)";
 

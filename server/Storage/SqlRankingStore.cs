@@ -11,6 +11,7 @@ namespace Frondix.Server.Storage;
 public abstract class SqlRankingStore : IRankingStore
 {
     private DbConnection? writer;
+    private string? playersByName;
 
     public abstract string Description { get; }
 
@@ -21,6 +22,16 @@ public abstract class SqlRankingStore : IRankingStore
     protected virtual string? MigrationLock => null;
 
     protected abstract DbConnection CreateConnection();
+
+    /// <summary>The SQL function that lower-cases a name the way .NET's invariant culture does.</summary>
+    protected virtual string LowerFunction => "lower";
+
+    /// <summary>Makes <see cref="LowerFunction"/> known to a reading connection, where the provider needs it.</summary>
+    protected virtual void PrepareSearch(DbConnection connection)
+    {
+    }
+
+    public virtual long? LogBytes => null;
 
     /// <summary>Connection settings of the writer, such as durability pragmas; before the schema is migrated.</summary>
     protected virtual void PrepareWriter(DbConnection connection)
@@ -142,7 +153,7 @@ public abstract class SqlRankingStore : IRankingStore
         using var command = connection.Command(Sql.Players);
         using var r = command.ExecuteReader();
         while (r.Read())
-            yield return new PlayerRow(r.GetInt64(0), r.GetInt32(1), r.GetString(2), r.GetInt32(3));
+            yield return new PlayerRow(r.GetInt64(0), r.GetInt32(1), r.GetString(2), r.GetInt32(3), r.GetBoolean(4), r.GetInt32(5));
     }
 
     public IEnumerable<ScoreRow> ReadBest()
@@ -175,6 +186,56 @@ public abstract class SqlRankingStore : IRankingStore
         while (await r.ReadAsync())
             rows.Add(new HostedRow(r.GetString(0), r.GetInt32(1), r.GetInt64(2), r.GetInt64(3)));
         return rows;
+    }
+
+    public async Task<PlayerRecord?> PlayerAsync(long id)
+    {
+        await using var connection = await OpenReadAsync();
+        await using var command = connection.Command(Sql.PlayerById, ("@id", DbType.Int64)).With(id);
+        var rows = await ReadPlayerRecords(command);
+        return rows.Count == 0 ? null : rows[0];
+    }
+
+    public async Task<IReadOnlyList<PlayerRecord>> PlayersByNameAsync(string prefix, int count)
+    {
+        await using var connection = await OpenReadAsync();
+        PrepareSearch(connection);
+        var pattern = LikePrefix(prefix.ToLowerInvariant());
+        playersByName ??= Sql.PlayersByName.Replace("{0}", LowerFunction, StringComparison.Ordinal);
+        await using var command = connection.Command(playersByName, ("@pattern", DbType.String), ("@count", DbType.Int32)).With(pattern, count);
+        return await ReadPlayerRecords(command);
+    }
+
+    public async Task<IReadOnlyList<ConsoleAction>> RecentActionsAsync(int count)
+    {
+        await using var connection = await OpenReadAsync();
+        await using var command = connection.Command(Sql.RecentActions, ("@count", DbType.Int32)).With(count);
+        await using var r = await command.ExecuteReaderAsync();
+        var rows = new List<ConsoleAction>();
+        while (await r.ReadAsync())
+            rows.Add(new ConsoleAction(r.GetInt64(0), r.GetString(1)));
+        return rows;
+    }
+
+    /// <summary>A LIKE pattern for names starting with <paramref name="text"/>, its own wildcards escaped.</summary>
+    private static string LikePrefix(string text) =>
+        text.Replace(@"\", @"\\", StringComparison.Ordinal).Replace("%", @"\%", StringComparison.Ordinal)
+            .Replace("_", @"\_", StringComparison.Ordinal) + "%";
+
+    private static async Task<List<PlayerRecord>> ReadPlayerRecords(DbCommand command)
+    {
+        await using var r = await command.ExecuteReaderAsync();
+        var rows = new List<PlayerRecord>();
+        while (await r.ReadAsync())
+            rows.Add(new PlayerRecord(r.GetInt64(0), r.GetInt32(1), r.GetString(2), r.GetBoolean(3), r.IsDBNull(4) ? null : r.GetInt64(4)));
+        return rows;
+    }
+
+    private async Task<DbConnection> OpenReadAsync()
+    {
+        var connection = CreateConnection();
+        await connection.OpenAsync();
+        return connection;
     }
 
     public IStoreTransaction Begin()

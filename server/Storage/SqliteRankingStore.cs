@@ -52,8 +52,17 @@ public sealed class SqliteRankingStore : SqlRankingStore
         DROP TABLE monthly_scores;
         ALTER TABLE monthly_scores_by_month RENAME TO monthly_scores;
         """,
-        // Ids come from the database (a new row's id is the next rowid); a name carries how often it changed.
-        "ALTER TABLE players ADD COLUMN name_version INTEGER NOT NULL DEFAULT 0",
+        // The console: a hidden player keeps their rows; registration time for new players; its action log.
+        """
+        ALTER TABLE players ADD COLUMN hidden INTEGER NOT NULL DEFAULT 0;
+        ALTER TABLE players ADD COLUMN registered INTEGER;
+        CREATE TABLE console_actions (id INTEGER PRIMARY KEY, at INTEGER NOT NULL, text TEXT NOT NULL);
+        """,
+        // Ids come from the database (a new row's id is the next rowid); a name and the hiding count their changes.
+        """
+        ALTER TABLE players ADD COLUMN name_version INTEGER NOT NULL DEFAULT 0;
+        ALTER TABLE players ADD COLUMN hide_version INTEGER NOT NULL DEFAULT 0;
+        """,
     ];
 
     protected override DbConnection CreateConnection() => new SqliteConnection(connectionString);
@@ -64,6 +73,20 @@ public sealed class SqliteRankingStore : SqlRankingStore
     /// </summary>
     protected override DbConnection CreateProbeConnection() =>
         new SqliteConnection(new SqliteConnectionStringBuilder(connectionString) { Pooling = false, Mode = SqliteOpenMode.ReadWrite }.ToString());
+
+    protected override string LowerFunction => "fold_case";
+
+    protected override void PrepareSearch(DbConnection connection) =>
+        ((SqliteConnection)connection).CreateFunction("fold_case", (string name) => name.ToLowerInvariant(), isDeterministic: true);
+
+    public override long? LogBytes
+    {
+        get
+        {
+            var wal = new FileInfo(Path + "-wal");
+            return wal.Exists ? wal.Length : 0;
+        }
+    }
 
     protected override void PrepareWriter(DbConnection connection)
     {

@@ -10,8 +10,13 @@ internal sealed class SqliteStatements : IDisposable
     {
         FindBoard = c.Command("SELECT id FROM boards WHERE name = @name", ("@name", DbType.String));
         AddBoard = c.Command("INSERT INTO boards (name) VALUES (@name) RETURNING id", ("@name", DbType.String));
-        AddPlayer = c.Command("INSERT INTO players (board_id, name) VALUES (@board, @name) RETURNING id",
-            ("@board", DbType.Int32), ("@name", DbType.String));
+        AddPlayer = c.Command("INSERT INTO players (board_id, name, registered) VALUES (@board, @name, @registered) RETURNING id",
+            ("@board", DbType.Int32), ("@name", DbType.String), ("@registered", DbType.Int64));
+        PlayerName = c.Command("SELECT name FROM players WHERE id = @id", ("@id", DbType.Int64));
+        HidePlayer = c.Command("UPDATE players SET hidden = @hidden, hide_version = hide_version + 1 WHERE id = @id RETURNING hide_version",
+            ("@hidden", DbType.Boolean), ("@id", DbType.Int64));
+        RemoveHosted = c.Command("DELETE FROM hosted_scores WHERE name = @name", ("@name", DbType.String));
+        InsertAction = c.Command("INSERT INTO console_actions (at, text) VALUES (@at, @text)", ("@at", DbType.Int64), ("@text", DbType.String));
         Rename = c.Command("""
             UPDATE players SET name = @name, name_version = name_version + 1 WHERE id = @id AND board_id = @board
             RETURNING name_version
@@ -43,6 +48,10 @@ internal sealed class SqliteStatements : IDisposable
     public DbCommand FindBoard { get; }
     public DbCommand AddBoard { get; }
     public DbCommand AddPlayer { get; }
+    public DbCommand PlayerName { get; }
+    public DbCommand HidePlayer { get; }
+    public DbCommand RemoveHosted { get; }
+    public DbCommand InsertAction { get; }
     public DbCommand Rename { get; }
     public DbCommand FindPlayer { get; }
     public DbCommand FindByName { get; }
@@ -52,7 +61,9 @@ internal sealed class SqliteStatements : IDisposable
     public DbCommand ReadMonth { get; }
     public DbCommand SaveHosted { get; }
 
-    private DbCommand[] All => [FindBoard, AddBoard, AddPlayer, Rename, FindPlayer, FindByName, SaveBest, ReadBest, SaveMonth, ReadMonth, SaveHosted];
+    private DbCommand[] All => [
+        FindBoard, AddBoard, AddPlayer, PlayerName, HidePlayer, RemoveHosted, InsertAction, Rename, FindPlayer, FindByName, SaveBest, ReadBest, SaveMonth, ReadMonth, SaveHosted,
+    ];
 
     public void Enlist(DbTransaction tx)
     {

@@ -16,18 +16,26 @@ internal sealed class SqliteStoreTransaction(DbTransaction tx, SqliteStatements 
         return create ? Convert.ToInt32(s.AddBoard.With(name).ExecuteScalar(), CultureInfo.InvariantCulture) : null;
     }
 
-    public Pending<long> AddPlayer(int boardId, string name) => Done(NewPlayer(boardId, name));
+    public Pending<long> AddPlayer(int boardId, string name, long registeredUnixSeconds) => Done(NewPlayer(boardId, name, registeredUnixSeconds));
 
     public Pending<int?> Rename(int boardId, long player, string name) =>
         Done(s.Rename.With(boardId, player, name).ExecuteScalar() is long version ? (int?)version : null);
 
     public Pending<Scored?> Score(int boardId, long player, int score, int month) => Done(Keep(boardId, player, score, month));
 
-    public Pending<Scored?> Upload(int boardId, string name, int score, int month)
+    public Pending<Scored?> Upload(int boardId, string name, int score, int month, long registeredUnixSeconds)
     {
-        var player = s.FindByName.With(boardId, name).ExecuteScalar() is long found ? found : NewPlayer(boardId, name);
+        var player = s.FindByName.With(boardId, name).ExecuteScalar() is long found ? found : NewPlayer(boardId, name, registeredUnixSeconds);
         return Done(Keep(boardId, player, score, month));
     }
+
+    public string? PlayerName(long id) => s.PlayerName.With(id).ExecuteScalar() as string;
+
+    public int? HidePlayer(long id, bool hidden) => s.HidePlayer.With(hidden, id).ExecuteScalar() is long version ? (int)version : null;
+
+    public bool RemoveHosted(string name) => s.RemoveHosted.With(name).ExecuteNonQuery() > 0;
+
+    public void InsertAction(long unixSeconds, string text) => s.InsertAction.With(unixSeconds, text).ExecuteNonQuery();
 
     public void SaveHosted(string name, int score, long unixSeconds) => s.SaveHosted.With(name, score, nextSeq(), unixSeconds).ExecuteNonQuery();
 
@@ -44,7 +52,8 @@ internal sealed class SqliteStoreTransaction(DbTransaction tx, SqliteStatements 
 
     public void Dispose() => tx.Dispose();
 
-    private long NewPlayer(int boardId, string name) => Convert.ToInt64(s.AddPlayer.With(boardId, name).ExecuteScalar(), CultureInfo.InvariantCulture);
+    private long NewPlayer(int boardId, string name, long registeredUnixSeconds) =>
+        Convert.ToInt64(s.AddPlayer.With(boardId, name, registeredUnixSeconds).ExecuteScalar(), CultureInfo.InvariantCulture);
 
     /// <summary>Keeps the score where it beats a stored best; null when the player is not on the board.</summary>
     private Scored? Keep(int boardId, long player, int score, int month)

@@ -2,8 +2,14 @@ namespace Frondix.Server.Storage;
 
 public readonly record struct BoardRow(int Id, string Name);
 
-/// <summary>A player with their name and how many times it was changed (the name's version).</summary>
-public readonly record struct PlayerRow(long Id, int BoardId, string Name, int NameVersion);
+/// <summary>A player with their name and hiding, each with how often it changed (its version).</summary>
+public readonly record struct PlayerRow(long Id, int BoardId, string Name, int NameVersion, bool Hidden, int HideVersion);
+
+/// <summary>A player as the console shows them; <see cref="Registered"/> is unknown for players older than the console.</summary>
+public readonly record struct PlayerRecord(long Id, int BoardId, string Name, bool Hidden, long? Registered);
+
+/// <summary>One line of the console's action log.</summary>
+public readonly record struct ConsoleAction(long UnixSeconds, string Text);
 
 /// <summary>A stored best score: all time, or of one month.</summary>
 public readonly record struct ScoreRow(long Player, int BoardId, int Score, long Seq);

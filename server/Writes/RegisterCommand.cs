@@ -11,7 +11,7 @@ public sealed class RegisterCommand(string boardName, string name) : WriteComman
     public override void Execute(WriteBatch batch)
     {
         board = batch.BoardId(boardName, create: true)!.Value;
-        id = batch.Store.AddPlayer(board, name);
+        id = batch.Store.AddPlayer(board, name, batch.Now.ToUnixTimeSeconds());
     }
 
     public override void Written(WriteBatch batch) => batch.Add(Change.OfPlayer(board, id!.Value, 0, name));

@@ -17,7 +17,7 @@ public sealed class UploadCommand(string boardName, string name, int score) : Wr
     {
         this.batch = batch;
         board = batch.BoardId(boardName, create: true)!.Value;
-        scored = batch.Store.Upload(board, name, score, batch.CurrentMonth);
+        scored = batch.Store.Upload(board, name, score, batch.CurrentMonth, batch.Now.ToUnixTimeSeconds());
     }
 
     public override void Written(WriteBatch batch)

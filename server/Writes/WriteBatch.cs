@@ -12,6 +12,7 @@ public sealed class WriteBatch(IStoreTransaction tx, BoardRegistry boards, DateT
 {
     private readonly Dictionary<string, int?> boardIds = new(StringComparer.Ordinal);
     private readonly List<Change> changes = [];
+    private readonly Dictionary<(Board Board, long Player), bool> hides = new();
 
     public DateTimeOffset Now => now;
 
@@ -50,6 +51,17 @@ public sealed class WriteBatch(IStoreTransaction tx, BoardRegistry boards, DateT
             changes.Add(Change.OfBest(best));
         if (scored.MonthBest is { } monthBest)
             changes.Add(Change.OfMonthBest(monthBest, CurrentMonth));
+    }
+
+    public bool IsHidden(Board board, long player) => hides.TryGetValue((board, player), out var hide) ? hide : board.IsHidden(player);
+
+    /// <summary>Hides a player from every list and place, or shows them again; their rows stay.</summary>
+    public void SetHidden(Board board, long player, bool hide)
+    {
+        if (tx.HidePlayer(player, hide) is not { } version)
+            return;
+        hides[(board, player)] = hide;
+        changes.Add(Change.OfHidden(board.Id, player, hide, version));
     }
 
     /// <summary>Applies the committed changes to this instance's memory.</summary>

@@ -20,6 +20,9 @@ public sealed class WriteQueue : IAsyncDisposable
     private readonly TimeProvider time;
     private readonly ILogger log;
     private readonly Task loop;
+    private long commits;
+    private long committedWrites;
+    private int lastBatch;
 
     public WriteQueue(IRankingStore store, BoardRegistry boards, TimeProvider time, ILogger log)
     {
@@ -35,6 +38,10 @@ public sealed class WriteQueue : IAsyncDisposable
         await channel.Writer.WriteAsync(command);
         return await command.Done;
     }
+
+    /// <summary>Writes waiting, commits and writes so far, and the size of the last commit.</summary>
+    public WriteQueueFigures Figures =>
+        new(channel.Reader.Count, Interlocked.Read(ref commits), Interlocked.Read(ref committedWrites), Volatile.Read(ref lastBatch));
 
     private async Task RunAsync()
     {
@@ -83,6 +90,9 @@ public sealed class WriteQueue : IAsyncDisposable
             Fail(commands, error);
             return;
         }
+        Interlocked.Increment(ref commits);
+        Interlocked.Add(ref committedWrites, commands.Count);
+        Volatile.Write(ref lastBatch, commands.Count);
         try
         {
             written.Apply();

@@ -30,6 +30,9 @@ public sealed class TestStore : IAsyncDisposable
         ConnectionString = new NpgsqlConnectionStringBuilder(admin) { SearchPath = schema, ApplicationName = schema, Pooling = true }.ToString();
     }
 
+    /// <summary>The operator console's key of every test server.</summary>
+    public const string AdminKey = "console-key-for-tests-0123456789";
+
     public string DataDir { get; }
 
     public string? ConnectionString { get; }
@@ -48,6 +51,7 @@ public sealed class TestStore : IAsyncDisposable
         ConnectionString = ConnectionString,
         Time = time ?? TimeProvider.System,
         RatePermitsPerSecond = 0,
+        AdminKey = AdminKey,
         LogProvider = Microsoft.Extensions.Logging.Abstractions.NullLoggerProvider.Instance,
     };
 
