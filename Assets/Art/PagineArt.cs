@@ -9,6 +9,9 @@ public static class PagineArt
     public const int RigaLarghezza = 620;
     public const int RigaAltezza = 84;
 
+    /// <summary>Width of a row's name column: a longer name ends in an ellipsis before the score.</summary>
+    public const float ColonnaNome = 350f;
+
     private static readonly Lazy<Picture> RigaPicture = new(() => Riga(Palette.Cream, Palette.PanelEdge, "riga"));
     private static readonly Lazy<Picture> DiscoPicture = new(() => Disco(Palette.Pink, Palette.ButtonDeep, "disco"));
     private static readonly Lazy<Picture> ElencoPicture = new(() => UiArt.Panel(680, 860, Colour.White.WithAlpha(0.72f), Colour.White, 40f, "elenco"));

@@ -28,7 +28,8 @@ public static class SceneryArt
         draw.Fill(Shape.Ellipse(260f, 330f, 420f, 190f), ArtKit.Vertical(140f, 320f, Palette.HillFar, Palette.Hill));
         draw.Fill(Shape.Ellipse(800f, 350f, 460f, 210f), ArtKit.Vertical(140f, 320f, Palette.HillFar, Palette.Hill));
         draw.Fill(Shape.Ellipse(540f, 400f, 560f, 200f), ArtKit.Vertical(200f, 320f, Palette.Hill, Palette.Leaf));
-        foreach (var (x, y) in new[] { (120f, 250f), (330f, 226f), (700f, 240f), (900f, 262f), (520f, 270f) })
+        // None in the middle: the home menu's settings button and its label stand there.
+        foreach (var (x, y) in new[] { (120f, 250f), (330f, 226f), (700f, 240f), (900f, 262f) })
         {
             Daisy(draw, x, y);
         }

@@ -34,7 +34,7 @@ public sealed class Bacheca : SceneDefinition
         var pulsanti = new Button[modi.Length];
         for (var i = 0; i < modi.Length; i++)
         {
-            pulsanti[i] = pagina.Pillola(pagina.Radice, modi[i].Modo, Vector2.Zero, new Vector2(172f, 88f), pagina.T(modi[i].It, modi[i].En), Palette.ButtonAlt, Palette.ButtonAltDeep, 22);
+            pulsanti[i] = pagina.Scheda(modi[i].Modo, new Vector2(172f, 88f), pagina.T(modi[i].It, modi[i].En), 22);
             var rect = pulsanti[i].Get<UiRect>()!;
             rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1f);
             rect.AnchoredPosition = new Vector2(-261f + i * 174f, -235f);
@@ -47,7 +47,7 @@ public sealed class Bacheca : SceneDefinition
             modalita = "All",
             ogg = Riga(),
             posizione = Testo("Posizione", new Vector2(0.097f, 0.06f), new Vector2(64f, 40f), 26, Colour.White, TextAlignment.MiddleCentre),
-            nome = Testo("Nome", new Vector2(0.476f, 0.44f), new Vector2(390f, 40f), 28, Palette.Ink, TextAlignment.MiddleLeft),
+            nome = Testo("Nome", new Vector2(0.444f, 0.44f), new Vector2(PagineArt.ColonnaNome, 40f), 28, Palette.Ink, TextAlignment.MiddleLeft),
             punteggio = Testo("Punteggio", new Vector2(0.871f, 0.68f), new Vector2(120f, 40f), 30, Palette.ButtonDeep, TextAlignment.MiddleRight),
             container = content.Owner,
             delay = 0.6f,
@@ -107,7 +107,7 @@ public sealed class Bacheca : SceneDefinition
     {
         var o = new SceneObject(nome);
         o.Add(new UiRect { AnchorMin = ancora, AnchorMax = ancora, SizeDelta = misura });
-        o.Add(new Text { FontSize = corpo, Colour = colore, Alignment = allineamento, Bold = colore != Palette.Ink, Wrap = false, TakesPointer = false });
+        o.Add(new Text { FontSize = corpo, Colour = colore, Alignment = allineamento, Bold = colore != Palette.Ink, Wrap = false, Ellipsis = true, TakesPointer = false });
         return o;
     }
 }

@@ -45,8 +45,15 @@ public sealed class Classifica : SceneDefinition
             finestra.Activate();
         });
 
+        var (avviso, scrittaAvviso) = pagina.Avviso(80f, 280f, 50f);
+        var riprova = pagina.Pillola(avviso, "Riprova", new Vector2(0f, -42f), new Vector2(260f, 100f), pagina.T("Riprova", "Retry"), Palette.Leaf, Palette.LeafDeep);
         var gestore = new SceneObject("GestoreGradolo", pagina.Radice);
-        gestore.Add(new GestoreGradolo { riga = riga, container = content.Transform, gap = Gap, scrittaPosizione = posizione });
+        var gestoreGradolo = gestore.Add(new GestoreGradolo
+        {
+            riga = riga, container = content.Transform, gap = Gap, scrittaPosizione = posizione, avviso = avviso, scrittaAvviso = scrittaAvviso,
+            testoNonCaricata = pagina.T("Impossibile caricare la classifica", "The ranking could not be loaded"),
+        });
+        riprova.OnClick.AddListener(gestoreGradolo.Riprova);
         gestore.Add(new NascondiChangeYourName { cambiaUsername = cambia.Owner });
     }
 

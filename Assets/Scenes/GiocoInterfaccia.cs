@@ -10,13 +10,15 @@ namespace Frondix.Game;
 /// The interface of the game scene on its canvas: the score, the pause button, the perfect label,
 /// the start window, the game-over window with its two panels and the pause menu. Windows rest at
 /// anchored height 90 when shown and at 800 when hidden; their pivot sits low, so that at 800 the
-/// whole window is above the canvas and at 90 it stays below the top edge.
+/// whole window is above the canvas and at 90 it stays below the top edge. The pause menu's pivot sits
+/// a little higher, so that it rests clear below the score.
 /// </summary>
 public static class GiocoInterfaccia
 {
     private const float Mostrata = 90f;
     private const float Nascosta = 800f;
     private static readonly Vector2 PivotFinestra = new(0.5f, 0.22f);
+    private static readonly Vector2 PivotPausa = new(0.5f, 0.32f);
 
     private static GameArt Art => GameArt.Library;
 
@@ -128,7 +130,7 @@ public static class GiocoInterfaccia
 
     private static SceneObject MenuPausa(SceneObject tela, Mano mano)
     {
-        var menu = Finestra(tela, "MenuPausa", 560f, 480f, Nascosta);
+        var menu = Finestra(tela, "MenuPausa", 560f, 480f, Nascosta, PivotPausa);
         MenuKit.Scritta(menu, "Titolo", "Pausa", "Paused", 0f, 160f, 480f, 90f, 56, bold: true);
         var (riprendi, _) = MenuKit.Bottone(menu, "PulsanteRiprendi", "Riprendi", "Resume", 0f, 25f, 360f, 130f);
         riprendi.OnClick.AddListener(mano.Pausa);
@@ -154,10 +156,10 @@ public static class GiocoInterfaccia
         perso.Activate();
     }
 
-    private static SceneObject Finestra(SceneObject tela, string name, float width, float height, float y)
+    private static SceneObject Finestra(SceneObject tela, string name, float width, float height, float y, Vector2? pivot = null)
     {
         var finestra = MenuKit.Elemento(tela, name, 0f, y, width, height);
-        finestra.Get<UiRect>()!.Pivot = PivotFinestra;
+        finestra.Get<UiRect>()!.Pivot = pivot ?? PivotFinestra;
         finestra.Add(new Image { Picture = Art.Window.Picture, Borders = SliceBorders.All(90f) });
         return finestra;
     }

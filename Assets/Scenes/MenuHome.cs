@@ -46,7 +46,7 @@ public sealed class MenuHome : SceneDefinition
         var (apriImpostazioni, suono) = MenuKit.Icona(tela, "ApriImpostazioni", "impostazioni", 0f, -530f, alternativo: true);
         var (cambiaNome, cambiaNomePulsante) = MenuKit.Icona(tela, "CambiaNome", "nome", 200f, -530f);
         MenuKit.Scritta(tela, "ShopEtichetta", "Negozio", "Shop", -200f, -615f, 200f, 40f, 26, bold: true);
-        MenuKit.Scritta(tela, "ImpostazioniEtichetta", "Opzioni", "Settings", 0f, -615f, 200f, 40f, 26, bold: true);
+        MenuKit.Scritta(tela, "ImpostazioniEtichetta", "Impostazioni", "Settings", 0f, -615f, 240f, 40f, 26, bold: true);
         MenuKit.Scritta(tela, "NomeEtichetta", "Nome", "Name", 200f, -615f, 200f, 40f, 26, bold: true);
 
         // Panels come after the buttons among the canvas's children, so they draw over them.

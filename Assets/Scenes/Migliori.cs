@@ -24,8 +24,8 @@ public sealed class Migliori : SceneDefinition
         var (avviso, scrittaAvviso) = pagina.Avviso(80f, 280f, 50f);
         var riprova = pagina.Pillola(avviso, "Riprova", new Vector2(0f, -42f), new Vector2(260f, 100f), pagina.T("Riprova", "Retry"), Palette.Leaf, Palette.LeafDeep);
 
-        var sempre = pagina.Pillola(pagina.Radice, "Sempre", Vector2.Zero, new Vector2(300f, 96f), pagina.T("Di sempre", "All time"), Palette.ButtonAlt, Palette.ButtonAltDeep);
-        var mese = pagina.Pillola(pagina.Radice, "Mese", Vector2.Zero, new Vector2(300f, 96f), pagina.T("Del mese", "This month"), Palette.ButtonAlt, Palette.ButtonAltDeep);
+        var sempre = pagina.Scheda("Sempre", new Vector2(300f, 96f), pagina.T("Di sempre", "All time"));
+        var mese = pagina.Scheda("Mese", new Vector2(300f, 96f), pagina.T("Del mese", "This month"));
         Sopra(sempre, -155f);
         Sopra(mese, 155f);
         sempre.Interactable = false;

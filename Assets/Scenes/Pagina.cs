@@ -67,6 +67,20 @@ internal sealed class Pagina
         return rect.Owner.Add(new Button());
     }
 
+    /// <summary>
+    /// A mode tab: a pill that shows pink, at full colour, while it is the chosen mode (its button off),
+    /// and blue while it can be pressed.
+    /// </summary>
+    public Button Scheda(string nome, Vector2 misura, string etichetta, int corpo = 28)
+    {
+        var button = Pillola(Radice, nome, Vector2.Zero, misura, etichetta, Palette.ButtonAlt, Palette.ButtonAltDeep, corpo);
+        button.Tints = button.Tints with { Disabled = Colour.White };
+        var immagine = button.Owner.Get<Image>()!;
+        var scelta = UiArt.Button((int)misura.X, (int)misura.Y, Palette.Pink, Palette.ButtonDeep, $"scheda-{(int)misura.X}");
+        button.Owner.Add(new SchedaModo { pulsante = button, immagine = immagine, normale = immagine.Picture!, scelta = scelta });
+        return button;
+    }
+
     /// <summary>A pill button with a label.</summary>
     public Button Pillola(SceneObject parent, string nome, Vector2 posizione, Vector2 misura, string etichetta, Colour faccia, Colour labbro, int corpo = 28)
     {
@@ -127,7 +141,8 @@ internal sealed class Pagina
         var disco = UiKit.Create(rect.Owner, "Disco", new Vector2(-250f, 3f), new Vector2(64f, 64f));
         UiKit.Image(disco, Colour.White, PagineArt.DiscoPosizione).TakesPointer = false;
         var posizione = TestoRiga(disco.Owner, "Posizione", new Vector2(0f, 2f), new Vector2(64f, 40f), 26, Colour.White, TextAlignment.MiddleCentre);
-        var nome = TestoRiga(rect.Owner, "Nome", new Vector2(-15f, 3f), new Vector2(390f, 40f), 28, Palette.Ink, TextAlignment.MiddleLeft);
+        var nome = TestoRiga(rect.Owner, "Nome", new Vector2(-35f, 3f), new Vector2(PagineArt.ColonnaNome, 40f), 28, Palette.Ink, TextAlignment.MiddleLeft);
+        nome.Ellipsis = true;
         var punteggio = TestoRiga(rect.Owner, "Punteggio", new Vector2(230f, 3f), new Vector2(120f, 40f), 30, Palette.ButtonDeep, TextAlignment.MiddleRight);
         rect.Owner.Add(new RigaLeaderboard { scrittaPosizione = posizione, scrittaNome = nome, scrittaPunteggio = punteggio });
         return rect.Owner;

@@ -18,7 +18,12 @@ public sealed class SchermataNome : SceneDefinition
         MenuKit.Cielo(scene);
         var tela = MenuKit.Tela(scene, "Canvas");
 
-        var titolo = MenuKit.Scritta(tela, "Benvenuto", "Benvenuto!", "Welcome!", 0f, 400f, 660f, 140f, 88, Palette.ButtonDeep, bold: true);
+        // A newcomer is welcomed; a player who came from the home menu is here to change the name.
+        var profilo = scene.Engine.Scenes.FindWithTag("Controller")?.Get<Controller>();
+        var cambio = profilo is { primaVolta: false };
+        var titolo = cambio
+            ? MenuKit.Scritta(tela, "Benvenuto", "Cambia nome", "Change name", 0f, 400f, 660f, 140f, 72, Palette.ButtonDeep, bold: true)
+            : MenuKit.Scritta(tela, "Benvenuto", "Benvenuto!", "Welcome!", 0f, 400f, 660f, 140f, 88, Palette.ButtonDeep, bold: true);
         titolo.Owner.Add(MenuKit.Entrata(0f));
         MenuKit.Scritta(tela, "Sottotitolo", "Prendi i petali, non mancarne uno!", "Catch the petals, miss none!", 0f, 310f, 640f, 70f, 32, Palette.InkSoft);
 
@@ -46,8 +51,7 @@ public sealed class SchermataNome : SceneDefinition
         }
 
         // Back to the home menu when the player came to change the name; a newcomer has no way back.
-        var profilo = scene.Engine.Scenes.FindWithTag("Controller")?.Get<Controller>();
-        if (profilo is { primaVolta: false })
+        if (cambio)
         {
             tela.Add(new Pulsante { scenaPrecedente = "MenuHome" });
         }

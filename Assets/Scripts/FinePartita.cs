@@ -13,6 +13,9 @@ internal sealed class FinePartita(Mano mano, GameEngine game)
     private static readonly Vector2 InVista = new(0f, 90f);
     private static readonly Vector2 SuInAlto = new(0f, 800f);
 
+    /// <summary>The row that holds the hearts and their empty places.</summary>
+    private SceneObject? FilaCuori => mano.viteOgg.Length > 0 ? mano.viteOgg[0].Transform.Parent?.Owner : null;
+
     public IEnumerator Perso()
     {
         mano.fasciaNewRecord.Deactivate();
@@ -47,13 +50,17 @@ internal sealed class FinePartita(Mano mano, GameEngine game)
 
         mano.finestraPerso.Activate();
         yield return Wait.Seconds(0.5f);
+
+        // The window comes down over the hearts' row: the row goes while it is in view, so no heart peeks out behind it.
+        FilaCuori?.Deactivate();
         game.Tweens.MoveAnchored(Mano.Rettangolo(mano.finestraPerso), InVista, 0.75f).WithEase(Ease.OutExpo).InRealTime();
     }
 
     public IEnumerator OneMoreLife()
     {
         mano.oneMoreLife = true;
-        game.Tweens.MoveAnchored(Mano.Rettangolo(mano.finestraPerso), SuInAlto, 0.75f).WithEase(Ease.InExpo).InRealTime();
+        game.Tweens.MoveAnchored(Mano.Rettangolo(mano.finestraPerso), SuInAlto, 0.75f).WithEase(Ease.InExpo).InRealTime()
+            .WhenDone(() => FilaCuori?.Activate());
         mano.vite++;
         mano.RipristinaCuore();
         mano.noPausa = false;

@@ -10,7 +10,9 @@ namespace Frondix.Game;
 /// <summary>
 /// The ranking screen: downloads the top 100 and the player's place through the ranking client and lays
 /// the rows out under the scroll view's content, one row step (half the template's height plus the gap)
-/// apart. A list shorter than 100 gives one row per record. Without a client it shows placeholder rows.
+/// apart. A list shorter than 100 gives one row per record. While the list is on its way the row
+/// template shows its text; when it cannot come (the client's failure, or no client at all) a notice
+/// says so, with a retry.
 /// </summary>
 public sealed class GestoreGradolo : Behaviour
 {
@@ -20,6 +22,9 @@ public sealed class GestoreGradolo : Behaviour
     public Transform container = null!;
     public float gap = 10f;
     public Text scrittaPosizione = null!;
+    public SceneObject? avviso;
+    public Text? scrittaAvviso;
+    public string testoNonCaricata = "The ranking could not be loaded";
     private UiRect rettangoloRiga = null!;
     private SceneObject[] righeCreate = [];
     private RigaLeaderboard[] scriptRigheCreate = [];
@@ -38,11 +43,31 @@ public sealed class GestoreGradolo : Behaviour
     {
         if (Gradolo.instance is { } client)
         {
-            client.GetScores(Righe, RiempiLista);
+            avviso?.Deactivate();
+            riga.Activate();
+            client.GetScores(Righe, RiempiLista, NonCaricata);
             return;
         }
 
-        RiempiLista(Enumerable.Range(0, Righe).Select(_ => new ClasseRigaLeaderboard()).ToArray());
+        NonCaricata("no ranking client");
+    }
+
+    /// <summary>The retry of the notice: the list and the place once more.</summary>
+    public void Riprova()
+    {
+        ScaricaLeaderboard();
+        PrendiPosizione();
+    }
+
+    private void NonCaricata(string motivo)
+    {
+        riga.Deactivate();
+        if (scrittaAvviso is not null)
+        {
+            scrittaAvviso.Content = testoNonCaricata;
+        }
+
+        avviso?.Activate();
     }
 
     public void PrendiPosizione()

@@ -173,7 +173,7 @@ public sealed class Mano : Behaviour
         }
 
         velocita = guardiaVelocita.Valore;
-        if (Input.Tapped && !attivo && !noInput)
+        if (Toccato && !attivo && !noInput)
         {
             Tocco();
         }
@@ -183,6 +183,9 @@ public sealed class Mano : Behaviour
             StartRoutine(CambiaSchema());
         }
     }
+
+    /// <summary>A tap: a press of the pointer that no control took, or Space on the keyboard (unless a text field is typing).</summary>
+    private bool Toccato => Input.Tapped || (Input.KeyPressed(Key.Space) && Game.Ui.FocusedField is null);
 
     private void Tocco()
     {

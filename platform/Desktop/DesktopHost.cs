@@ -88,6 +88,7 @@ public sealed class DesktopHost : IDisposable
         {
             Raylib.SetWindowSize(placement.Width, placement.Height);
             Raylib.SetWindowPosition(placement.X, placement.Y);
+            Engine.Audio.Muted = placement.Muted;
         }
 
         Rlgl.DisableBackfaceCulling();
@@ -190,6 +191,7 @@ public sealed class DesktopHost : IDisposable
         fonts!.BeginFrame();
         world!.Prepare(Engine);
         ui!.Prepare(Engine, Box);
+        var muteSign = Engine.Audio.Muted ? textures.Get(MuteSign.Picture) : (AtlasRegion?)null;
         atlas.Commit();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
@@ -197,6 +199,11 @@ public sealed class DesktopHost : IDisposable
         Raylib.BeginScissorMode((int)Box.OffsetX, (int)Box.OffsetY, (int)MathF.Round(Box.Width), (int)MathF.Round(Box.Height));
         world.Draw(Box);
         ui.Draw(Box);
+        if (muteSign is { } sign)
+        {
+            DrawMuteSign(sign);
+        }
+
         Raylib.EndScissorMode();
         Raylib.EndBlendMode();
         var shots = options.Screenshots;
@@ -220,16 +227,27 @@ public sealed class DesktopHost : IDisposable
         }
 
         open = false;
-        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
-        {
-            var place = Raylib.GetWindowPosition();
-            new WindowPlacement((int)place.X, (int)place.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Save(Engine.DataDir);
-        }
+
+        // Full screen keeps the last windowed place; the mute is kept either way.
+        var position = Raylib.GetWindowPosition();
+        var placement = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)
+            ? WindowPlacement.Load(Engine.DataDir)
+            : new WindowPlacement((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var kept = (placement ?? new WindowPlacement((int)position.X, (int)position.Y, options.Width, options.Height)) with { Muted = Engine.Audio.Muted };
+        kept.Save(Engine.DataDir);
 
         sound.Dispose();
-        fonts?.Dispose();
         atlas?.Dispose();
         Raylib.CloseWindow();
+    }
+
+    /// <summary>The muted sign in the picture's bottom-right corner, over everything.</summary>
+    private void DrawMuteSign(AtlasRegion sign)
+    {
+        var side = MuteSign.CanvasSide * Box.Scale;
+        var right = Box.OffsetX + Box.Width - MuteSign.CanvasMargin * Box.Scale;
+        var bottom = Box.OffsetY + Box.Height - MuteSign.CanvasMargin * Box.Scale;
+        QuadBatch.Draw(sign.Texture, Corners.Rect(right - side, bottom - side, right, bottom), sign.Uv(false, false), Frondix.Platform.Rendering.Colour.White);
     }
 
     private void WriteScreenshot(string file)

@@ -1,95 +1,231 @@
+using System.Diagnostics;
 using Frondix.Platform.Ui;
 using Raylib_cs;
 
 namespace Frondix.Desktop;
 
 /// <summary>
-/// The bundled font rasterized at each whole pixel size asked for (font size times canvas scale), so
-/// text is drawn one texel per pixel and stays crisp. Each glyph atlas is premultiplied and placed in
-/// the shared texture atlas, so text and images batch together.
+/// Glyphs rasterized one by one, only those the texts use, at the face sizes the drawer asks for, each
+/// placed in the shared texture atlas so text and images batch together. A text at rest is drawn from
+/// its exact pixel size (one texel per pixel, crisp); a text that changes size is drawn scaled from the
+/// next size up a short ladder, so a growing label costs a few small rasterizations, not a whole face at
+/// every pixel size it passes. Exact sizes are rasterized within a budget per frame, the rest the frame
+/// after. Glyphs keep their pixels across atlas resets; those unused for a while are let go.
 /// </summary>
-internal sealed class FontCache : IDisposable
+internal sealed class FontCache
 {
-    private readonly Dictionary<(bool Bold, int Pixels), FontFace> faces = new();
+    public const int KeepFrames = 600;
+    public const int MinPixels = 4;
+    public const int MaxPixels = 256;
+
+    /// <summary>Milliseconds of exact-size rasterization a frame may spend before the rest waits a frame.</summary>
+    public const double BudgetMs = 4;
+
+    private static readonly int[] Ladder = BuildLadder();
+
+    private readonly Dictionary<GlyphKey, CachedGlyph> glyphs = new();
+    private readonly Dictionary<string, byte[]> files = new();
+    private readonly List<GlyphKey> stale = new();
+    private readonly List<int> missing = new();
     private readonly TextureAtlas atlas;
-    private int generation;
+    private long frame;
+    private long spentTicks;
 
     public FontCache(TextureAtlas atlas) => this.atlas = atlas;
 
-    /// <summary>
-    /// Every character the game's Italian and English texts use: ASCII, Latin-1 (accented vowels, "°",
-    /// "×") and a few symbols (ellipsis, dashes, quotes, card suits, hearts, stars, arrows).
-    /// </summary>
-    public static int[] Codepoints { get; } = BuildCodepoints();
-
-    /// <summary>Called once per frame before any <see cref="Get"/>: after an atlas reset the faces are made again on demand.</summary>
+    /// <summary>Called once per frame before any <see cref="Prepare"/>: a new budget, and old glyphs let go now and then.</summary>
     public void BeginFrame()
     {
-        if (generation != atlas.Generation)
+        frame++;
+        spentTicks = 0;
+        if (frame % KeepFrames != 0)
         {
-            generation = atlas.Generation;
-            Dispose();
+            return;
+        }
+
+        foreach (var (key, glyph) in glyphs)
+        {
+            if (frame - glyph.LastUsed > KeepFrames)
+            {
+                stale.Add(key);
+            }
+        }
+
+        foreach (var key in stale)
+        {
+            glyphs.Remove(key);
+        }
+
+        stale.Clear();
+    }
+
+    /// <summary>The ladder size a changing text is drawn from: the first at or above its exact size.</summary>
+    public static int LadderSize(float exact)
+    {
+        foreach (var size in Ladder)
+        {
+            if (size >= exact)
+            {
+                return size;
+            }
+        }
+
+        return MaxPixels;
+    }
+
+    /// <summary>
+    /// Makes every glyph of the text ready at the face size, rasterizing what is missing; with
+    /// <paramref name="withinBudget"/>, false instead when the frame's budget is spent and some are missing.
+    /// </summary>
+    public bool Prepare(TextFont font, string text, int pixels, bool withinBudget)
+    {
+        missing.Clear();
+        FontFile? missingFile = null;
+        for (var i = 0; i < text.Length;)
+        {
+            var cp = TextFont.CodepointAt(text, i, out var length);
+            i += length;
+            if (cp == ' ' || font.FileFor(cp) is not { } file)
+            {
+                continue;
+            }
+
+            if (glyphs.TryGetValue(new GlyphKey(file, cp, pixels), out var glyph))
+            {
+                Place(glyph);
+            }
+            else if (withinBudget && Stopwatch.GetElapsedTime(0, spentTicks).TotalMilliseconds >= BudgetMs)
+            {
+                return false;
+            }
+            else if (missingFile is null || ReferenceEquals(file, missingFile))
+            {
+                missingFile = file;
+                missing.Add(cp);
+            }
+            else
+            {
+                // Characters from a second file: rasterize the first file's batch and look again.
+                Rasterize(font, missingFile, pixels);
+                return Prepare(font, text, pixels, withinBudget);
+            }
+        }
+
+        if (missingFile is not null)
+        {
+            Rasterize(font, missingFile, pixels);
+        }
+
+        return true;
+    }
+
+    /// <summary>Whether every glyph of the text is already rasterized at the face size.</summary>
+    public bool Has(TextFont font, string text, int pixels)
+    {
+        for (var i = 0; i < text.Length;)
+        {
+            var cp = TextFont.CodepointAt(text, i, out var length);
+            i += length;
+            if (cp != ' ' && font.FileFor(cp) is { } file && !glyphs.ContainsKey(new GlyphKey(file, cp, pixels)))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>A prepared glyph (null if it was never prepared).</summary>
+    public CachedGlyph? Glyph(FontFile file, int codepoint, int pixels) => glyphs.GetValueOrDefault(new GlyphKey(file, codepoint, pixels));
+
+    private void Place(CachedGlyph glyph)
+    {
+        glyph.LastUsed = frame;
+        if (glyph.Generation != atlas.Generation && glyph.Pixels is { } pixels)
+        {
+            glyph.Region = atlas.Add(pixels, glyph.Width, glyph.Height);
+            glyph.Generation = atlas.Generation;
         }
     }
 
-    public FontFace Get(bool bold, int pixels)
+    private unsafe void Rasterize(TextFont font, FontFile file, int pixels)
     {
-        pixels = Math.Clamp(pixels, 4, 256);
-        if (faces.TryGetValue((bold, pixels), out var face))
+        var started = Stopwatch.GetTimestamp();
+        var data = FileBytes(file.Path);
+        var codepoints = missing.ToArray();
+        missing.Clear();
+        GlyphInfo* infos;
+        fixed (byte* d = data)
+        fixed (int* cps = codepoints)
         {
-            return face;
+            infos = Raylib.LoadFontData(d, data.Length, pixels, cps, codepoints.Length, FontType.Default);
         }
 
-        face = Load(bold, pixels);
-        faces.Add((bold, pixels), face);
-        return face;
+        // Glyph tops come from each file's own ascent; the line's baseline is the bundled font's.
+        var baseline = (int)font.Ascent(pixels) - (int)file.Metrics.Ascent(pixels);
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            var glyph = infos is null ? new CachedGlyph() : FromImage(infos[i], baseline);
+            Place(glyph);
+            glyphs[new GlyphKey(file, codepoints[i], pixels)] = glyph;
+        }
+
+        if (infos is not null)
+        {
+            Raylib.UnloadFontData(infos, codepoints.Length);
+        }
+
+        spentTicks += Stopwatch.GetTimestamp() - started;
     }
 
-    public void Dispose()
+    /// <summary>White premultiplied pixels from the glyph's coverage, with a clear pixel around it so scaled edges fade out.</summary>
+    private static unsafe CachedGlyph FromImage(in GlyphInfo info, int baseline)
     {
-        foreach (var f in faces.Values)
+        var image = info.Image;
+        var glyph = new CachedGlyph { OffsetX = info.OffsetX - 1, OffsetY = info.OffsetY + baseline - 1 };
+        if (image.Data is null || image.Width <= 0 || image.Height <= 0)
         {
-            Raylib.UnloadFont(f.Font);
+            return glyph;
         }
 
-        faces.Clear();
+        var (w, h) = (image.Width + 2, image.Height + 2);
+        var rgba = new byte[w * h * 4];
+        var coverage = (byte*)image.Data;
+        for (var y = 0; y < image.Height; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                var a = coverage[y * image.Width + x];
+                var at = ((y + 1) * w + x + 1) * 4;
+                rgba[at] = rgba[at + 1] = rgba[at + 2] = rgba[at + 3] = a;
+            }
+        }
+
+        (glyph.Width, glyph.Height, glyph.Pixels) = (w, h, rgba);
+        return glyph;
     }
 
-    private unsafe FontFace Load(bool bold, int pixels)
+    private byte[] FileBytes(string path)
     {
-        var path = FontLibrary.PathFor(bold);
-        var font = Raylib.LoadFontEx(path, pixels, Codepoints, Codepoints.Length);
-        var image = Raylib.LoadImageFromTexture(font.Texture);
-        Raylib.ImageAlphaPremultiply(ref image);
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8); // premultiplying keeps the atlas's grey-alpha format
-        var (width, height) = (image.Width, image.Height);
-        var region = atlas.Add(new ReadOnlySpan<byte>(image.Data, width * height * 4), width, height);
-        Raylib.UnloadImage(image);
+        if (!files.TryGetValue(path, out var data))
+        {
+            data = File.ReadAllBytes(path);
+            files.Add(path, data);
+        }
 
-        // The glyphs are drawn from the atlas copy; the font's own texture is not needed on the GPU.
-        Raylib.UnloadTexture(font.Texture);
-        font.Texture = default;
-        var face = new FontFace(font, region, width, height, FontLibrary.Metrics(bold), pixels);
-        return face;
+        return data;
     }
 
-    private static int[] BuildCodepoints()
+    /// <summary>Sizes about a fifth apart from the smallest to the largest face.</summary>
+    private static int[] BuildLadder()
     {
-        var list = new List<int>();
-        for (var c = 32; c < 127; c++)
+        var sizes = new List<int>();
+        for (var s = (float)MinPixels; s < MaxPixels; s = MathF.Max(s * 1.2f, s + 1f))
         {
-            list.Add(c);
+            sizes.Add((int)MathF.Round(s));
         }
 
-        for (var c = 160; c < 256; c++)
-        {
-            list.Add(c);
-        }
-
-        list.AddRange([
-            0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122,
-            0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2660, 0x2663, 0x2665, 0x2666, 0x2661, 0x2764, 0x2713, 0x2715,
-        ]);
-        return list.ToArray();
+        sizes.Add(MaxPixels);
+        return sizes.Distinct().ToArray();
     }
 }

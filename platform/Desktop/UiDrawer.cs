@@ -7,14 +7,21 @@ namespace Frondix.Desktop;
 
 /// <summary>
 /// Draws the UI's draw list over the world: triangles with their picture (or plain white), text lines
-/// glyph by glyph in the font face of the exact pixel size, each command scissored to its clip box
-/// within the picture.
+/// glyph by glyph (from the exact pixel size once a text holds its size, from the ladder size above
+/// while it changes), each command scissored to its clip box within the picture.
 /// </summary>
 internal sealed class UiDrawer
 {
     private readonly TextureCache textures;
     private readonly FontCache fonts;
     private readonly TextureAtlas atlas;
+    /// <summary>In <see cref="faceSizes"/>: an image too thin to draw.</summary>
+    private const int Skipped = -1;
+
+    /// <summary>Per command of the list: the face size of a text (0: not drawn), or <see cref="Skipped"/>.</summary>
+    private readonly List<int> faceSizes = new();
+    private Dictionary<TextLayout, int> lastSizes = new(ReferenceEqualityComparer.Instance);
+    private Dictionary<TextLayout, int> sizes = new(ReferenceEqualityComparer.Instance);
     private UiDrawList? list;
 
     public UiDrawer(TextureCache textures, FontCache fonts, TextureAtlas atlas)
@@ -24,21 +31,73 @@ internal sealed class UiDrawer
         this.atlas = atlas;
     }
 
-    /// <summary>Builds the frame's list and places every picture and font face it needs, before the atlas commits.</summary>
+    /// <summary>Builds the frame's list and places every picture and glyph it needs, before the atlas commits.</summary>
     public void Prepare(GameEngine engine, CanvasFit fit)
     {
         list = engine.Ui.BuildDrawList();
+        (lastSizes, sizes) = (sizes, lastSizes);
+        sizes.Clear();
+        faceSizes.Clear();
         foreach (ref readonly var command in list.Commands)
         {
-            if (command is { Kind: UiDrawKind.Triangles, Picture: { } picture })
+            var face = 0;
+            if (command.Kind == UiDrawKind.Triangles && UnderAPixel(command, fit))
+            {
+                face = Skipped;
+            }
+            else if (command is { Kind: UiDrawKind.Triangles, Picture: { } picture })
             {
                 textures.Get(picture);
             }
             else if (command is { Kind: UiDrawKind.Text, Text: { } text } && PixelSize(command, fit) is > 0 and var size)
             {
-                fonts.Get(text.Bold, size);
+                face = FaceSize(text, size, ExactPixels(command, fit));
+            }
+
+            faceSizes.Add(face);
+        }
+    }
+
+    /// <summary>
+    /// The exact size when its glyphs are ready, or when the text held that size since the last frame and
+    /// the frame's budget allows; else the ladder size above, always made ready.
+    /// </summary>
+    private int FaceSize(TextLayout text, int size, float exact)
+    {
+        size = Math.Clamp(size, FontCache.MinPixels, FontCache.MaxPixels);
+        var font = FontLibrary.Font(text.Bold);
+        var steady = lastSizes.TryGetValue(text, out var last) && last == size;
+        sizes[text] = size;
+        if (Ready(text, font, size, steady))
+        {
+            return size;
+        }
+
+        var ladder = FontCache.LadderSize(exact);
+        foreach (var line in text.Lines)
+        {
+            fonts.Prepare(font, line.Text, ladder, withinBudget: false);
+        }
+
+        return ladder;
+    }
+
+    private bool Ready(TextLayout text, TextFont font, int size, bool steady)
+    {
+        foreach (var line in text.Lines)
+        {
+            if (!fonts.Has(font, line.Text, size) && !(steady && fonts.Prepare(font, line.Text, size, withinBudget: true)))
+            {
+                return false;
             }
         }
+
+        foreach (var line in text.Lines)
+        {
+            fonts.Prepare(font, line.Text, size, withinBudget: false);
+        }
+
+        return true;
     }
 
     /// <summary>Draws the list; the caller has set the scissor to the whole picture and gets it back so.</summary>
@@ -53,8 +112,10 @@ internal sealed class UiDrawer
         UiBox clip = default;
         var vertices = list.Vertices;
         var indices = list.Indices;
+        var index = 0;
         foreach (ref readonly var command in list.Commands)
         {
+            var face = faceSizes[index++];
             if (command.Clipped != clipped || (clipped && command.Clip != clip))
             {
                 clipped = command.Clipped;
@@ -62,14 +123,14 @@ internal sealed class UiDrawer
                 Scissor(fit, clipped ? Intersect(fit, clip) : Whole(fit));
             }
 
-            if (command.Kind == UiDrawKind.Triangles)
+            if (command.Kind == UiDrawKind.Triangles && face != Skipped)
             {
                 var region = command.Picture is { } picture ? textures.Get(picture) : atlas.White;
                 DrawTriangles(region, command.Picture is null, vertices, indices.Slice(command.IndexStart, command.IndexCount), fit);
             }
-            else if (command.Text is { } text)
+            else if (command.Text is { } text && face > 0)
             {
-                DrawText(command, text, fit);
+                DrawText(command, text, face, fit);
             }
         }
 
@@ -77,6 +138,25 @@ internal sealed class UiDrawer
         {
             Scissor(fit, Whole(fit));
         }
+    }
+
+    /// <summary>
+    /// Whether the command's triangles span less than a pixel across or down in the window (an image
+    /// scaled to nothing, as a closing label): such a sliver would only show as a stray line.
+    /// </summary>
+    private bool UnderAPixel(in UiDrawCommand command, CanvasFit fit)
+    {
+        var vertices = list!.Vertices;
+        var indices = list.Indices.Slice(command.IndexStart, command.IndexCount);
+        var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        foreach (var i in indices)
+        {
+            min = Vector2.Min(min, vertices[i].Position);
+            max = Vector2.Max(max, vertices[i].Position);
+        }
+
+        var size = (max - min) * fit.Scale;
+        return size.X < 1f || size.Y < 1f;
     }
 
     /// <summary>
@@ -112,16 +192,10 @@ internal sealed class UiDrawer
         }
     }
 
-    private void DrawText(in UiDrawCommand command, TextLayout text, CanvasFit fit)
+    private void DrawText(in UiDrawCommand command, TextLayout text, int face, CanvasFit fit)
     {
-        var size = PixelSize(command, fit);
-        if (size == 0)
-        {
-            return;
-        }
-
         var exact = ExactPixels(command, fit);
-        var face = fonts.Get(text.Bold, size);
+        var font = FontLibrary.Font(text.Bold);
 
         // Glyph pixels (y down from the line's top) to the text's own units, then to the canvas, then to the window.
         var perUnit = command.FontScale * fit.Scale;
@@ -131,7 +205,7 @@ internal sealed class UiDrawer
         {
             var line = lines[i];
             var glyphToText = new Matrix3x2(1f / perUnit, 0f, 0f, -1f / perUnit, line.TopLeft.X, line.TopLeft.Y);
-            GlyphRun.Draw(face, line.Text, glyphToText * command.Transform * canvasToWindow, exact, command.Colour);
+            GlyphRun.Draw(fonts, font, face, line.Text, glyphToText * command.Transform * canvasToWindow, exact, command.Colour, atlas.White);
         }
     }
 

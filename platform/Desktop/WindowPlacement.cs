@@ -3,8 +3,8 @@ using System.Globalization;
 namespace Frondix.Desktop;
 
 /// <summary>
-/// The window's place and size, remembered between launches in a small file of the data folder
-/// ("window.txt": "x y width height"). Written to a temporary file, flushed and renamed over the old
+/// The window's place and size, and whether M muted the game, remembered between launches in a small
+/// file of the data folder ("window.txt": "x y width height", then "muted" while muted). Written to a temporary file, flushed and renamed over the old
 /// one, so a crash leaves the old placement or the new one; a missing or bad file means the defaults.
 /// </summary>
 public readonly record struct WindowPlacement(int X, int Y, int Width, int Height)
@@ -16,12 +16,17 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
     public const int MinHeight = 160;
     public const int MaxSide = 16384;
 
+    private const string MutedWord = "muted";
+
+    /// <summary>The game was muted with M when the window closed.</summary>
+    public bool Muted { get; init; }
+
     public static WindowPlacement? Load(string dataDir)
     {
         try
         {
             var parts = File.ReadAllText(Path.Combine(dataDir, FileName)).Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-            if (parts.Length != 4)
+            if (parts.Length is not (4 or 5) || (parts.Length == 5 && parts[4] != MutedWord))
             {
                 return null;
             }
@@ -35,7 +40,7 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
                 }
             }
 
-            var placement = new WindowPlacement(v[0], v[1], v[2], v[3]);
+            var placement = new WindowPlacement(v[0], v[1], v[2], v[3]) { Muted = parts.Length == 5 };
             return placement.Sane ? placement : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -60,7 +65,7 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             using (var writer = new StreamWriter(stream))
             {
-                writer.Write(string.Create(CultureInfo.InvariantCulture, $"{X} {Y} {Width} {Height}\n"));
+                writer.Write(string.Create(CultureInfo.InvariantCulture, $"{X} {Y} {Width} {Height}{(Muted ? " " + MutedWord : "")}\n"));
                 writer.Flush();
                 stream.Flush(flushToDisk: true);
             }

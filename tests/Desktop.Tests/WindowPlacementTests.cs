@@ -16,11 +16,23 @@ public sealed class WindowPlacementTests : IDisposable
         Assert.Equal([FilePath], Directory.GetFiles(folder));
     }
 
+    [Fact]
+    public void The_mute_is_kept_with_the_placement_and_a_file_from_before_it_reads_as_sound_on()
+    {
+        Assert.True((new WindowPlacement(10, 20, 540, 960) with { Muted = true }).Save(folder));
+        Assert.Equal("10 20 540 960 muted\n", File.ReadAllText(FilePath));
+        Assert.True(WindowPlacement.Load(folder)!.Value.Muted);
+
+        File.WriteAllText(FilePath, "10 20 540 960\n");
+        Assert.Equal(new WindowPlacement(10, 20, 540, 960) { Muted = false }, WindowPlacement.Load(folder));
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("")]
     [InlineData("10 20 540")]
     [InlineData("10 20 540 960 7")]
+    [InlineData("10 20 540 960 muted 1")]
     [InlineData("10 20 wide 960")]
     [InlineData("10 20 0 960")]
     [InlineData("10 20 540 99999")]

@@ -1,6 +1,7 @@
 using System.Net;
 using Frondix.Server.Admin;
 using Frondix.Server.Tests.Support;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Frondix.Server.Tests;
 
@@ -45,6 +46,22 @@ public sealed class ConsoleAccessTests
         await console.Get("/admin");
         Assert.Equal(HttpStatusCode.OK, (await console.Change("/admin/players/hide", fields)).Status);
         Assert.Equal("", await s.Position(id));
+    }
+
+    [Fact]
+    public async Task ASessionEndsAtLogOutAndAfterTwelveHours()
+    {
+        var clock = new FakeTimeProvider(new DateTimeOffset(2026, 5, 1, 8, 0, 0, TimeSpan.Zero));
+        await using var s = await LiveServer.StartAsync(Stores.Sqlite, clock);
+        using var leaving = await ConsoleClient.SignedInAsync(s);
+        Assert.Equal(HttpStatusCode.OK, (await leaving.Change("/admin/logout")).Status);
+        Assert.Equal(HttpStatusCode.NotFound, (await leaving.Get("/admin/players?q=a")).Status);
+
+        using var staying = await ConsoleClient.SignedInAsync(s);
+        clock.Advance(TimeSpan.FromHours(11.9));
+        Assert.Equal(HttpStatusCode.OK, (await staying.Get("/admin/players?q=a")).Status);
+        clock.Advance(TimeSpan.FromHours(0.2));
+        Assert.Equal(HttpStatusCode.NotFound, (await staying.Get("/admin/players?q=a")).Status);
     }
 
     [Fact]

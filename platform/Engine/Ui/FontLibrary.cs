@@ -2,7 +2,7 @@ namespace Frondix.Platform.Ui;
 
 /// <summary>
 /// The bundled font (DejaVu Sans and its bold face): where its files are, for the host that draws
-/// with it, and its metrics, for the layout of texts. The files are looked for in Art/Fonts beside
+/// with it, and its metrics with the system's fonts for what it lacks, for the layout of texts. The files are looked for in Art/Fonts beside
 /// the program, then in Assets/Art/Fonts of a source tree above it; <see cref="Directory"/> may name
 /// another folder.
 /// </summary>
@@ -13,8 +13,8 @@ public static class FontLibrary
 
     private static readonly object Gate = new();
     private static string? directory;
-    private static FontMetrics? regular;
-    private static FontMetrics? bold;
+    private static TextFont? regular;
+    private static TextFont? bold;
 
     /// <summary>The folder holding the font files.</summary>
     public static string Directory
@@ -38,17 +38,27 @@ public static class FontLibrary
 
     public static string PathFor(bool isBold) => Path.Combine(Directory, isBold ? BoldFile : RegularFile);
 
-    public static FontMetrics Metrics(bool isBold)
+    /// <summary>The bundled face's own metrics.</summary>
+    public static FontMetrics Metrics(bool isBold) => Font(isBold).Bundled.Metrics;
+
+    /// <summary>The bundled face with the system's fonts for what it lacks: what texts are laid out and drawn with.</summary>
+    public static TextFont Font(bool isBold)
     {
         lock (Gate)
         {
             if (isBold)
             {
-                return bold ??= FontMetrics.Load(PathFor(true));
+                return bold ??= Load(true);
             }
 
-            return regular ??= FontMetrics.Load(PathFor(false));
+            return regular ??= Load(false);
         }
+    }
+
+    private static TextFont Load(bool isBold)
+    {
+        var path = PathFor(isBold);
+        return new TextFont(new FontFile(path, FontMetrics.Load(path)));
     }
 
     private static string Locate()

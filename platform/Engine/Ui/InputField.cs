@@ -108,7 +108,7 @@ public sealed class InputField : UiControl
             return null;
         }
 
-        var metrics = FontLibrary.Metrics(layout.Bold);
+        var font = FontLibrary.Font(layout.Bold);
         var consumed = 0;
         for (var i = 0; i < layout.Lines.Count; i++)
         {
@@ -118,7 +118,7 @@ public sealed class InputField : UiControl
             if (caret <= start + line.Text.Length || i == layout.Lines.Count - 1)
             {
                 var prefix = content.AsSpan(start, Math.Clamp(caret - start, 0, line.Text.Length));
-                return (line.TopLeft + new Vector2(metrics.Width(prefix, layout.FontSize), 0f), layout.LineHeight);
+                return (line.TopLeft + new Vector2(font.Width(prefix, layout.FontSize), 0f), layout.LineHeight);
             }
 
             consumed = start + line.Text.Length;

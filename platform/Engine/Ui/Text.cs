@@ -3,7 +3,7 @@ using Frondix.Platform.Core;
 namespace Frondix.Platform.Ui;
 
 /// <summary>
-/// A text in the bundled font over its rect: content, size (canvas units at scale 1; see
+/// A text in the bundled font (and the system's fonts for what it lacks) over its rect: content, size (canvas units at scale 1; see
 /// <see cref="FontMetrics"/>), colour, bold face, one of nine alignments and optional wrapping at the
 /// rect's width. The layout is made when first needed after a change and kept until the next one.
 /// </summary>
@@ -15,6 +15,7 @@ public sealed class Text : Graphic
     private bool laidBold;
     private float laidSpacing;
     private bool laidWrap;
+    private bool laidEllipsis;
     private UiBox laidRect;
     private TextAlignment laidAlignment;
 
@@ -29,6 +30,9 @@ public sealed class Text : Graphic
     /// <summary>Break lines at the rect's width; off, lines run past it.</summary>
     public bool Wrap { get; set; } = true;
 
+    /// <summary>A line wider than the rect is cut to fit and ends in an ellipsis (for names in a column).</summary>
+    public bool Ellipsis { get; set; }
+
     /// <summary>Line height as a multiple of the font size.</summary>
     public float LineSpacing { get; set; } = 1f;
 
@@ -40,16 +44,17 @@ public sealed class Text : Graphic
             var rect = Rect?.Rect ?? default;
             var content = Content ?? string.Empty;
             if (!ReferenceEquals(content, laidContent) || FontSize != laidSize || Bold != laidBold || LineSpacing != laidSpacing
-                || Wrap != laidWrap || rect != laidRect || Alignment != laidAlignment)
+                || Wrap != laidWrap || Ellipsis != laidEllipsis || rect != laidRect || Alignment != laidAlignment)
             {
                 laidContent = content;
                 laidSize = FontSize;
                 laidBold = Bold;
                 laidSpacing = LineSpacing;
                 laidWrap = Wrap;
+                laidEllipsis = Ellipsis;
                 laidRect = rect;
                 laidAlignment = Alignment;
-                layout.Build(content, FontSize, Bold, LineSpacing, Wrap, rect, Alignment);
+                layout.Build(content, FontSize, Bold, LineSpacing, Wrap, Ellipsis, rect, Alignment);
             }
 
             return layout;
@@ -61,11 +66,11 @@ public sealed class Text : Graphic
     {
         get
         {
-            var metrics = FontLibrary.Metrics(Bold);
+            var font = FontLibrary.Font(Bold);
             var widest = 0f;
             foreach (var range in (Content ?? string.Empty).AsSpan().Split('\n'))
             {
-                widest = MathF.Max(widest, metrics.Width((Content ?? string.Empty).AsSpan()[range], FontSize));
+                widest = MathF.Max(widest, font.Width((Content ?? string.Empty).AsSpan()[range], FontSize));
             }
 
             return widest;

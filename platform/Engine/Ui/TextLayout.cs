@@ -5,6 +5,7 @@ namespace Frondix.Platform.Ui;
 /// <summary>
 /// A text broken into lines and placed in a rect. Lines break at "\n"; with wrapping they also break
 /// before a word that would pass the rect's width, and inside a word longer than the whole width.
+/// With an ellipsis, a line wider than the rect is cut to fit and ends in "…".
 /// Built once per change of the text or of what it depends on, then reused.
 /// </summary>
 public sealed class TextLayout
@@ -27,9 +28,11 @@ public sealed class TextLayout
     /// <summary>All lines together.</summary>
     public float Height => lines.Count * LineHeight;
 
-    internal void Build(string content, float fontSize, bool bold, float lineSpacing, bool wrap, UiBox rect, TextAlignment alignment)
+    private const string Ellipsis = "\u2026";
+
+    internal void Build(string content, float fontSize, bool bold, float lineSpacing, bool wrap, bool ellipsis, UiBox rect, TextAlignment alignment)
     {
-        var metrics = FontLibrary.Metrics(bold);
+        var font = FontLibrary.Font(bold);
         source = content;
         FontSize = fontSize;
         Bold = bold;
@@ -42,7 +45,7 @@ public sealed class TextLayout
         {
             var end = content.IndexOf('\n', start);
             var paragraph = content.AsSpan(start, (end < 0 ? content.Length : end) - start);
-            Break(paragraph, metrics, maxWidth);
+            Break(paragraph, font, maxWidth, ellipsis ? rect.Width : float.PositiveInfinity);
             if (end < 0)
             {
                 break;
@@ -54,13 +57,13 @@ public sealed class TextLayout
         Place(rect, alignment);
     }
 
-    private void Break(ReadOnlySpan<char> paragraph, FontMetrics metrics, float maxWidth)
+    private void Break(ReadOnlySpan<char> paragraph, TextFont font, float maxWidth, float cutWidth)
     {
         while (true)
         {
-            var take = Fit(paragraph, metrics, maxWidth);
+            var take = Fit(paragraph, font, maxWidth);
             var line = paragraph[..take].TrimEnd(' ');
-            Add(line, metrics);
+            Add(line, font, cutWidth);
             paragraph = paragraph[take..].TrimStart(' ');
             if (paragraph.IsEmpty)
             {
@@ -69,34 +72,66 @@ public sealed class TextLayout
         }
     }
 
-    /// <summary>How many characters start the line: up to the last space that fits, else as many as fit (at least one).</summary>
-    private int Fit(ReadOnlySpan<char> text, FontMetrics metrics, float maxWidth)
+    /// <summary>How many chars start the line: up to the last space that fits, else as many whole characters as fit (at least one).</summary>
+    private int Fit(ReadOnlySpan<char> text, TextFont font, float maxWidth)
     {
         var width = 0f;
         var lastSpace = -1;
-        for (var i = 0; i < text.Length; i++)
+        for (var i = 0; i < text.Length;)
         {
             if (text[i] == ' ')
             {
                 lastSpace = i;
             }
 
-            width += metrics.Advance(text[i], FontSize);
+            width += font.Advance(TextFont.CodepointAt(text, i, out var length), FontSize);
             if (width > maxWidth && text[i] != ' ')
             {
-                return lastSpace > 0 ? lastSpace : Math.Max(i, 1);
+                return lastSpace > 0 ? lastSpace : Math.Max(i, length);
             }
+
+            i += length;
         }
 
         return text.Length;
     }
 
-    private void Add(ReadOnlySpan<char> line, FontMetrics metrics)
+    private void Add(ReadOnlySpan<char> line, TextFont font, float cutWidth)
     {
-        var width = metrics.Width(line, FontSize);
+        var width = font.Width(line, FontSize);
+        if (width > cutWidth)
+        {
+            AddCut(line, font, cutWidth);
+            return;
+        }
+
         Width = MathF.Max(Width, width);
         // A line that is the whole text (the usual label) shares its string.
         lines.Add(new TextLine(line.Length == source.Length ? source : line.ToString(), Vector2.Zero, width));
+    }
+
+    /// <summary>As many whole characters as fit before the ellipsis (none, if not even one does).</summary>
+    private void AddCut(ReadOnlySpan<char> line, TextFont font, float cutWidth)
+    {
+        var room = cutWidth - font.Width(Ellipsis, FontSize);
+        var width = 0f;
+        var keep = 0;
+        while (keep < line.Length)
+        {
+            var advance = font.Advance(TextFont.CodepointAt(line, keep, out var length), FontSize);
+            if (width + advance > room)
+            {
+                break;
+            }
+
+            width += advance;
+            keep += length;
+        }
+
+        var text = string.Concat(line[..keep].TrimEnd(' '), Ellipsis);
+        width = font.Width(text, FontSize);
+        Width = MathF.Max(Width, width);
+        lines.Add(new TextLine(text, Vector2.Zero, width));
     }
 
     private void Place(UiBox rect, TextAlignment alignment)

@@ -24,6 +24,7 @@ public sealed class MenuSceneTests
         var confirm = f.Engine.Scenes.FindByName("Conferma")!.Get<Button>()!;
         Assert.Same(input, f.Engine.Ui.FocusedField);
         Assert.False(confirm.Interactable);
+        Assert.Equal("Welcome!", f.Engine.Scenes.FindByName("Benvenuto")!.Get<Text>()!.Content);
 
         f.Host.Key(Key.Enter);
         f.Host.StepSeconds(1f);
@@ -69,7 +70,7 @@ public sealed class MenuSceneTests
     }
 
     [Fact]
-    public void Changing_the_name_shows_the_current_one_and_the_back_key_returns_home()
+    public void Changing_the_name_is_the_title_shows_the_current_one_and_the_back_key_returns_home()
     {
         var catalogue = GameCatalogue.Create();
         var scenes = Enumerable.Range(0, catalogue.Count).Select(i => catalogue[i]!)
@@ -79,6 +80,7 @@ public sealed class MenuSceneTests
         f.Host.StepFrames(2);
         var input = f.Engine.Scenes.FindByName("InputNome")!.Get<InputField>()!;
         Assert.Equal(("Ada", 3), (input.Content, input.CaretPosition));
+        Assert.Equal("Change name", f.Engine.Scenes.FindByName("Benvenuto")!.Get<Text>()!.Content);
         Assert.True(f.Engine.Scenes.FindByName("Conferma")!.Get<Button>()!.Interactable);
 
         f.Host.Key(Key.Escape);

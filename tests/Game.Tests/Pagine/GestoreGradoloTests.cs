@@ -82,17 +82,37 @@ public sealed class GestoreGradoloTests
     }
 
     [Fact]
-    public async Task WithoutAClientThe100PlaceholderRowsShowAndThePlaceStays()
+    public async Task WithoutAClientTheScreenSaysTheRankingCouldNotBeLoadedAndThePlaceStays()
     {
         await using var server = await ServerDiProva.AvviaAsync();
         using var mondo = Schermata(server, 5, conClient: false);
         mondo.Host.StepFrames(2);
 
-        var righe = Righe(mondo);
-        Assert.Equal(100, righe.Length);
-        Assert.All(righe.Select((r, i) => (r, i)), x => Assert.Equal($"{x.i + 1} Unnamed 0", x.r.Testo));
+        Assert.Empty(Righe(mondo));
+        Assert.Null(mondo.Engine.Scenes.FindByName("Riga"));
+        Assert.Equal("Impossibile caricare la classifica", mondo.Trova("Avviso").FindInChildren<Text>()!.Content);
         Assert.Equal("–", Posizione(mondo).Content);
         Assert.Equal(0, mondo.Engine.Http.Pending);
+    }
+
+    [Fact]
+    public async Task AFailedDownloadSaysSoAndTheRetryBringsTheList()
+    {
+        await using var server = await ServerDiProva.AvviaAsync();
+        var ids = await server.RegistraAsync(Tabella, ("Anna", 90), ("Bea", 50));
+        await using var registratore = await Registratore.AvviaAsync(server.Server.BaseUrl);
+        registratore.Interrotti["/Games/Gradolo//GetScores.php"] = true;
+        using var mondo = Schermata(server, ids[1], url: registratore.Url);
+        Assert.Equal("Classifica in arrivo…", mondo.Trova("Riga").Get<RigaLeaderboard>()!.scrittaNome.Content);
+
+        Assert.True(mondo.AttendiRete(() => mondo.Engine.Scenes.FindByName("Avviso") is not null));
+        Assert.Equal("Impossibile caricare la classifica", mondo.Trova("Avviso").FindInChildren<Text>()!.Content);
+        Assert.Null(mondo.Engine.Scenes.FindByName("Riga"));
+
+        registratore.Interrotti.Clear();
+        Assert.True(mondo.Host.Click("Riprova"));
+        Assert.True(mondo.AttendiRete(() => Righe(mondo).Length == 2 && Posizione(mondo).Content == "2°"));
+        Assert.Null(mondo.Engine.Scenes.FindByName("Avviso"));
     }
 
     [Fact]
@@ -111,5 +131,33 @@ public sealed class GestoreGradoloTests
         using var irraggiungibile = Schermata(server, 1, url: registratore.Url);
         Assert.NotNull(irraggiungibile.Engine.Scenes.FindByName("CambiaUsername"));
         Assert.True(irraggiungibile.AttendiRete(() => irraggiungibile.Engine.Scenes.FindByName("CambiaUsername") is null));
+    }
+
+    [Fact]
+    public async Task ALongNameEndsInAnEllipsisBeforeTheScoreAndAChineseNameIsKeptWhole()
+    {
+        await using var server = await ServerDiProva.AvviaAsync();
+        var lungo = new string('W', 24);
+        var ids = await server.RegistraAsync(Tabella, (lungo, 1000000), ("李小龙", 5));
+        using var mondo = Schermata(server, ids[0]);
+
+        Assert.True(mondo.AttendiRete(() => Righe(mondo).Length == 2));
+
+        var righe = mondo.Engine.Scenes.FindAllWithTag("Untagged").Select(o => o.Get<RigaLeaderboard>()).OfType<RigaLeaderboard>()
+            .Where(r => r.scrittaPunteggio.Content.Length > 0).ToArray();
+        var (nome, punti) = NomeEPunti(righe.Single(r => r.scrittaNome.Content == lungo));
+        Assert.EndsWith("\u2026", nome.Text);
+        Assert.StartsWith("WWWW", nome.Text);
+        Assert.True(nome.Destra < punti.Sinistra, $"the name ends at {nome.Destra}, the score starts at {punti.Sinistra}");
+        Assert.Equal("李小龙", NomeEPunti(righe.Single(r => r.scrittaPunteggio.Content == "5")).Nome.Text);
+    }
+
+    // The first line of the row's name and score, with their left and right edges on the canvas.
+    private static ((string Text, float Destra) Nome, (string Text, float Sinistra) Punti) NomeEPunti(RigaLeaderboard riga)
+    {
+        var nome = riga.scrittaNome.Layout.Lines.Single();
+        var punti = riga.scrittaPunteggio.Layout.Lines.Single();
+        var destra = riga.scrittaNome.Rect!.ToCanvas(nome.TopLeft + new System.Numerics.Vector2(nome.Width, 0f)).X;
+        return ((nome.Text, destra), (punti.Text, riga.scrittaPunteggio.Rect!.ToCanvas(punti.TopLeft).X));
     }
 }

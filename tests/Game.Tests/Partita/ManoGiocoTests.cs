@@ -30,6 +30,29 @@ public sealed class ManoGiocoTests
     }
 
     [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void SpazioToccaComeIlPuntatoreTranneMentreSiScriveInUnCampo(bool campoAttivo, int punti)
+    {
+        var scena = new ScenaMano { PrimoLayout = [("Petalo", "Petalo", true), ("Petalo", "Petalo", false), ("Petalo", "Petalo", false)] };
+        using var partita = new PartitaDiProva(scena).Avvia();
+        if (campoAttivo)
+        {
+            var tela = partita.Engine.Scenes.Create("Tela");
+            Frondix.Platform.Ui.UiKit.Canvas(tela);
+            var campo = Frondix.Platform.Ui.UiKit.Create(tela, "Campo", Vector2.Zero, new Vector2(300f, 80f)).Owner.Add(new Frondix.Platform.Ui.InputField());
+            partita.Host.StepFrame();
+            partita.Engine.Ui.Focus(campo);
+        }
+
+        partita.Host.Key(Frondix.Platform.Input.Key.Space);
+        partita.Host.StepFrame();
+
+        Assert.Equal(punti, partita.Mano.punti);
+        Assert.Equal(3, partita.Mano.vite);
+    }
+
+    [Theory]
     [InlineData(0f)]
     [InlineData(180f)]
     public void CellaRuotaSegnaUnoEMaiPerfect(float angolo)

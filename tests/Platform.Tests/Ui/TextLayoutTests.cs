@@ -25,7 +25,7 @@ public sealed class TextLayoutTests
             Assert.True(font.Covers(c), $"no glyph for {c}");
         }
 
-        Assert.Equal(font.Width("ab", 40f), font.Advance('a', 40f) + font.Advance('b', 40f), 4);
+        Assert.Equal(FontLibrary.Font(isBold: false).Width("ab", 40f), font.Advance('a', 40f) + font.Advance('b', 40f), 4);
         Assert.True(File.Exists(FontLibrary.PathFor(isBold: true)));
     }
 

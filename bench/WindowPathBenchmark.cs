@@ -1,0 +1,165 @@
+using System.Diagnostics;
+using Frondix.App;
+using Frondix.Desktop;
+using Frondix.Game;
+using Frondix.Platform.Core;
+using Frondix.Platform.Hosting;
+using Frondix.Platform.Logging;
+using Frondix.Platform.Rendering;
+
+namespace Frondix.Bench;
+
+/// <summary>
+/// A newcomer's path played in a real window from a cold start, no warm-up frame: the name screen, the
+/// home menu, the shop, a game to its end, the three ranking pages, against the embedded server. Each
+/// frame's own work (input, step, draw and the swap) is timed, unpaced, on the wall clock and as the
+/// frame thread's CPU time (what the frame cost, apart from waiting for a core on a loaded machine);
+/// the anchor is an empty scene in a window of the same run. Each round opens a new window, so every
+/// cache of the host starts empty.
+/// </summary>
+public static class WindowPathBenchmark
+{
+    private const int Rounds = 3;
+    private const int Frames = 2150;
+    private const int EmptyFrames = 300;
+    private const double GoalMs = 20;
+
+    public static int Run()
+    {
+        var script = ScriptedInput.Parse(File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "NewcomerPath.txt")));
+        var rounds = new List<(FrameStats Path, FrameStats Empty, FrameStats PathCpu, FrameStats EmptyCpu)>();
+        for (var round = 0; round < Rounds; round++)
+        {
+            var path = PlayPath(script);
+            var empty = PlayEmpty();
+            if (path is null || empty is null)
+            {
+                return 3;
+            }
+
+            rounds.Add((path.Value.Wall, empty.Value.Wall, path.Value.Cpu, empty.Value.Cpu));
+            foreach (var (clock, p, e) in new[] { ("wall", path.Value.Wall, empty.Value.Wall), ("cpu", path.Value.Cpu, empty.Value.Cpu) })
+            {
+                Console.WriteLine($"window: round {round + 1} {clock}: path p50 {p.P50:F2} ms, p99 {p.P99:F2}, max {p.Max:F2} (frame {p.WorstFrame}, {p.WorstScene}); empty window p50 {e.P50:F2}, p99 {e.P99:F2}, max {e.Max:F2}");
+                Console.WriteLine($"window:   worst frame per scene: {string.Join(", ", p.WorstByScene.Select(s => $"{s.Key} {s.Value:F1}"))}");
+            }
+        }
+
+        Console.WriteLine($"window: {Frames} frames of the newcomer's path, {Rounds} cold rounds, min/median/max over rounds");
+        Line("wall p50", rounds.Select(r => r.Path.P50), rounds.Select(r => r.Empty.P50));
+        Line("wall p99", rounds.Select(r => r.Path.P99), rounds.Select(r => r.Empty.P99));
+        Line("wall max", rounds.Select(r => r.Path.Max), rounds.Select(r => r.Empty.Max));
+        Line("cpu p50", rounds.Select(r => r.PathCpu.P50), rounds.Select(r => r.EmptyCpu.P50));
+        Line("cpu p99", rounds.Select(r => r.PathCpu.P99), rounds.Select(r => r.EmptyCpu.P99));
+        Line("cpu max", rounds.Select(r => r.PathCpu.Max), rounds.Select(r => r.EmptyCpu.Max));
+        foreach (var (clock, stats) in new[] { ("wall", rounds.Select(r => r.Path)), ("cpu", rounds.Select(r => r.PathCpu)) })
+        {
+            var over = stats.Sum(s => s.Over);
+            var worst = stats.MaxBy(s => s.Max)!;
+            Console.WriteLine($"window: {clock}: frames over {GoalMs} ms: {over} of {Rounds * Frames}; worst {worst.Max:F1} ms at frame {worst.WorstFrame} in {worst.WorstScene} (goal none over {GoalMs} ms: {(over == 0 ? "met" : "MISSED")})");
+        }
+
+        return 0;
+    }
+
+    private static void Line(string name, IEnumerable<double> path, IEnumerable<double> empty)
+    {
+        static string Mmm(IEnumerable<double> v)
+        {
+            var s = v.Order().ToArray();
+            return $"{s[0]:F2}/{s[s.Length / 2]:F2}/{s[^1]:F2}";
+        }
+
+        Console.WriteLine($"window: {name} frame ms: path {Mmm(path)}, empty window {Mmm(empty)}");
+    }
+
+    private static (FrameStats Wall, FrameStats Cpu)? PlayPath(ScriptedInput script)
+    {
+        var data = Directory.CreateTempSubdirectory("frondix-bench-window-");
+        try
+        {
+            using var server = RankingServerLink.Open(null, data.FullName);
+            using var engine = new GameEngine(GameCatalogue.Create(), new EngineOptions
+            {
+                DataDir = data.FullName, Seed = 42, StartTick = 42, Log = new Logger(toConsole: false), Config = server.Config,
+            });
+            using var host = new DesktopHost(engine, new DesktopOptions { Paced = false, Title = "Frondix bench", Script = script, FixedStep = HeadlessHost.Step });
+            if (!TryOpen(host))
+            {
+                return null;
+            }
+
+            engine.Start();
+            return Measure(host, Frames, () => engine.Scenes.ActiveSceneName ?? "");
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    private static (FrameStats Wall, FrameStats Cpu)? PlayEmpty()
+    {
+        var data = Directory.CreateTempSubdirectory("frondix-bench-window-");
+        try
+        {
+            using var engine = new GameEngine(
+                new SceneCatalogue([new LambdaScene("Empty", s => s.Object("Main Camera").Add(new Camera()))]),
+                new EngineOptions { DataDir = data.FullName, Seed = 1, Log = new Logger(toConsole: false) });
+            using var host = new DesktopHost(engine, new DesktopOptions { Paced = false, Title = "Frondix bench", FixedStep = HeadlessHost.Step });
+            if (!TryOpen(host))
+            {
+                return null;
+            }
+
+            engine.Start("Empty");
+            return Measure(host, EmptyFrames, () => "Empty");
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    private static bool TryOpen(DesktopHost host)
+    {
+        try
+        {
+            host.Open();
+            return true;
+        }
+        catch (NativeFailureException e)
+        {
+            Console.Error.WriteLine($"window: {e.Message}");
+            return false;
+        }
+    }
+
+    private static (FrameStats Wall, FrameStats Cpu) Measure(DesktopHost host, int frames, Func<string> scene)
+    {
+        var wall = new double[frames];
+        var cpu = new double[frames];
+        var scenes = new string[frames];
+        var parts = new (double Step, double Draw, double Swap)[frames];
+        for (var i = 0; i < frames; i++)
+        {
+            // The host's own frame (RunFrame) in its three parts, each on the frame thread's CPU clock.
+            var t0 = Stopwatch.GetTimestamp();
+            var c0 = ThreadClock.Milliseconds();
+            host.PollInput();
+            host.Update(HeadlessHost.Step);
+            var c1 = ThreadClock.Milliseconds();
+            host.Render();
+            var c2 = ThreadClock.Milliseconds();
+            host.Present();
+            var c3 = ThreadClock.Milliseconds();
+            wall[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            (cpu[i], parts[i]) = (c3 - c0, (c1 - c0, c2 - c1, c3 - c2));
+            scenes[i] = scene();
+        }
+
+        var worst = Enumerable.Range(0, frames).OrderByDescending(i => cpu[i]).Take(5).Order();
+        Console.WriteLine($"window:   heaviest frames (cpu ms: step + draw + swap): {string.Join("; ", worst.Select(i => $"{i + 1} {scenes[i]} {parts[i].Step:F1}+{parts[i].Draw:F1}+{parts[i].Swap:F1}"))}");
+        return (new FrameStats(wall, scenes, GoalMs), new FrameStats(cpu, scenes, GoalMs));
+    }
+}
