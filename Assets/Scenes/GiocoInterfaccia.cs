@@ -161,6 +161,7 @@ public static class GiocoInterfaccia
         var finestra = MenuKit.Elemento(tela, name, 0f, y, width, height);
         finestra.Get<UiRect>()!.Pivot = pivot ?? PivotFinestra;
         finestra.Add(new Image { Picture = Art.Window.Picture, Borders = SliceBorders.All(90f) });
+        finestra.Add(new CanvasGroup());
         return finestra;
     }
 }

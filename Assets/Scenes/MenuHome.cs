@@ -61,8 +61,8 @@ public sealed class MenuHome : SceneDefinition
         });
         cambiaNome.OnClick.AddListener(() => cambiaNomePulsante.CambiaLivelloGiallo("SchermataNome"));
 
-        // The back key: closes the shop when it is open, or opens the exit menu.
-        tela.Add(new Pulsante { menuEsci = esci, menuShop = shopPannello });
+        // The back key: closes the shop or the settings when open, or opens the exit menu.
+        tela.Add(new Pulsante { menuEsci = esci, menuShop = shopPannello, altriMenu = [impostazioni] });
     }
 
     private static void Pagina(SceneObject tela, string scena, string italiano, string inglese, float y, float ritardo)

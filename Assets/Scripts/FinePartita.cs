@@ -48,6 +48,7 @@ internal sealed class FinePartita(Mano mano, GameEngine game)
             }
         }
 
+        Mano.PrendePressioni(mano.finestraPerso, true);
         mano.finestraPerso.Activate();
         yield return Wait.Seconds(0.5f);
 
@@ -59,6 +60,11 @@ internal sealed class FinePartita(Mano mano, GameEngine game)
     public IEnumerator OneMoreLife()
     {
         mano.oneMoreLife = true;
+
+        // The continue dismisses the game-over window: it flies away taking no presses, and the
+        // game-over panel (shown behind the video) leaves with it unseen, so its "Again" cannot undo the continue.
+        Mano.PrendePressioni(mano.finestraPerso, false);
+        mano.pannelloPerso.Deactivate();
         game.Tweens.MoveAnchored(Mano.Rettangolo(mano.finestraPerso), SuInAlto, 0.75f).WithEase(Ease.InExpo).InRealTime()
             .WhenDone(() => FilaCuori?.Activate());
         mano.vite++;

@@ -334,14 +334,31 @@ public sealed class Mano : Behaviour
 
     public void RewardedPronto() => rewardedAdPronto = true;
 
+    /// <summary>The play-time clock counts games in play only: leaving the game scene stops it.</summary>
+    protected override void OnDestroyed()
+    {
+        if (controller is not null)
+        {
+            controller.tempoGiocoAttivo = false;
+        }
+    }
+
     /// <summary>The advertising component may call this; there is nothing to tidy up.</summary>
     public void DistruggiAd()
     {
     }
 
-    /// <summary>Toggles the pause: game time stops, taps are blocked and the menu slides in or out.</summary>
+    /// <summary>
+    /// Toggles the pause: game time stops, taps are blocked and the menu slides in or out. Once the
+    /// game is being left for another scene nothing toggles it: the loader's wait runs on game time.
+    /// </summary>
     public void Pausa()
     {
+        if (Scenes.Changing)
+        {
+            return;
+        }
+
         pausa = !pausa;
         if (controller is not null)
         {
@@ -356,6 +373,7 @@ public sealed class Mano : Behaviour
         }
 
         Tweens.StopAll(menuPausa);
+        PrendePressioni(menuPausa, pausa);
         var menu = Rettangolo(menuPausa);
         if (pausa)
         {
@@ -457,6 +475,15 @@ public sealed class Mano : Behaviour
     internal bool PunteggioManomesso => guardiaPunti.Manomesso(punti);
 
     internal static IAnchoredTarget Rettangolo(SceneObject oggettoUi) => oggettoUi.Get<IAnchoredTarget>()!;
+
+    /// <summary>A window flying away takes no presses: they reach the game beneath it. Back in view, it takes them again.</summary>
+    internal static void PrendePressioni(SceneObject finestra, bool prende)
+    {
+        if (finestra.Get<CanvasGroup>() is { } gruppo)
+        {
+            gruppo.BlocksPointer = prende;
+        }
+    }
 
     private static bool Esiste(SceneObject? oggettoScena) => oggettoScena is { IsDestroyed: false };
 

@@ -26,6 +26,9 @@ public sealed class Pulsante : Behaviour
     public int scoreDaPrendere;
     public Scrollbar? scrollbarVolume;
 
+    /// <summary>Other panels that the back key closes as it closes the shop, before it opens the exit menu.</summary>
+    public SceneObject[] altriMenu = [];
+
     /// <summary>On a name-confirm button: the line that says why the name cannot be confirmed.</summary>
     public Text? scrittaMotivo;
 
@@ -75,8 +78,9 @@ public sealed class Pulsante : Behaviour
 
     protected override void OnFrame()
     {
+        // Once the scene is being left, by this control or any other, the back key has nothing to act on.
         var indietro = Input.KeyPressed(Key.Escape);
-        if (!indietro)
+        if (!indietro || Scenes.Changing)
         {
             return;
         }
@@ -95,16 +99,24 @@ public sealed class Pulsante : Behaviour
             attivato = true;
         }
 
-        var shopAperto = menuShop is not null && menuShop.IsActiveSelf;
-        if (menuEsci is not null && !shopAperto && !menuEsci.IsActiveSelf)
+        // The back key acts on what is on top: an open panel closes; with none open, the exit menu opens.
+        var aperto = PannelloAperto();
+        if (menuEsci is not null && aperto is null && !menuEsci.IsActiveSelf)
         {
             menuEsci.Activate();
         }
 
-        if (shopAperto)
+        aperto?.Deactivate();
+    }
+
+    private SceneObject? PannelloAperto()
+    {
+        if (menuShop is not null && menuShop.IsActiveSelf)
         {
-            menuShop!.Deactivate();
+            return menuShop;
         }
+
+        return Array.Find(altriMenu, m => m.IsActiveSelf);
     }
 
     public void CambiaLivello(string livello) => CambiaScena(livello, "Loader");
@@ -165,11 +177,12 @@ public sealed class Pulsante : Behaviour
 
     private void CambiaScena(string livello, string overlay)
     {
-        if (attivato)
+        if (attivato || Scenes.Changing)
         {
             return;
         }
 
+        Scenes.BeginChange();
         Tweens.Scale(Owner, Vector3.Zero, 0.35f).WithEase(Ease.InBack).InRealTime();
         Suono();
         Time.TimeScale = 1f;

@@ -82,6 +82,14 @@ public sealed class TransizioniUI : Behaviour
 
     protected override void OnActivated()
     {
+        // Opened again while a disappear was still on its way to deactivating it: that disappear is
+        // dropped, its deactivation with it, and the element starts again from its resting state.
+        if (Game.DelayedCalls.IsPending(this, nameof(Disattiva)))
+        {
+            CancelLaterCalls(nameof(Disattiva));
+            Resetta();
+        }
+
         PrendiReference();
         if (onEnable)
         {
@@ -120,6 +128,7 @@ public sealed class TransizioniUI : Behaviour
         }
 
         CalcolaTempoAnimazione(TipoAnimazione.apparizione);
+        PrendePressioni(true);
         if (scalaAppari)
         {
             trans.LocalScale = scalaInizialeAppari;
@@ -159,6 +168,7 @@ public sealed class TransizioniUI : Behaviour
         }
 
         CalcolaTempoAnimazione(TipoAnimazione.scomparsa);
+        PrendePressioni(false);
         if (scalaScompari)
         {
             Tweens.Scale(Owner, scalaFinaleScompari, tempoScalaScompari).WithEase(easingScalaScompari).WithDelay(delayScalaScompari);
@@ -188,6 +198,15 @@ public sealed class TransizioniUI : Behaviour
         if (disableOnEnd)
         {
             CallLater(nameof(Disattiva), tempoTotaleScomparsa);
+        }
+    }
+
+    // A leaving element takes no presses: they reach what lies beneath it, until it rests again.
+    private void PrendePressioni(bool prende)
+    {
+        if (Get<CanvasGroup>() is { } gruppo)
+        {
+            gruppo.BlocksPointer = prende;
         }
     }
 
@@ -224,6 +243,7 @@ public sealed class TransizioniUI : Behaviour
 
         trans.LocalScale = Vector3.One;
         OpacitaUI.Imposta(Owner, opacitaIniziale);
+        PrendePressioni(true);
     }
 
     private void CalcolaTempoAnimazione(TipoAnimazione tipo)

@@ -108,6 +108,9 @@ public abstract class Behaviour : Component
 
     public void CancelLaterCalls() => Engine?.DelayedCalls.Cancel(this);
 
+    /// <summary>Cancels this behaviour's pending delayed calls of one operation.</summary>
+    public void CancelLaterCalls(string operation) => Engine?.DelayedCalls.Cancel(this, operation);
+
     internal bool gameObjectDestroyed() => !IsAttached || Owner.IsDestroyed;
 
     internal override Component ShallowCopy()

@@ -15,6 +15,9 @@ public sealed class DelayedCalls
 
     internal void Cancel(Behaviour target) => pending.RemoveAll(p => ReferenceEquals(p.Target, target));
 
+    internal void Cancel(Behaviour target, string operation) =>
+        pending.RemoveAll(p => ReferenceEquals(p.Target, target) && p.Operation == operation);
+
     public bool IsPending(Behaviour target, string operation)
     {
         foreach (var p in pending)

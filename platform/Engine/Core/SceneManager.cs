@@ -30,6 +30,15 @@ public sealed class SceneManager
 
     public bool LoadPending => requests.Count > 0;
 
+    /// <summary>
+    /// A change to another scene has begun (<see cref="BeginChange"/>) and its single load has not yet
+    /// happened: what is on screen is on its way out, so controls that would change scene or pause it stand still.
+    /// </summary>
+    public bool Changing { get; private set; }
+
+    /// <summary>Marks the start of a change of scene, which ends with the next single load.</summary>
+    public void BeginChange() => Changing = true;
+
     /// <summary>Seconds of game time since the last single load.</summary>
     public float TimeSinceLoad => (float)(engine.Time.TimeExact - loadedAt);
 
@@ -209,6 +218,7 @@ public sealed class SceneManager
             ActiveSceneName = name;
             ActiveSceneIndex = index;
             loadedAt = engine.Time.TimeExact;
+            Changing = false;
         }
 
         LastLoad = new SceneLoad(index, name, additive);

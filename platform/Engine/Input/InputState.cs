@@ -9,6 +9,9 @@ namespace Frondix.Platform.Input;
 /// </summary>
 public sealed class InputState
 {
+    // Keys that type a character; Escape and Enter do not, and keep their meaning while a field edits.
+    private static readonly Key[] TypingKeys = [Key.Space, Key.L, Key.M, Key.P];
+
     private readonly HashSet<Key> keysDown = new();
     private readonly HashSet<Key> keysHeld = new();
 
@@ -77,6 +80,15 @@ public sealed class InputState
     }
 
     public void KeyUp(Key key) => keysHeld.Remove(key);
+
+    /// <summary>Called when a focused text field has taken this frame's typing: its character keys are no longer pressed for anyone else.</summary>
+    public void TakeTypingKeys()
+    {
+        foreach (var key in TypingKeys)
+        {
+            keysDown.Remove(key);
+        }
+    }
 
     public void Type(string text) => TypedText += text;
 }

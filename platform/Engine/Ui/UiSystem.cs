@@ -151,6 +151,8 @@ public sealed class UiSystem
             enter = false;
         }
 
+        // The field took this frame's typing: the letters typed are a name, not the scenes' keys.
+        input.TakeTypingKeys();
         if (enter)
         {
             Focus(null);

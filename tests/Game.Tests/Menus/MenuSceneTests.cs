@@ -125,18 +125,20 @@ public sealed class MenuSceneTests
         Assert.Equal("Come ti chiami?", f.Engine.Scenes.FindByName("Domanda")!.Get<Text>()!.Content);
     }
 
-    [Fact]
-    public void On_the_home_menu_the_back_key_closes_the_shop_then_opens_the_exit_menu()
+    [Theory]
+    [InlineData("ApriShop", "MenuShop")]
+    [InlineData("ApriImpostazioni", "MenuImpostazioni")]
+    public void On_the_home_menu_the_back_key_closes_an_open_panel_then_opens_the_exit_menu(string opener, string panel)
     {
         using var f = Open("MenuHome");
         f.Host.StepFrame();
-        Assert.True(f.Host.Click("ApriShop"));
+        Assert.True(f.Host.Click(opener));
         f.Host.StepFrames(2);
-        Assert.NotNull(f.Engine.Scenes.FindByName("MenuShop"));
+        Assert.NotNull(f.Engine.Scenes.FindByName(panel));
 
         f.Host.Key(Key.Escape);
         f.Host.StepFrame();
-        Assert.Null(f.Engine.Scenes.FindByName("MenuShop"));
+        Assert.Null(f.Engine.Scenes.FindByName(panel));
         Assert.Null(f.Engine.Scenes.FindByName("MenuEsci"));
 
         f.Host.Key(Key.Escape);
@@ -149,6 +151,46 @@ public sealed class MenuSceneTests
         f.Host.StepSeconds(0.3f);
         Assert.Null(f.Engine.Scenes.FindByName("MenuEsci"));
         Assert.False(f.Engine.HasQuit);
+    }
+
+    [Fact]
+    public void A_shop_closed_then_reopened_at_once_stays_open()
+    {
+        using var f = Open("MenuHome");
+        f.Host.StepSeconds(0.8f);
+        Assert.True(f.Host.Click("ApriShop"));
+        f.Host.StepSeconds(0.5f);
+
+        // The close button starts the disappear (deactivation due 0.2 s later); the back key closes
+        // the shop at once; the shop opens again before that deactivation was due.
+        Assert.True(f.Host.Click("ChiudiShop"));
+        f.Host.StepFrame();
+        f.Host.Key(Key.Escape);
+        f.Host.StepFrame();
+        Assert.Null(f.Engine.Scenes.FindByName("MenuShop"));
+        Assert.True(f.Host.Click("ApriShop"));
+        f.Host.StepSeconds(0.6f);
+
+        var shop = f.Engine.Scenes.FindByName("MenuShop");
+        Assert.NotNull(shop);
+        Assert.Equal((1f, 1f), (shop.Get<CanvasGroup>()!.Alpha, shop.Transform.LocalScale.X));
+    }
+
+    [Fact]
+    public void A_panel_on_its_way_out_lets_a_press_through_to_the_menu_beneath()
+    {
+        using var f = Open("MenuHome");
+        f.Host.StepSeconds(0.8f);
+        Assert.True(f.Host.Click("ApriImpostazioni"));
+        f.Host.StepSeconds(0.5f);
+
+        Assert.True(f.Host.Click("ChiudiImpostazioni"));
+        f.Host.StepFrames(2);
+        Assert.NotNull(f.Engine.Scenes.FindByName("MenuImpostazioni"));
+        Assert.True(f.Host.Click("ApriShop"));
+        f.Host.StepFrames(2);
+
+        Assert.NotNull(f.Engine.Scenes.FindByName("MenuShop"));
     }
 
     [Theory]

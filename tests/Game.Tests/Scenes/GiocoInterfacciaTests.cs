@@ -46,6 +46,39 @@ public sealed class GiocoInterfacciaTests : IDisposable
     }
 
     [Fact]
+    public void A_tap_just_after_resuming_reaches_the_game_not_the_menu_flying_away()
+    {
+        Press("PulsantePausa");
+        Assert.True(host.StepUntil(() => !engine.Tweens.IsTweening(mano.menuPausa), 120));
+        host.Key(Frondix.Platform.Input.Key.Escape);
+        host.StepFrame();
+        Assert.False(mano.pausa);
+
+        // The menu first dips over the middle of the screen before it flies up.
+        host.StepSeconds(0.15f);
+        host.Tap(HeadlessHost.CanvasCentre);
+        host.StepFrame();
+        Assert.True(mano.attivo, "the tap did not reach the hand");
+    }
+
+    [Fact]
+    public void A_granted_continue_sends_the_window_away_without_its_game_over_panel()
+    {
+        mano.finestraPerso.Activate();
+        mano.finestraPerso.Get<UiRect>()!.AnchoredPosition = new Vector2(0f, 90f);
+        mano.pannelloOneMoreLife.Activate();
+        host.StepFrame();
+        Press("PulsanteVideo");
+
+        engine.Scenes.CallByName(mano.Owner, "OneMoreLife");
+        host.StepSeconds(0.2f);
+        Assert.True(engine.Tweens.IsTweening(mano.finestraPerso), "the window is not on its way out");
+        Assert.False(mano.pannelloPerso.IsActiveSelf);
+        Assert.False(host.Click("PulsanteRigioca"));
+        Assert.False(mano.finestraPerso.Get<CanvasGroup>()!.BlocksPointer);
+    }
+
+    [Fact]
     public void Declining_the_continue_shows_the_game_over_panel()
     {
         mano.finestraPerso.Activate();

@@ -57,6 +57,42 @@ public sealed class InputFieldTests
     }
 
     [Fact]
+    public void While_a_field_edits_the_letters_typed_are_no_keys_for_the_scenes_but_Escape_is()
+    {
+        var seen = new List<Key>();
+        InputField? made = null;
+        using var ui = new UiScene(
+            c =>
+            {
+                var rect = UiKit.Create(c, "Name", Vector2.Zero, new Vector2(400f, 80f));
+                rect.Owner.Add(new Image());
+                made = rect.Owner.Add(new InputField { TextView = UiKit.Text(UiKit.Stretch(rect.Owner, "Text", 8f), "", 32, Colour.Black) });
+            },
+            s => s.Object("Reader").Add(new Frondix.Platform.Tests.Core.Recorder
+            {
+                onFrame = r => seen.AddRange(new[] { Key.L, Key.M, Key.Space, Key.Escape }.Where(r.Engine!.Input.KeyPressed)),
+            }));
+
+        ui.Key(Key.L);
+        ui.Step();
+        Assert.Equal(new[] { Key.L }, seen);
+
+        seen.Clear();
+        ui.Tap(FieldAt);
+        foreach (var key in new[] { Key.L, Key.M, Key.Space })
+        {
+            ui.Key(key);
+        }
+
+        ui.Type("lm ");
+        ui.Step();
+        ui.Key(Key.Escape);
+        ui.Step();
+        Assert.Equal("lm ", made!.Content);
+        Assert.Equal(new[] { Key.Escape }, seen);
+    }
+
+    [Fact]
     public void Enter_or_a_press_elsewhere_ends_the_edit_once()
     {
         using var ui = Scene(out var field);
