@@ -1,6 +1,9 @@
 namespace Frondix.Server.Admin;
 
-/// <summary>Counts events per second over the last few whole seconds; thread-safe.</summary>
+/// <summary>
+/// Counts events per second over the last few whole seconds. Counting is one atomic add; the lock
+/// is taken once a second per slot, when a new second claims it, so busy endpoints do not queue on it.
+/// </summary>
 public sealed class RateWindow(Func<long> seconds)
 {
     private const int Span = 10;
@@ -13,15 +16,18 @@ public sealed class RateWindow(Func<long> seconds)
     {
         var now = seconds();
         var slot = (int)(now % stamps.Length);
-        lock (gate)
+        if (Volatile.Read(ref stamps[slot]) != now)
         {
-            if (stamps[slot] != now)
+            lock (gate)
             {
-                stamps[slot] = now;
-                counts[slot] = 0;
+                if (stamps[slot] != now)
+                {
+                    Volatile.Write(ref counts[slot], 0);
+                    Volatile.Write(ref stamps[slot], now);
+                }
             }
-            counts[slot]++;
         }
+        Interlocked.Increment(ref counts[slot]);
     }
 
     /// <summary>The mean rate of the last whole seconds, leaving out the one still running.</summary>
@@ -29,13 +35,11 @@ public sealed class RateWindow(Func<long> seconds)
     {
         var now = seconds();
         long sum = 0;
-        lock (gate)
+        for (var i = 0; i < stamps.Length; i++)
         {
-            for (var i = 0; i < stamps.Length; i++)
-            {
-                if (stamps[i] < now && stamps[i] >= now - Span)
-                    sum += counts[i];
-            }
+            var stamp = Volatile.Read(ref stamps[i]);
+            if (stamp < now && stamp >= now - Span)
+                sum += Interlocked.Read(ref counts[i]);
         }
         return sum / (double)Span;
     }
