@@ -70,8 +70,9 @@ public static class PlaceLookupBench
     private static long WriteBatch(Board board, int players, long written)
     {
         var random = new Random((int)written);
-        var best = Enumerable.Range(0, 50).Select(i => ((long)random.Next(1, players + 1), RankKey.Make(BenchSeed.MaxSeedScore + random.Next(1000), players + written + i + 1))).ToList();
-        board.Apply([], best, []);
+        var best = Enumerable.Range(0, 50).Select(i =>
+            Change.OfBest(new ScoreRow(random.Next(1, players + 1), board.Id, BenchSeed.MaxSeedScore + random.Next(1000), players + written + i + 1))).ToList();
+        board.Apply(best);
         return best.Count;
     }
 
