@@ -11,10 +11,12 @@ public sealed class ClusterTests
     private const string ReadKey = "cluster-read-key-0123456789abcdef";
     private const string WriteKey = "cluster-write-key-0123456789abcdef";
 
+    // The instances share one data folder, so every key is given rather than made there by each at once.
     private static readonly Dictionary<string, string> Keys = new()
     {
         ["FRONDIX_BOARD_READ_KEY"] = ReadKey,
         ["FRONDIX_BOARD_WRITE_KEY"] = WriteKey,
+        ["FRONDIX_ADMIN_KEY"] = "cluster-admin-key-0123456789abcdef",
     };
 
     [PostgresFact]
