@@ -1,4 +1,4 @@
-using System.Data;
+using System.Globalization;
 using System.Data.Common;
 using Microsoft.Data.Sqlite;
 
@@ -7,15 +7,17 @@ namespace Frondix.Server.Storage;
 /// <summary>The store in one SQLite file: write-ahead log, and a full sync at every commit.</summary>
 public sealed class SqliteRankingStore : SqlRankingStore
 {
-    private readonly string connectionString;
     /// <summary>Log size past which the writer empties the write-ahead log after its commit.</summary>
     public const long DefaultLogLimit = 16L * 1024 * 1024;
 
     /// <summary>How long the writer's truncating checkpoint waits for readers to leave the log.</summary>
     private const int ReaderWaitMillis = 1000;
 
+    private readonly string connectionString;
     private readonly long logLimit;
     private SqliteCheckpointer? checkpointer;
+    private SqliteStatements? statements;
+    private long seq;
 
     public SqliteRankingStore(string path, long logLimit = DefaultLogLimit)
     {
@@ -64,6 +66,11 @@ public sealed class SqliteRankingStore : SqlRankingStore
         ALTER TABLE players ADD COLUMN registered INTEGER;
         CREATE TABLE console_actions (id INTEGER PRIMARY KEY, at INTEGER NOT NULL, text TEXT NOT NULL);
         """,
+        // Ids come from the database (a new row's id is the next rowid); a name and the hiding count their changes.
+        """
+        ALTER TABLE players ADD COLUMN name_version INTEGER NOT NULL DEFAULT 0;
+        ALTER TABLE players ADD COLUMN hide_version INTEGER NOT NULL DEFAULT 0;
+        """,
     ];
 
     protected override DbConnection CreateConnection() => new SqliteConnection(connectionString);
@@ -74,10 +81,6 @@ public sealed class SqliteRankingStore : SqlRankingStore
     /// </summary>
     protected override DbConnection CreateProbeConnection() =>
         new SqliteConnection(new SqliteConnectionStringBuilder(connectionString) { Pooling = false, Mode = SqliteOpenMode.ReadWrite }.ToString());
-
-    protected override DbCommand NamesCommand(DbConnection connection, IReadOnlyList<long> ids) =>
-        connection.Command("SELECT id, name FROM players WHERE id IN (SELECT value FROM json_each(@ids))", ("@ids", DbType.String))
-            .With("[" + string.Join(',', ids) + "]");
 
     protected override string LowerFunction => "fold_case";
 
@@ -102,13 +105,35 @@ public sealed class SqliteRankingStore : SqlRankingStore
         checkpointer ??= new SqliteCheckpointer(connectionString);
     }
 
+    protected override void WriterReady(DbConnection connection)
+    {
+        statements = new SqliteStatements(connection);
+        using var max = connection.Command("""
+            SELECT MAX(m) FROM (SELECT COALESCE(MAX(seq), 0) AS m FROM best_scores UNION ALL SELECT COALESCE(MAX(seq), 0) FROM monthly_scores
+                                UNION ALL SELECT COALESCE(MAX(seq), 0) FROM hosted_scores)
+            """);
+        seq = Convert.ToInt64(max.ExecuteScalar(), CultureInfo.InvariantCulture);
+    }
+
+    protected override void ReleaseWriter()
+    {
+        statements?.Dispose();
+        statements = null;
+    }
+
+    protected override IStoreTransaction Begin(DbConnection writer, DbTransaction tx)
+    {
+        statements!.Enlist(tx);
+        return new SqliteStoreTransaction(tx, statements, () => ++seq, () => AfterCommit(writer));
+    }
+
     /// <summary>
     /// The background checkpoint is passive: it never waits, so under steady commits it never catches
     /// up and the log can never start over. Past its limit the writer itself checkpoints and empties the
     /// log between two batches, where no write holds the lock; it waits for the readers still in the log
     /// (new ones read the database file), and a checkpoint only moves pages that are already synced.
     /// </summary>
-    protected internal override void AfterCommit(DbConnection writer)
+    private void AfterCommit(DbConnection writer)
     {
         if (LogBytes <= logLimit)
             return;

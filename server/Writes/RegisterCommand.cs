@@ -1,19 +1,28 @@
 using Frondix.Server.Ranking;
+using Frondix.Server.Storage;
 
 namespace Frondix.Server.Writes;
 
 /// <summary>
 /// Adds a player to a board, creating the board on its first use while boards are under their limit;
-/// yields the new id, or why there is none.
+/// yields the id the database gave, or why there is none.
 /// </summary>
 public sealed class RegisterCommand(string boardName, string name) : WriteCommand<(long Id, Miss Miss)>
 {
-    private (long, Miss) result;
+    private int? board;
+    private Pending<long>? id;
 
-    public override void Execute(WriteBatch batch) =>
-        result = batch.FindBoard(boardName) is null && !batch.HasRoomForBoard
-            ? (0, Miss.BoardLimit)
-            : (batch.AddPlayer(batch.FindOrCreateBoard(boardName), name), Miss.None);
+    public override void Execute(WriteBatch batch)
+    {
+        board = batch.BoardId(boardName, create: batch.HasRoomForBoard);
+        id = board is { } found ? batch.Store.AddPlayer(found, name, batch.Now.ToUnixTimeSeconds()) : null;
+    }
 
-    protected override (long Id, Miss Miss) Result() => result;
+    public override void Written(WriteBatch batch)
+    {
+        if (board is { } found)
+            batch.Add(Change.OfPlayer(found, id!.Value, 0, name));
+    }
+
+    protected override (long Id, Miss Miss) Result() => id is { } made ? (made.Value, Miss.None) : (0, Miss.BoardLimit);
 }

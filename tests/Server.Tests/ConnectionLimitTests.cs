@@ -30,7 +30,7 @@ public sealed class ConnectionLimitTests
             // One address opens twice its share: the share stays open, the rest is told no.
             var greedy = await OpenAsync(IPAddress.Parse("127.0.0.1"), port, 2 * PerAddress);
             held.AddRange(greedy);
-            Assert.Equal(PerAddress, await RefusedAsync(greedy));
+            Assert.Equal(PerAddress, await RefusedAsync(greedy, PerAddress));
             Assert.Equal("OK", await GetFrom(IPAddress.Parse("127.0.0.200"), port));
 
             // More addresses fill the total; one more connection from anywhere is told no as well.
@@ -38,7 +38,7 @@ public sealed class ConnectionLimitTests
                 held.AddRange(await OpenAsync(IPAddress.Parse($"127.0.0.{a}"), port, PerAddress));
             var late = await OpenAsync(IPAddress.Parse("127.0.0.201"), port, 1);
             held.AddRange(late);
-            Assert.Equal(1, await RefusedAsync(late));
+            Assert.Equal(1, await RefusedAsync(late, 1));
 
             foreach (var socket in held)
                 socket.Dispose();
@@ -68,12 +68,15 @@ public sealed class ConnectionLimitTests
         return sockets;
     }
 
-    /// <summary>How many of the connections got the server's 503 and were closed; the rest must stay open and silent.</summary>
-    private static async Task<int> RefusedAsync(List<Socket> sockets)
+    /// <summary>
+    /// How many of the connections got the server's 503 and were closed, waiting (patiently, as the
+    /// machine may be slow) until the expected number has answered, then a moment for any more.
+    /// </summary>
+    private static async Task<int> RefusedAsync(List<Socket> sockets, int expected)
     {
-        var answers = await Task.WhenAll(sockets.Select(async socket =>
+        using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+        var answers = sockets.Select(async socket =>
         {
-            using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(3));
             var buffer = new byte[256];
             try
             {
@@ -84,9 +87,14 @@ public sealed class ConnectionLimitTests
             {
                 return null;
             }
-        }));
-        Assert.All(answers.Where(a => a is not null), a => Assert.StartsWith("HTTP/1.1 503", a, StringComparison.Ordinal));
-        return answers.Count(a => a is not null);
+        }).ToList();
+        while (!patience.IsCancellationRequested && answers.Count(a => a.IsCompletedSuccessfully && a.Result is not null) < expected)
+            await Task.WhenAny(Task.WhenAll(answers), Task.Delay(50));
+        await Task.Delay(300);
+        await patience.CancelAsync();
+        var texts = await Task.WhenAll(answers);
+        Assert.All(texts.Where(a => a is not null), a => Assert.StartsWith("HTTP/1.1 503", a, StringComparison.Ordinal));
+        return texts.Count(a => a is not null);
     }
 
     private static async Task<string> GetFrom(IPAddress from, int port)

@@ -28,13 +28,14 @@ public sealed class SqliteLogTests : IDisposable
 
         long peak = 0, last = 0;
         var emptied = 0;
-        Commit(store, tx => tx.InsertBoard(1, "wal"));
+        var board = 0;
+        Commit(store, tx => board = tx.BoardId("wal", create: true)!.Value);
         for (var batch = 0; batch < 400; batch++)
         {
             Commit(store, tx =>
             {
                 for (var i = 1; i <= 25; i++)
-                    tx.InsertPlayer(batch * 25 + i, 1, $"Player {batch * 25 + i} with a long name", 0);
+                    tx.AddPlayer(board, $"Player {batch * 25 + i} with a long name", 0);
             });
             var size = store.LogBytes ?? 0;
             emptied += size < last ? 1 : 0;
