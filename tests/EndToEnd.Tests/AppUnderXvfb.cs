@@ -17,7 +17,8 @@ internal static class AppUnderXvfb
     /// <summary>
     /// Runs the app with its window (data in <paramref name="folder"/>/data) and, once its frame loop
     /// has drawn frame <paramref name="readyFrame"/>, the xdotool lines given, with the window's id in
-    /// <c>$win</c>; then waits for the app to end.
+    /// <c>$win</c>; then waits for the app to end. A loaded machine may take many seconds to start the
+    /// app, so the wait for that frame lasts while the app runs, up to 90 s.
     /// </summary>
     public static Task<(int ExitCode, string Output)> Drive(string folder, string appArguments, int readyFrame, string xdotoolLines)
     {
@@ -26,7 +27,7 @@ internal static class AppUnderXvfb
             dotnet "$1" {{appArguments}} --data "$2" --screenshot "$3@{{readyFrame}}" &
             app=$!
             tries=0
-            while [ ! -f "$3" ] && [ $tries -lt 400 ]; do sleep 0.05; tries=$((tries + 1)); done
+            while [ ! -f "$3" ] && kill -0 $app 2>/dev/null && [ $tries -lt 1800 ]; do sleep 0.05; tries=$((tries + 1)); done
             win=$(xdotool search --sync --onlyvisible --name '^Frondix$' | head -n 1)
             {{xdotoolLines}}
             wait $app
