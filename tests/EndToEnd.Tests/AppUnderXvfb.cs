@@ -29,7 +29,7 @@ internal static class AppUnderXvfb
             tries=0
             while [ ! -f "$3" ] && kill -0 $app 2>/dev/null && [ $tries -lt 1800 ]; do sleep 0.05; tries=$((tries + 1)); done
             [ -f "$3" ] || echo "driver: frame {{readyFrame}} was not drawn; the clicks go in regardless"
-            win=$(xdotool search --sync --onlyvisible --name '^Frondix$' | head -n 1)
+            win=$(xdotool search --sync --onlyvisible --name '^Frondix ' | head -n 1)
             {{xdotoolLines}}
             wait $app
             """);
