@@ -24,7 +24,8 @@ public sealed class QuickClickTests : IDisposable
         Assert.True(exit == 0, $"the app ended with {exit}:\n{output}");
         var lines = output.Split('\n');
         var score = lines.Single(l => l.TrimStart().StartsWith("ScrittaPunti ", StringComparison.Ordinal));
-        var hearts = lines.Count(l => l.TrimStart().StartsWith("Cuore", StringComparison.Ordinal));
+        // A broken heart falls out of its place in the row (y 4.3) before it goes.
+        var hearts = lines.Count(l => l.TrimStart().StartsWith("Cuore", StringComparison.Ordinal) && l.EndsWith(", 4.3)", StringComparison.Ordinal));
         Assert.True(!score.EndsWith("\"0\"", StringComparison.Ordinal) || hearts < 3, $"neither tap scored nor cost a heart:\n{output}");
         Assert.Contains(lines, l => l.TrimStart().StartsWith("MenuPausa ", StringComparison.Ordinal));
     }
