@@ -6,6 +6,7 @@ using Microsoft.Extensions.Time.Testing;
 namespace Frondix.App.Tests;
 
 /// <summary>The scoreboard's "last hour" against the board's UTC dates, on devices in two time zones.</summary>
+[Collection(AppRuns.Name)]
 public sealed class BoardTimeZoneTests : IAsyncLifetime
 {
     private readonly string folder = Directory.CreateTempSubdirectory("frondix-tz-").FullName;

@@ -10,6 +10,7 @@ namespace Frondix.App.Tests;
 /// run goes as the user nobody over files that root owns, as after a run under sudo.
 /// </summary>
 [UnsupportedOSPlatform("windows")]
+[Collection(AppRuns.Name)]
 public sealed class DataFolderTests : IDisposable
 {
     private const string Profile = "frondix-settings 1\ns\tNome\tAda\ni\tPartite\t3\ni\tPrimaVolta\t0\nf\tVolume\t1\n";

@@ -7,6 +7,7 @@ using Frondix.Platform.Storage;
 namespace Frondix.App.Tests;
 
 /// <summary>Quitting by a signal runs the same quit step as closing the window.</summary>
+[Collection(AppRuns.Name)]
 public sealed class QuitSignalTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("frondix-signal-").FullName;
