@@ -61,8 +61,11 @@ public sealed class MenuHome : SceneDefinition
         });
         cambiaNome.OnClick.AddListener(() => cambiaNomePulsante.CambiaLivelloGiallo("SchermataNome"));
 
-        // The back key: closes the shop or the settings when open, or opens the exit menu.
-        tela.Add(new Pulsante { menuEsci = esci, menuShop = shopPannello, altriMenu = [impostazioni] });
+        // The back key: closes the shop or the settings when open, or opens the exit menu. iOS has no
+        // back key and an app there never quits itself, so this handler and with it the exit menu are off.
+        var indietro = new SceneObject("TastoIndietro", tela);
+        indietro.Add(new DisattivaSeIOS());
+        indietro.Add(new Pulsante { menuEsci = esci, menuShop = shopPannello, altriMenu = [impostazioni] });
     }
 
     private static void Pagina(SceneObject tela, string scena, string italiano, string inglese, float y, float ritardo)

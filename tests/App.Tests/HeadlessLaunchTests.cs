@@ -46,21 +46,10 @@ public sealed class HeadlessLaunchTests : IDisposable
     public void After_a_first_game_the_home_menu_shows_the_new_best_score()
     {
         var script = Path.Combine(AppContext.BaseDirectory, "Scripts", "primo-record.txt");
-        var dump = new StringWriter();
-        var console = Console.Out;
-        Console.SetOut(dump);
-        try
-        {
-            Assert.Equal(0, Program.Main(["--headless", "--seed", "3", "--frames", "1900", "--input", script, "--data", folder, "--dump"]));
-        }
-        finally
-        {
-            Console.SetOut(console);
-        }
+        var tree = Dumped("--headless", "--seed", "3", "--frames", "1900", "--input", script, "--data", folder, "--dump");
 
         var best = IntArrayStore.Get(Stored(), "BestScores")[0];
         Assert.True(best > 0, "the first game scored");
-        var tree = dump.ToString();
         Assert.Contains("scene MenuHome", tree);
         Assert.Matches($"RecordPunti \\([^)]*\\) \"{best}\"", tree);
     }
@@ -69,26 +58,48 @@ public sealed class HeadlessLaunchTests : IDisposable
     public void A_seeded_scripted_game_takes_petals_scores_a_perfect_loses_its_hearts_and_ends_at_five()
     {
         var script = Path.Combine(AppContext.BaseDirectory, "Scripts", "partita-gioco.txt");
-        var dump = new StringWriter();
-        var console = Console.Out;
-        Console.SetOut(dump);
-        try
-        {
-            Assert.Equal(0, Program.Main(["--headless", "--scene", "Gioco", "--seed", "12", "--frames", "1000", "--input", script, "--data", folder, "--dump"]));
-        }
-        finally
-        {
-            Console.SetOut(console);
-        }
+        var tree = Dumped("--headless", "--scene", "Gioco", "--seed", "12", "--frames", "1000", "--input", script, "--data", folder, "--dump");
 
-        var tree = dump.ToString();
         Assert.Matches("ScrittaPunti \\([^)]*\\) \"5\"", tree);
         Assert.Matches("PuntiFinali \\([^)]*\\) \"5\"", tree);
         Assert.Contains("PannelloPerso", tree);
         Assert.DoesNotMatch("Cuore[0-2] ", tree);
     }
 
+    [Theory]
+    [InlineData("desktop", true)]
+    [InlineData("android", true)]
+    [InlineData("ios", false)]
+    public void On_iOS_the_home_menu_has_no_back_key_handling_and_no_exit_menu(string platform, bool exitMenu)
+    {
+        var script = Path.Combine(folder, "indietro.txt");
+        File.WriteAllText(script, "60 key Escape\n");
+        var tree = Dumped("--headless", "--scene", "MenuHome", "--platform", platform, "--frames", "90", "--input", script, "--data", folder, "--dump");
+
+        Assert.Contains("scene MenuHome", tree);
+        Assert.Equal(exitMenu, tree.Contains("TastoIndietro"));
+        Assert.Equal(exitMenu, tree.Contains("MenuEsci"));
+    }
+
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     private StoredSettings Stored() => new(folder, new Logger(toConsole: false));
+
+    // Runs the app in this process and returns what it printed (the tree of --dump).
+    private static string Dumped(params string[] args)
+    {
+        var dump = new StringWriter();
+        var console = Console.Out;
+        Console.SetOut(dump);
+        try
+        {
+            Assert.Equal(0, Program.Main(args));
+        }
+        finally
+        {
+            Console.SetOut(console);
+        }
+
+        return dump.ToString();
+    }
 }
