@@ -95,7 +95,7 @@ public sealed class DesktopHost : IDisposable
         sound.Open(Engine.Log);
         atlas = new TextureAtlas();
         textures = new TextureCache(atlas);
-        fonts = new FontCache(atlas);
+        fonts = new FontCache(atlas, Engine.Log);
         world = new WorldRenderer(textures, atlas);
         ui = new UiDrawer(textures, fonts, atlas);
         Box = CanvasFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

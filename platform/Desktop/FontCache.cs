@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Frondix.Platform.Logging;
 using Frondix.Platform.Ui;
 using Raylib_cs;
 
@@ -10,7 +11,8 @@ namespace Frondix.Desktop;
 /// its exact pixel size (one texel per pixel, crisp); a text that changes size is drawn scaled from the
 /// next size up a short ladder, so a growing label costs a few small rasterizations, not a whole face at
 /// every pixel size it passes. Exact sizes are rasterized within a budget per frame, the rest the frame
-/// after. Glyphs keep their pixels across atlas resets; those unused for a while are let go.
+/// after. Glyphs keep their pixels across atlas resets; those unused for a while are let go. The log
+/// says once which system font stands in for the bundled one, and once per character that no font has.
 /// </summary>
 internal sealed class FontCache
 {
@@ -27,11 +29,18 @@ internal sealed class FontCache
     private readonly Dictionary<string, byte[]> files = new();
     private readonly List<GlyphKey> stale = new();
     private readonly List<int> missing = new();
+    private readonly HashSet<int> reportedBoxes = new();
+    private readonly HashSet<string> reportedFiles = new();
     private readonly TextureAtlas atlas;
+    private readonly Logger log;
     private long frame;
     private long spentTicks;
 
-    public FontCache(TextureAtlas atlas) => this.atlas = atlas;
+    public FontCache(TextureAtlas atlas, Logger log)
+    {
+        this.atlas = atlas;
+        this.log = log;
+    }
 
     /// <summary>Called once per frame before any <see cref="Prepare"/>: a new budget, and old glyphs let go now and then.</summary>
     public void BeginFrame()
@@ -87,6 +96,11 @@ internal sealed class FontCache
             i += length;
             if (cp == ' ' || font.FileFor(cp) is not { } file)
             {
+                if (cp != ' ' && !TextFont.IsInvisible(cp) && reportedBoxes.Add(cp))
+                {
+                    log.Info($"Text: no font has U+{cp:X4}; it is drawn as a box");
+                }
+
                 continue;
             }
 
@@ -150,6 +164,11 @@ internal sealed class FontCache
 
     private unsafe void Rasterize(TextFont font, FontFile file, int pixels)
     {
+        if (!ReferenceEquals(file, font.Bundled) && reportedFiles.Add(file.Path))
+        {
+            log.Info($"Text: characters the bundled font lacks are drawn with {file.Path}");
+        }
+
         var started = Stopwatch.GetTimestamp();
         var data = FileBytes(file.Path);
         var codepoints = missing.ToArray();

@@ -5,13 +5,23 @@ using Raylib_cs;
 namespace Frondix.Desktop;
 
 /// <summary>
-/// Plays the engine's sound requests through Raylib: each clip becomes a sound once, the master volume
-/// follows the engine's. With no audio device the game stays silent after one log line.
+/// Plays the engine's sound requests through one Raylib audio stream that the audio thread fills from
+/// a <see cref="VoiceMixer"/>: no clip is turned into a sound of its own, so none costs anything the
+/// first time it plays. The master volume follows the engine's. With no audio device the game stays
+/// silent after one log line.
 /// </summary>
-internal sealed class SoundOutput : IDisposable
+internal sealed unsafe class SoundOutput : IDisposable
 {
-    private readonly Dictionary<SoundClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<AudioSource, Sound> lastBySource = new(ReferenceEqualityComparer.Instance);
+    public const int SampleRate = SoundClip.DefaultSampleRate;
+
+    /// <summary>Frames per block the audio thread asks for: about 12 ms, so a sound starts soon after its frame.</summary>
+    private const int BlockFrames = 512;
+
+    // The stream's callback is a plain function: it finds the mixer of the one open output here.
+    private static VoiceMixer? current;
+
+    private readonly VoiceMixer mixer = new(SampleRate);
+    private AudioStream stream;
     private float appliedMaster = -1f;
     private bool ready;
 
@@ -26,7 +36,14 @@ internal sealed class SoundOutput : IDisposable
         if (!ready)
         {
             log.Warning("No audio device: the game runs silent");
+            return;
         }
+
+        current = mixer;
+        Raylib.SetAudioStreamBufferSizeDefault(BlockFrames);
+        stream = Raylib.LoadAudioStream(SampleRate, 32, 1);
+        Raylib.SetAudioStreamCallback(stream, &Fill);
+        Raylib.PlayAudioStream(stream);
     }
 
     /// <summary>Starts the sounds requested during the frame.</summary>
@@ -40,24 +57,10 @@ internal sealed class SoundOutput : IDisposable
 
         while (audio.TryTakeRequest(out var request))
         {
-            if (!ready)
+            if (ready)
             {
-                continue;
+                mixer.Start(request);
             }
-
-            var sound = SoundOf(request.Clip);
-            if (request.Source is { } source)
-            {
-                if (lastBySource.TryGetValue(source, out var previous) && previous.Stream.Buffer != sound.Stream.Buffer)
-                {
-                    Raylib.StopSound(previous);
-                }
-
-                lastBySource[source] = sound;
-            }
-
-            Raylib.SetSoundVolume(sound, request.Volume);
-            Raylib.PlaySound(sound);
         }
     }
 
@@ -68,14 +71,25 @@ internal sealed class SoundOutput : IDisposable
             return;
         }
 
-        foreach (var s in sounds.Values)
-        {
-            Raylib.UnloadSound(s);
-        }
-
-        sounds.Clear();
+        Raylib.StopAudioStream(stream);
+        Raylib.UnloadAudioStream(stream);
+        current = null;
         Raylib.CloseAudioDevice();
         ready = false;
+    }
+
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames)
+    {
+        var block = new Span<float>(buffer, (int)frames);
+        if (current is { } m)
+        {
+            m.Mix(block);
+        }
+        else
+        {
+            block.Clear();
+        }
     }
 
     /// <summary>
@@ -97,30 +111,5 @@ internal sealed class SoundOutput : IDisposable
 
         const string cards = "/proc/asound/cards";
         return File.Exists(cards) && !File.ReadAllText(cards).Contains("no soundcards", StringComparison.Ordinal);
-    }
-
-    private unsafe Sound SoundOf(SoundClip clip)
-    {
-        if (sounds.TryGetValue(clip, out var sound))
-        {
-            return sound;
-        }
-
-        var pcm = clip.ToPcm16();
-        fixed (short* data = pcm)
-        {
-            var wave = new Wave
-            {
-                SampleCount = (uint)pcm.Length,
-                SampleRate = (uint)clip.SampleRate,
-                SampleSize = 16,
-                Channels = 1,
-                Data = data,
-            };
-            sound = Raylib.LoadSoundFromWave(wave);
-        }
-
-        sounds.Add(clip, sound);
-        return sound;
     }
 }

@@ -103,6 +103,21 @@ public static class Synth
         return new SoundClip(name, samples, rate);
     }
 
+    /// <summary>
+    /// The clip scaled so that its level above <paramref name="hz"/> (<see cref="Loudness.RmsDbAbove"/>) is
+    /// <paramref name="targetDb"/>, as far as no sample passes <paramref name="peakLimit"/>: clips balanced by
+    /// what a small speaker plays of them, not by their peaks.
+    /// </summary>
+    public static SoundClip MatchLoudness(SoundClip clip, float targetDb, float peakLimit = 0.95f, float hz = Loudness.SmallSpeakerHz)
+    {
+        var samples = (float[])clip.Samples.Clone();
+        var loudest = Peak(samples);
+        var level = Loudness.RmsDbAbove(clip, hz);
+        if (loudest > 0f && float.IsFinite(level))
+            Scale(samples, MathF.Min(MathF.Pow(10f, (targetDb - level) / 20f), peakLimit / loudest));
+        return new SoundClip(clip.Name, samples, clip.SampleRate);
+    }
+
     /// <summary>The clip scaled so that its loudest sample is <paramref name="peak"/>; silence stays silent.</summary>
     public static SoundClip Normalize(SoundClip clip, float peak = 0.9f, string? name = null)
     {
