@@ -27,8 +27,7 @@ public static class Program
                 UiBenchmark.Run();
                 return 0;
             case "game":
-                GameBenchmark.Run();
-                return 0;
+                return GameBenchmark.Run();
             case "soak":
                 return Whole.SoakRun.Run();
             case "faults":
