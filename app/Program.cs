@@ -4,6 +4,7 @@ using Frondix.Platform.Core;
 using Frondix.Platform.Devices;
 using Frondix.Platform.Hosting;
 using Frondix.Platform.Logging;
+using Frondix.Platform.Rendering;
 using Frondix.Platform.Storage;
 
 namespace Frondix.App;
@@ -17,6 +18,18 @@ public static class Program
         {
             Console.Error.WriteLine(error);
             return error == AppOptions.Usage ? 0 : 2;
+        }
+
+        if (options.ShowVersion)
+        {
+            Console.WriteLine($"Frondix {ProductVersion.Text}");
+            return 0;
+        }
+
+        if (options.IconFile is not null)
+        {
+            PngWriter.Write(IconArt.Flower(), options.IconFile);
+            return 0;
         }
 
         var dataDir = options.DataDir ?? StoredSettings.DefaultDataDir();
@@ -89,6 +102,8 @@ public static class Program
         // A scripted run steps 1/60 s a frame, as headless, so its frame numbers mean the same in the window.
         using var window = new DesktopHost(engine, new DesktopOptions
         {
+            Title = $"Frondix {ProductVersion.Text}",
+            Icon = IconArt.Flower(),
             Frames = options.Frames,
             Screenshots = options.Screenshots,
             Script = script,

@@ -162,7 +162,7 @@ public sealed class Mano : Behaviour
 
     protected override void OnFrame()
     {
-        if (Input.KeyPressed(Key.Escape) && !noPausa)
+        if ((Input.KeyPressed(Key.Escape) || Input.PadPressed(PadButton.Start)) && !noPausa)
         {
             Pausa();
         }

@@ -22,7 +22,7 @@ public sealed class QuickClickTests : IDisposable
             app=$!
             tries=0
             while [ ! -f "$3" ] && [ $tries -lt 400 ]; do sleep 0.05; tries=$((tries + 1)); done
-            win=$(xdotool search --sync --onlyvisible --name '^Frondix$' | head -n 1)
+            win=$(xdotool search --sync --onlyvisible --name '^Frondix ' | head -n 1)
             xdotool mousemove --window "$win" 270 480 sleep 0.2 click 1 sleep 0.8 click 1 sleep 0.8
             xdotool mousemove --window "$win" 436 111 sleep 0.2 click 1
             wait $app

@@ -86,7 +86,7 @@ public sealed class WindowSmokeTests : IDisposable
             app=$!
             tries=0
             while [ ! -f "$3" ] && [ $tries -lt 400 ]; do sleep 0.05; tries=$((tries + 1)); done
-            win=$(xdotool search --sync --onlyvisible --name '^Frondix$' | head -n 1)
+            win=$(xdotool search --sync --onlyvisible --name '^Frondix ' | head -n 1)
             xdotool mousemove --window "$win" 131 705 sleep 0.3 mousedown 1 sleep 0.3 mouseup 1 sleep 0.3
             xdotool mousemove --window "$win" 131 907 sleep 0.3 mousedown 1 sleep 0.3 mouseup 1 sleep 0.3
             xdotool type --delay 120 --window "$win" "ciao"
