@@ -53,9 +53,11 @@ public static class GameBenchmark
             HeadlessPacing.AwaitTransfers(rig.Host);
 
             var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var cpu = ThreadClock.Milliseconds();
             var start = Stopwatch.GetTimestamp();
             rig.Host.StepFrame();
             var micros = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+            cpu = (ThreadClock.Milliseconds() - cpu) * 1000;
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
 
             var moments = PlayMoment.None;
@@ -65,7 +67,7 @@ public static class GameBenchmark
             moments |= after is not null && after == mano && !perso && after.pannelloPerso.IsActiveInTree ? PlayMoment.GameOver : 0;
             moments |= rig.Bot.PartiteAvviate != replays ? PlayMoment.Replay : 0;
             moments |= loads.Loads != loaded ? PlayMoment.SceneLoad : 0;
-            frames.Add(new PlayFrame(micros, bytes, moments));
+            frames.Add(new PlayFrame(micros, cpu, bytes, moments));
         }
         return frames;
     }
@@ -83,9 +85,12 @@ public static class GameBenchmark
             Line($"  {moment} frames", play.Where(f => f.Moments.HasFlag(moment)).ToList());
         Line("scene-load frames", frames.Where(f => f.Moments.HasFlag(PlayMoment.SceneLoad)).ToList());
         var over = play.Count(f => f.Micros > FrameGoalMs * 1000);
+        var overCpu = play.Count(f => f.CpuMicros > FrameGoalMs * 1000);
         var perFrame = play.Count == 0 ? 0 : play.Sum(f => f.Bytes) / (double)play.Count;
         Console.WriteLine($"game: {perFrame:F1} B allocated per frame of play (goal 0: {(perFrame == 0 ? "met" : "MISSED")}); " +
-            $"{over} frames of play over {FrameGoalMs:F0} ms (goal 0: {(over == 0 ? "met" : "MISSED")})");
+            $"{over} frames of play over {FrameGoalMs:F0} ms of wall time, {overCpu} over {FrameGoalMs:F0} ms of the frame thread's CPU time (goal 0: {(over == 0 ? "met" : overCpu == 0 ? "met in CPU time, missed in wall time" : "MISSED")})");
+        var slowest = play.Select((f, i) => (f, i)).OrderByDescending(x => x.f.Micros).Take(5);
+        Console.WriteLine($"game: slowest frames of play: {string.Join(", ", slowest.Select(x => $"#{x.i} {x.f.Micros / 1000:F2} ms (CPU {x.f.CpuMicros / 1000:F2}) {x.f.Bytes:N0} B {x.f.Moments}"))}");
         if (errors > 0)
             Console.WriteLine($"game: {errors} error lines in the log");
     }
@@ -95,9 +100,10 @@ public static class GameBenchmark
         if (frames.Count == 0)
             return;
         var times = frames.Select(f => f.Micros).Order().ToList();
+        var cpu = frames.Select(f => f.CpuMicros).Order().ToList();
         var bytes = frames.Select(f => (double)f.Bytes).Order().ToList();
         Console.WriteLine($"game: {what,-38} {frames.Count,6:N0}  time p50 {Quantile(times, 0.5),7:F1} p99 {Quantile(times, 0.99),8:F1} max {times[^1],8:F1} µs" +
-            $"   bytes p50 {Quantile(bytes, 0.5),7:N0} p99 {Quantile(bytes, 0.99),8:N0} max {bytes[^1],9:N0} mean {bytes.Average(),8:N1}");
+            $"   CPU p99 {Quantile(cpu, 0.99),8:F1} max {cpu[^1],8:F1} µs   bytes p50 {Quantile(bytes, 0.5),7:N0} p99 {Quantile(bytes, 0.99),8:N0} max {bytes[^1],9:N0} mean {bytes.Average(),8:N1}");
     }
 
     private static double Quantile(List<double> sorted, double q) =>
