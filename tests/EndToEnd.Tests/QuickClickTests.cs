@@ -33,8 +33,13 @@ public sealed class QuickClickTests : IDisposable
         Assert.True(exit == 0, $"the app ended with {exit}:\n{output}");
         var lines = output.Split('\n');
         var score = lines.Single(l => l.TrimStart().StartsWith("ScrittaPunti ", StringComparison.Ordinal));
-        var hearts = lines.Count(l => l.TrimStart().StartsWith("Cuore", StringComparison.Ordinal));
+        // A broken heart falls out of its holder and may still be in the tree: a heart counts where its holder is.
+        var hearts = Enumerable.Range(0, 3).Count(i => Place(lines, $"Cuore{i}") == Place(lines, $"Presa{i}"));
         Assert.True(!score.EndsWith("\"0\"", StringComparison.Ordinal) || hearts < 3, $"neither tap scored nor cost a heart:\n{output}");
         Assert.Contains(lines, l => l.TrimStart().StartsWith("MenuPausa ", StringComparison.Ordinal));
     }
+
+    /// <summary>The position the dump gives an object, as written.</summary>
+    private static string? Place(string[] lines, string name) =>
+        lines.Select(l => l.TrimStart()).FirstOrDefault(l => l.StartsWith(name + " (", StringComparison.Ordinal))?.Split(')')[0];
 }
