@@ -33,7 +33,8 @@ public static class ServerBenchmark
         var lookup = PlaceLookupBench.Run(path, scores);
         Console.WriteLine($"place in process: 1 thread {lookup.OneThreadPerSecond:N0}/s, 8 threads {lookup.EightThreadsPerSecond:N0}/s " +
             $"({lookup.EightThreadsPerSecond / lookup.OneThreadPerSecond:F1}x, goal >= 4x), 8 threads beside a writer {lookup.EightWithWriterPerSecond:N0}/s " +
-            $"({lookup.WritesApplied:N0} writes applied meanwhile)");
+            $"({lookup.WritesApplied:N0} writes applied meanwhile); anchor, behind one shared lock: 1 thread {lookup.OneLockOnePerSecond:N0}/s, " +
+            $"8 threads {lookup.OneLockEightPerSecond:N0}/s ({lookup.OneLockEightPerSecond / lookup.OneLockOnePerSecond:F1}x)");
         Console.WriteLine($"place in process: index {lookup.IndexMicros:F2} µs; SQLite 1 + COUNT(*) mean {lookup.SqliteMeanMs:F2} ms, max {lookup.SqliteMaxMs:F2} ms");
         AllocationReport.Run(dir, Players).GetAwaiter().GetResult();
 
