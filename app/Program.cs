@@ -32,10 +32,16 @@ public static class Program
             return 0;
         }
 
-        var dataDir = options.DataDir ?? StoredSettings.DefaultDataDir();
-        Directory.CreateDirectory(dataDir);
+        using var folder = DataFolder.Open(options.DataDir ?? StoredSettings.DefaultDataDir());
+        var dataDir = folder.Path;
         var log = new Logger { ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning };
-        log.AttachFile(Path.Combine(dataDir, "frondix.log"));
+        var logFile = Path.Combine(dataDir, "frondix.log");
+        if (!log.TryAttachFile(logFile, out var logProblem))
+        {
+            log.Error($"The log {logFile} cannot be written ({logProblem}): logging to the terminal only. "
+                + $"Give your user access to it (for example: sudo chown {Environment.UserName} \"{logFile}\").");
+        }
+
         var device = new DeviceInfo(options.Language, ParsePlatform(options.Platform));
         var catalogue = GameCatalogue.Create().Add(new DemoScene()).Add(new DevScene());
         using var server = RankingServerLink.Open(options.Server, dataDir);
@@ -71,6 +77,7 @@ public static class Program
             return 2;
         }
 
+        using var signals = new QuitSignals(engine);
         engine.Start(options.Scene);
         if (options.Autoplay)
         {

@@ -42,9 +42,9 @@ game() {
   local rid=$1
   local folder="frondix-$version-$rid"
   local dest="$work/stage/$folder"
-  # Trimmed: what the framework holds and the game never calls goes (the game's own assemblies are
-  # kept whole, see app/Frondix.App.csproj); a trim warning fails the build.
-  publish app "$rid" "$dest" -p:PublishTrimmed=true
+  # Not trimmed: the game reaches its behaviours' members by name and the embedded server binds
+  # its endpoints and options by reflection, which a trimmed build cannot promise to keep.
+  publish app "$rid" "$dest"
   case $rid in
     linux-*)
       dotnet run --project app -c Release --artifacts-path "$work/icon" -- --icon "$dest/frondix.png" >/dev/null

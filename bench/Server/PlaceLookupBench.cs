@@ -21,7 +21,7 @@ public static class PlaceLookupBench
         var players = scores.Length - 1;
         var rows = Enumerable.Range(1, players).Select(id => new ScoreRow(id, 1, scores[id], id)).ToList();
         var board = new BoardRegistry(new SqliteRankingStore(path)).NewBoard(1, BenchSeed.Board,
-            [.. Enumerable.Range(1, players).Select(i => (long)i)], [], RankIndex.FromRows(rows), 0, new RankIndex());
+            Enumerable.Range(1, players).ToDictionary(i => (long)i, _ => new PlayerName("P", 0)), [], [], RankIndex.FromRows(rows), 0, new RankIndex());
 
         Func<long, int?> place = board.PlaceOf;
         Lookups(place, players, 1, null);
@@ -81,8 +81,9 @@ public static class PlaceLookupBench
     private static long WriteBatch(Board board, int players, long written)
     {
         var random = new Random((int)written);
-        var best = Enumerable.Range(0, 50).Select(i => ((long)random.Next(1, players + 1), RankKey.Make(BenchSeed.MaxSeedScore + random.Next(1000), players + written + i + 1))).ToList();
-        board.Apply([], best, []);
+        var best = Enumerable.Range(0, 50).Select(i =>
+            Change.OfBest(new ScoreRow(random.Next(1, players + 1), board.Id, BenchSeed.MaxSeedScore + random.Next(1000), players + written + i + 1))).ToList();
+        board.Apply(best);
         return best.Count;
     }
 

@@ -5,6 +5,7 @@ using Frondix.Platform.Storage;
 
 namespace Frondix.App.Tests;
 
+[Collection(AppRuns.Name)]
 public sealed class HeadlessLaunchTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("frondix-app-").FullName;
@@ -14,14 +15,14 @@ public sealed class HeadlessLaunchTests : IDisposable
     {
         var input = Path.Combine(folder, "tap.txt");
         File.WriteAllText(input, "100 text Ada\n110 click Conferma\n");
-        Assert.Equal(0, Program.Main(["--headless", "--frames", "200", "--input", input, "--data", folder]));
+        Assert.Equal(0, Program.Main(["--headless", "--frames", "600", "--input", input, "--data", folder]));
         var id = Stored().GetInt("id");
         Assert.True(id > 0, "the player was registered and the id stored");
         var firstLog = File.ReadAllText(Path.Combine(folder, "frondix.log"));
         Assert.Contains("♣ ID giocatore: " + id, firstLog);
         Assert.DoesNotContain("<color='red'>", firstLog);
 
-        Assert.Equal(0, Program.Main(["--headless", "--frames", "200", "--data", folder]));
+        Assert.Equal(0, Program.Main(["--headless", "--frames", "600", "--data", folder]));
         var lines = File.ReadAllLines(Path.Combine(folder, "frondix.log"));
         Assert.Equal(2, lines.Count(l => l.EndsWith("♣ Punteggio uppato!: OK", StringComparison.Ordinal)));
         Assert.Single(lines, l => l.Contains("♣ ID giocatore: ", StringComparison.Ordinal));

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Frondix.Platform.Core;
@@ -93,7 +92,6 @@ internal static class Cloner
         }
     }
 
-    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Only lists are made this way, and List<T> keeps its constructors.")]
     private static object RemapValue(object value, CloneMap map)
     {
         switch (value)
@@ -132,8 +130,6 @@ internal static class Cloner
         }
     }
 
-    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "The game's assemblies are trimmer roots in a trimmed build, so their behaviours keep every member.")]
-    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The game's assemblies are trimmer roots in a trimmed build, so their behaviours keep every member.")]
     private static FieldInfo[] Fields(Type type)
     {
         lock (FieldCache)

@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Frondix.Platform.Core;
@@ -56,8 +55,6 @@ internal static class Messenger
     private static bool Fits(Type type, object? argument) =>
         argument is null ? !type.IsValueType || Nullable.GetUnderlyingType(type) is not null : type.IsInstanceOfType(argument);
 
-    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "The game's assemblies are trimmer roots in a trimmed build, so their behaviours keep every member.")]
-    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The game's assemblies are trimmer roots in a trimmed build, so their behaviours keep every member.")]
     private static MethodInfo[] Methods(Type type, string name)
     {
         lock (Cache)
