@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Runtime.Versioning;
-using System.Text;
 
 namespace Frondix.App.Tests;
 
@@ -79,22 +78,7 @@ public sealed class DataFolderTests : IDisposable
         Assert.Equal(0, chown.ExitCode);
     }
 
-    private static async Task<(int Exit, string Output, string Errors)> Run(string data, bool asOther)
-    {
-        var app = new[] { "dotnet", Path.Combine(AppContext.BaseDirectory, "frondix.dll"), "--headless", "--frames", "200", "--data", data, "--dump" };
-        var command = asOther ? ["setpriv", "--reuid=65534", "--regid=65534", "--clear-groups", .. app] : app;
-        var start = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, StandardErrorEncoding = Encoding.UTF8 };
-        foreach (var a in command.Skip(1))
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        start.Environment["HOME"] = Path.GetTempPath();
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2));
-        await process.WaitForExitAsync(timeout.Token);
-        return (process.ExitCode, await output, await errors);
-    }
+    private static Task<(int Exit, string Output, string Errors)> Run(string data, bool asOther) =>
+        AppProcess.RunAsync(["--headless", "--frames", "200", "--data", data, "--dump"],
+            new Dictionary<string, string> { ["HOME"] = Path.GetTempPath() }, asNobody: asOther);
 }

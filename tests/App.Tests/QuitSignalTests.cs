@@ -23,50 +23,29 @@ public sealed class QuitSignalTests : IDisposable
         var script = Path.Combine(folder, "partita.txt");
         File.WriteAllLines(script, File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "Scripts", "primo-record.txt"))
             .TakeWhile(l => !l.StartsWith("1560 ", StringComparison.Ordinal)));
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "frondix.dll"), "--headless", "--seed", "3",
-            "--frames", "100000000", "--input", script, "--data", folder })
+        using var app = AppProcess.Start(["--headless", "--seed", "3", "--frames", "100000000", "--input", script, "--data", folder]);
+        var log = Path.Combine(folder, "frondix.log");
+        var waited = Stopwatch.StartNew();
+        while (!(File.Exists(log) && File.ReadAllText(log).Contains("♣ Posizione ritirata!: ", StringComparison.Ordinal)))
         {
-            start.ArgumentList.Add(a);
-        }
-
-        using var process = Process.Start(start)!;
-        try
-        {
-            var output = process.StandardOutput.ReadToEndAsync();
-            var errors = process.StandardError.ReadToEndAsync();
-            var log = Path.Combine(folder, "frondix.log");
-            var waited = Stopwatch.StartNew();
-            while (!(File.Exists(log) && File.ReadAllText(log).Contains("♣ Posizione ritirata!: ", StringComparison.Ordinal)))
+            if (app.HasExited)
             {
-                if (process.HasExited)
-                {
-                    Assert.Fail("the run ended before its game did: " + await errors);
-                }
-
-                Assert.True(waited.Elapsed < TimeSpan.FromMinutes(2), "the game did not end within two minutes");
-                await Task.Delay(50);
+                Assert.Fail("the run ended before its game did: " + await app.Errors);
             }
 
-            Assert.Equal(0, IntArrayStore.Get(Stored(), "BestScores")[0]);
-            using (var kill = Process.Start("kill", ["-" + signal, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
-            {
-                await kill.WaitForExitAsync();
-            }
+            Assert.True(waited.Elapsed < TimeSpan.FromMinutes(2), "the game did not end within two minutes");
+            await Task.Delay(50);
+        }
 
-            await process.WaitForExitAsync(new CancellationTokenSource(TimeSpan.FromMinutes(1)).Token);
-            _ = await output;
-            Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: {await errors}");
-            Assert.True(IntArrayStore.Get(Stored(), "BestScores")[0] > 0, "the new best was saved");
-        }
-        finally
+        Assert.Equal(0, IntArrayStore.Get(Stored(), "BestScores")[0]);
+        using (var kill = Process.Start("kill", ["-" + signal, app.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
         {
-            // A run that did not stop must not outlive the test.
-            if (!process.HasExited)
-            {
-                process.Kill();
-            }
+            await kill.WaitForExitAsync();
         }
+
+        var exit = await app.WaitAsync(TimeSpan.FromMinutes(1));
+        Assert.True(exit == 0, $"exit {exit}: {await app.Errors}");
+        Assert.True(IntArrayStore.Get(Stored(), "BestScores")[0] > 0, "the new best was saved");
     }
 
     [Fact]
