@@ -17,13 +17,7 @@ public sealed class KeyboardPathTests : IDisposable
         // opens on the first hand: down to the third and Space equips it; Escape closes the shop.
         // Escape opens the exit menu on "No"; left goes to "Yes", Return quits.
         var data = Path.Combine(folder, "data");
-        var script = Path.Combine(folder, "drive.sh");
-        File.WriteAllText(script, """
-            dotnet "$1" --frames 6000 --dump --data "$2" --screenshot "$3@100" &
-            app=$!
-            tries=0
-            while [ ! -f "$3" ] && [ $tries -lt 600 ]; do sleep 0.05; tries=$((tries + 1)); done
-            win=$(xdotool search --sync --onlyvisible --name '^Frondix ' | head -n 1)
+        var (exit, output) = await AppUnderXvfb.Drive(folder, "--frames 6000 --dump", 100, """
             xdotool windowfocus --sync "$win"
             xdotool type --delay 150 --window "$win" "Ada"
             xdotool key --delay 250 --window "$win" Return
@@ -37,10 +31,7 @@ public sealed class KeyboardPathTests : IDisposable
             xdotool key --delay 250 --window "$win" Escape
             sleep 2
             xdotool key --delay 250 --window "$win" Left Return
-            wait $app
             """);
-
-        var (exit, output) = await AppUnderXvfb.RunOnDisplay("sh", script, AppUnderXvfb.AppDll, data, Path.Combine(folder, "up.png"));
 
         Assert.True(exit == 0, $"the app ended with {exit}:\n{output}");
         Assert.Contains("scene MenuHome", output);
