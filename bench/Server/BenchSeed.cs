@@ -36,7 +36,7 @@ public static class BenchSeed
         return Scores(connection, players);
     }
 
-    /// <summary>A PostgreSQL database emptied of earlier runs; returns score by id.</summary>
+    /// <summary>A PostgreSQL database emptied of earlier runs, its sequences moved past the rows made here; returns score by id.</summary>
     public static int[] FillPostgres(string connectionString, int players)
     {
         using (var store = new PostgresRankingStore(connectionString))
@@ -50,6 +50,7 @@ public static class BenchSeed
             INSERT INTO best_scores (player_id, board_id, score, seq) SELECT id, 1, floor(random() * {MaxSeedScore}), id FROM players;
             INSERT INTO monthly_scores (player_id, month, board_id, score, seq)
                 SELECT player_id, {ThisMonth}, 1, score, seq FROM best_scores WHERE player_id % 10 < 3;
+            SELECT setval('boards_id_seq', 1), setval('players_id_seq', {players}), setval('score_seq', {players});
             """);
         Run(connection, "VACUUM ANALYZE");
         return Scores(connection, players);

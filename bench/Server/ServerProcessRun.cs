@@ -21,6 +21,11 @@ public sealed class ServerProcessRun : IDisposable
 
     public TimeSpan StartTime { get; private init; }
 
+    /// <summary>The process's resident memory now, from /proc.</summary>
+    public long ResidentBytes =>
+        File.ReadLines($"/proc/{process.Id}/status").Where(l => l.StartsWith("VmRSS:", StringComparison.Ordinal))
+            .Select(l => long.Parse(l.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) * 1024).FirstOrDefault();
+
     /// <summary>Starts the server built beside the benchmark, or the one at <paramref name="dll"/> (an earlier build to compare with).</summary>
     public static ServerProcessRun Start(string dataDir, string? connectionString, string? dll = null)
     {
