@@ -186,8 +186,8 @@ public sealed class Mano : Behaviour
         }
     }
 
-    /// <summary>A tap: a press of the pointer that no control took, or Space on the keyboard (unless a text field is typing).</summary>
-    private bool Toccato => Input.Tapped || (Input.KeyPressed(Key.Space) && Game.Ui.FocusedField is null);
+    /// <summary>A tap: a press of the pointer or the pad's south button that no control took, or Space on the keyboard (unless a text field is typing or the focused control took it).</summary>
+    private bool Toccato => Input.Tapped || (Input.KeyPressed(Key.Space) && !Input.PressConsumed && Game.Ui.FocusedField is null);
 
     private void Tocco()
     {

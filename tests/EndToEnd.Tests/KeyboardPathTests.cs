@@ -15,7 +15,7 @@ public sealed class KeyboardPathTests : IDisposable
         // generously after each step that changes the screen, so that a loaded machine keeps up.
         // Home: the focus is on PLAY; four downs reach the settings button, left the shop. The shop
         // opens on the first hand: down to the third and Space equips it; Escape closes the shop.
-        // Escape opens the exit menu on "No"; left goes to "Yes", Return quits.
+        // Escape opens the exit menu on "No"; Shift+Tab goes back to "Yes", Return quits.
         var data = Path.Combine(folder, "data");
         var (exit, output) = await AppUnderXvfb.Drive(folder, "--frames 6000 --dump", 100, """
             xdotool windowfocus --sync "$win"
@@ -30,7 +30,7 @@ public sealed class KeyboardPathTests : IDisposable
             sleep 2
             xdotool key --delay 250 --window "$win" Escape
             sleep 2
-            xdotool key --delay 250 --window "$win" Left Return
+            xdotool key --delay 250 --window "$win" shift+Tab Return
             """);
 
         Assert.True(exit == 0, $"the app ended with {exit}:\n{output}");
