@@ -20,6 +20,7 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopConventions conventions = new();
     private readonly HeadlessHost? script;
     private TextureAtlas? atlas;
+    private TextureAtlas? glyphAtlas;
     private TextureCache? textures;
     private WorldRenderer? world;
     private UiDrawer? ui;
@@ -95,7 +96,8 @@ public sealed class DesktopHost : IDisposable
         sound.Open(Engine.Log);
         atlas = new TextureAtlas();
         textures = new TextureCache(atlas);
-        fonts = new FontCache(atlas, Engine.Log);
+        glyphAtlas = new TextureAtlas(mipmapped: false);
+        fonts = new FontCache(glyphAtlas, Engine.Log);
         world = new WorldRenderer(textures, atlas);
         ui = new UiDrawer(textures, fonts, atlas);
         Box = CanvasFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -182,17 +184,16 @@ public sealed class DesktopHost : IDisposable
     public void Render()
     {
         ApplyFrameRate();
-        if (atlas!.Crowded)
-        {
-            atlas.Reset();
-        }
+        ResetIfCrowded(atlas!);
+        ResetIfCrowded(glyphAtlas!);
 
         textures!.BeginFrame();
         fonts!.BeginFrame();
         world!.Prepare(Engine);
         ui!.Prepare(Engine, Box);
         var muteSign = Engine.Audio.Muted ? textures.Get(MuteSign.Picture) : (AtlasRegion?)null;
-        atlas.Commit();
+        atlas!.Commit();
+        glyphAtlas!.Commit();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -201,7 +202,7 @@ public sealed class DesktopHost : IDisposable
         ui.Draw(Box);
         if (muteSign is { } sign)
         {
-            DrawMuteSign(sign);
+            MuteSign.Draw(sign, Box);
         }
 
         Raylib.EndScissorMode();
@@ -238,16 +239,16 @@ public sealed class DesktopHost : IDisposable
 
         sound.Dispose();
         atlas?.Dispose();
+        glyphAtlas?.Dispose();
         Raylib.CloseWindow();
     }
 
-    /// <summary>The muted sign in the picture's bottom-right corner, over everything.</summary>
-    private void DrawMuteSign(AtlasRegion sign)
+    private static void ResetIfCrowded(TextureAtlas pages)
     {
-        var side = MuteSign.CanvasSide * Box.Scale;
-        var right = Box.OffsetX + Box.Width - MuteSign.CanvasMargin * Box.Scale;
-        var bottom = Box.OffsetY + Box.Height - MuteSign.CanvasMargin * Box.Scale;
-        QuadBatch.Draw(sign.Texture, Corners.Rect(right - side, bottom - side, right, bottom), sign.Uv(false, false), Frondix.Platform.Rendering.Colour.White);
+        if (pages.Crowded)
+        {
+            pages.Reset();
+        }
     }
 
     private void WriteScreenshot(string file)
