@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace Frondix.Desktop;
@@ -103,7 +104,7 @@ internal sealed class TextureAtlas : IDisposable
         if (page is null)
         {
             var single = singles.Find(t => t.Id == region.Texture);
-            Raylib.UpdateTexture(single, rgba);
+            Raylib.UpdateTexture(single, Padded(rgba, width, height).Data);
             if (mipmapped)
             {
                 Raylib.GenTextureMipmaps(ref single);
@@ -159,11 +160,17 @@ internal sealed class TextureAtlas : IDisposable
         return page;
     }
 
+    /// <summary>
+    /// A block too big for a page, in a texture of its own whose sides are powers of two: the driver
+    /// builds the mipmaps of such a texture quickly (a software one takes a tenth of a second for an odd
+    /// size). The block sits at the top-left, its last row and column repeated into the rest.
+    /// </summary>
     private unsafe AtlasRegion Single(ReadOnlySpan<byte> rgba, int width, int height)
     {
-        fixed (byte* data = rgba)
+        var (data, w, h) = Padded(rgba, width, height);
+        fixed (byte* pixels = data)
         {
-            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = pixels, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var texture = Raylib.LoadTextureFromImage(image);
             if (mipmapped)
             {
@@ -173,8 +180,26 @@ internal sealed class TextureAtlas : IDisposable
             Raylib.SetTextureFilter(texture, mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
             Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
             singles.Add(texture);
-            return new AtlasRegion(texture.Id, 0f, 0f, 1f, 1f);
+            return new AtlasRegion(texture.Id, 0f, 0f, width / (float)w, height / (float)h);
         }
+    }
+
+    private static (byte[] Data, int Width, int Height) Padded(ReadOnlySpan<byte> rgba, int width, int height)
+    {
+        var (w, h) = ((int)BitOperations.RoundUpToPowerOf2((uint)width), (int)BitOperations.RoundUpToPowerOf2((uint)height));
+        var data = new byte[w * h * 4];
+        for (var row = 0; row < h; row++)
+        {
+            var source = rgba.Slice(Math.Min(row, height - 1) * width * 4, width * 4);
+            var target = data.AsSpan(row * w * 4, w * 4);
+            source.CopyTo(target);
+            for (var x = width; x < w; x++)
+            {
+                source[^4..].CopyTo(target.Slice(x * 4));
+            }
+        }
+
+        return (data, w, h);
     }
 
     /// <summary>Uploads the block with its gutter: edge rows and columns repeated outwards.</summary>
