@@ -139,7 +139,7 @@ public sealed class DesktopHost : IDisposable
         Draw();
     }
 
-    /// <summary>Copies this frame's mouse, keys and typed text into the engine's input; handles F11, the mute key, the cursor and the focus.</summary>
+    /// <summary>Copies this frame's mouse, keys and typed text into the engine's input; handles F11, the cursor and the focus.</summary>
     public void PollInput()
     {
         Box = CanvasFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -160,6 +160,7 @@ public sealed class DesktopHost : IDisposable
     {
         Frame++;
         script?.ApplyScript(Frame);
+        DesktopConventions.ToggleMute(Engine);
         Engine.Step(realStep);
         if (script is null)
         {
