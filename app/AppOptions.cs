@@ -33,6 +33,12 @@ public sealed class AppOptions
     /// <summary>Every log line on the terminal too; without it the terminal shows warnings and errors.</summary>
     public bool Verbose { get; private set; }
 
+    /// <summary>Print the version and end.</summary>
+    public bool ShowVersion { get; private set; }
+
+    /// <summary>Write the program's icon to this PNG file and end (for packaging).</summary>
+    public string? IconFile { get; private set; }
+
     public static string Usage => """
         usage: frondix [options]
           --server URL          ranking server to use (default: an embedded one on a free loopback port)
@@ -48,6 +54,8 @@ public sealed class AppOptions
           --dump                print the tree of active objects at exit
           --autoplay            let the player bot play
           --verbose             every log line on the terminal (default: warnings and errors; all go to frondix.log)
+          --version             print the version and end
+          --icon FILE           write the program's icon as a PNG and end
         """;
 
     /// <summary>Parses the arguments; an error text instead of options when they are wrong.</summary>
@@ -74,6 +82,8 @@ public sealed class AppOptions
                     case "--dump": o.Dump = true; break;
                     case "--autoplay": o.Autoplay = true; break;
                     case "--verbose": o.Verbose = true; break;
+                    case "--version": o.ShowVersion = true; break;
+                    case "--icon": o.IconFile = Path.GetFullPath(Next()); break;
                     case "--screenshot":
                     {
                         var v = Next();

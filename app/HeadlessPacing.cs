@@ -13,15 +13,20 @@ internal static class HeadlessPacing
 
     public static void StepFrames(HeadlessHost host, int frames)
     {
-        var http = host.Engine.Http;
         for (var i = 0; i < frames && !host.Engine.HasQuit; i++)
         {
-            if (http.Pending > 0)
-            {
-                SpinWait.SpinUntil(() => http.AwaitingPublish > 0, FrameTime);
-            }
-
+            AwaitTransfers(host);
             host.StepFrame();
+        }
+    }
+
+    /// <summary>The wait before a frame: up to one frame of real time while a transfer is in flight.</summary>
+    public static void AwaitTransfers(HeadlessHost host)
+    {
+        var http = host.Engine.Http;
+        if (http.Pending > 0)
+        {
+            SpinWait.SpinUntil(() => http.AwaitingPublish > 0, FrameTime);
         }
     }
 }

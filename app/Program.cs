@@ -4,6 +4,7 @@ using Frondix.Platform.Core;
 using Frondix.Platform.Devices;
 using Frondix.Platform.Hosting;
 using Frondix.Platform.Logging;
+using Frondix.Platform.Rendering;
 using Frondix.Platform.Storage;
 
 namespace Frondix.App;
@@ -19,10 +20,28 @@ public static class Program
             return error == AppOptions.Usage ? 0 : 2;
         }
 
-        var dataDir = options.DataDir ?? StoredSettings.DefaultDataDir();
-        Directory.CreateDirectory(dataDir);
+        if (options.ShowVersion)
+        {
+            Console.WriteLine($"Frondix {ProductVersion.Text}");
+            return 0;
+        }
+
+        if (options.IconFile is not null)
+        {
+            PngWriter.Write(IconArt.Flower(), options.IconFile);
+            return 0;
+        }
+
+        using var folder = DataFolder.Open(options.DataDir ?? StoredSettings.DefaultDataDir());
+        var dataDir = folder.Path;
         var log = new Logger { ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning };
-        log.AttachFile(Path.Combine(dataDir, "frondix.log"));
+        var logFile = Path.Combine(dataDir, "frondix.log");
+        if (!log.TryAttachFile(logFile, out var logProblem))
+        {
+            log.Error($"The log {logFile} cannot be written ({logProblem}): logging to the terminal only. "
+                + $"Give your user access to it (for example: sudo chown {Environment.UserName} \"{logFile}\").");
+        }
+
         var device = new DeviceInfo(options.Language, ParsePlatform(options.Platform));
         var catalogue = GameCatalogue.Create().Add(new DemoScene()).Add(new DevScene());
         using var server = RankingServerLink.Open(options.Server, dataDir);
@@ -58,6 +77,7 @@ public static class Program
             return 2;
         }
 
+        using var signals = new QuitSignals(engine);
         engine.Start(options.Scene);
         if (options.Autoplay)
         {
@@ -89,6 +109,8 @@ public static class Program
         // A scripted run steps 1/60 s a frame, as headless, so its frame numbers mean the same in the window.
         using var window = new DesktopHost(engine, new DesktopOptions
         {
+            Title = $"Frondix {ProductVersion.Text}",
+            Icon = IconArt.Flower(),
             Frames = options.Frames,
             Screenshots = options.Screenshots,
             Script = script,

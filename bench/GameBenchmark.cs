@@ -1,127 +1,111 @@
 using System.Diagnostics;
-using Frondix.Game;
-using Frondix.Platform.Core;
-using Frondix.Platform.Hosting;
-using Frondix.Platform.Logging;
+using Frondix.App;
+using Frondix.Bench.Play;
+using Frondix.Bench.Whole;
 
 namespace Frondix.Bench;
 
 /// <summary>
-/// The game scene at its busiest, headless: a 10-petal layout turning, a tap (a take, or a miss with the
-/// camera bump), the perfect label, a heart falling. Each round taps once and then measures the frames
-/// until the next tap: microseconds and bytes allocated per frame. The baseline is the same scene
-/// with nothing but the layout turning, measured in the same run.
+/// Real play, headless: the player bot plays whole games against the embedded ranking server (taps,
+/// stage builds, game overs, replays), and every frame is measured: the time of its step and the
+/// bytes the frame thread allocates in it. A warm-up of unmeasured play comes first, so code is
+/// compiled and pools have grown to their working size. The anchor is the plain frame of the same
+/// run (one in which nothing but play went on).
 /// </summary>
 public static class GameBenchmark
 {
-    private const int WarmUpRounds = 10;
-    private const int Rounds = 40;
-    private const int FramesPerRound = 45;
-    private const double GoalUs = 50.0;
+    private const float WarmUpSeconds = 120;
+    private const float MeasuredSeconds = 300;
+    private const double FrameGoalMs = 2;
+    private const int Seed = 11;
 
-    public static void Run()
+    public static int Run()
     {
-        var data = Directory.CreateTempSubdirectory("frondix-bench-game-");
+        var dir = Directory.CreateTempSubdirectory("frondix-bench-game-").FullName;
         try
         {
-            using var engine = new GameEngine(GameCatalogue.Create(), new EngineOptions { DataDir = data.FullName, Seed = 1, Log = new Logger(toConsole: false) });
-            var host = new HeadlessHost(engine);
-            engine.Start("Gioco");
-            var mano = engine.Scenes.FindWithTag("ControllerLivello")?.Get<Mano>();
-            if (mano is null || !host.StepUntil(() => !mano.noInput && mano.schema > 0, 300))
-            {
-                Console.Error.WriteLine("game: the game scene did not start");
-                return;
-            }
-
-            // Lives far above three: misses bump the camera but break no heart and never end the game.
-            mano.vite = 1000;
-            DieciPetali(host, mano);
-            host.StepFrames(300);
-            var (idleUs, _) = Measure(host, Rounds * FramesPerRound);
-
-            // Unmeasured rounds first, so the pools of tweens and routines have grown to their working size.
-            for (var r = 0; r < WarmUpRounds; r++)
-            {
-                Busy(host, mano);
-                host.StepFrames(FramesPerRound);
-            }
-
-            var times = new double[Rounds];
-            long bytes = 0;
-            for (var r = 0; r < Rounds; r++)
-            {
-                if (r % 8 == 0)
-                {
-                    DieciPetali(host, mano);
-                }
-
-                Busy(host, mano);
-                var (us, allocated) = Measure(host, FramesPerRound);
-                times[r] = us;
-                bytes += allocated;
-            }
-
-            Array.Sort(times);
-            var median = times[Rounds / 2];
-            var perFrame = (double)bytes / (Rounds * FramesPerRound);
-            var errors = engine.Log.Lines.Count(l => l.Level == LogLevel.Error);
-            Console.WriteLine($"game: {Rounds} rounds, each a tap, a perfect label, a heart falling and the camera bump, then {FramesPerRound} frames measured");
-            Console.WriteLine($"game: {median:F1} us per frame, median of the rounds (goal <= {GoalUs:F0}: {(median <= GoalUs ? "met" : "MISSED")})");
-            Console.WriteLine($"game: {perFrame:F2} bytes allocated per frame between taps (goal 0: {(perFrame == 0 ? "met" : "MISSED")})");
-            Console.WriteLine($"game: baseline, the layout turning alone: {idleUs:F1} us per frame; busy/baseline = {median / idleUs:F2}");
-            if (errors > 0)
-            {
-                Console.WriteLine($"game: {errors} error lines in the log");
-            }
+            GameRig.FirstLaunch(dir, "Banco", Seed);
+            using var server = RankingServerLink.Open(null, dir);
+            using var rig = new GameRig(dir, server.Config, Seed);
+            var counter = rig.Engine.Scenes.Create("ContaCaricamenti");
+            rig.Engine.Scenes.MarkSurvivesLoads(counter);
+            var loads = counter.Add(new LoadCounter());
+            rig.PlayUntil(WarmUpSeconds, WarmUpSeconds);
+            var frames = Play(rig, loads, WarmUpSeconds + MeasuredSeconds);
+            Report(frames, rig.Log.ErrorCount);
+            return 0;
         }
         finally
         {
-            data.Delete(recursive: true);
+            Directory.Delete(dir, recursive: true);
         }
     }
 
-    /// <summary>Runs stage changes, as play does (the sweep included), until a ten-petal layout is in play; no change follows it.</summary>
-    private static void DieciPetali(HeadlessHost host, Mano mano)
+    private static List<PlayFrame> Play(GameRig rig, LoadCounter loads, float until)
     {
-        do
+        var frames = new List<PlayFrame>((int)(MeasuredSeconds * 60) + 1);
+        var budget = (int)(MeasuredSeconds * 60 * 2);
+        while (rig.Engine.Time.Time < until && frames.Count < budget && !rig.Engine.HasQuit)
         {
-            host.StepUntil(() => !mano.attivo, 120);
-            var schema = mano.schema;
-            mano.presiStage = 0;
-            host.StepUntil(() => mano.schema > schema && !mano.attivo, 120);
+            var mano = rig.Hand;
+            var (schema, perso) = (mano?.schema, mano?.pannelloPerso.IsActiveInTree == true);
+            var (taps, replays, loaded) = (rig.Bot.Tocchi, rig.Bot.PartiteAvviate, loads.Loads);
+            HeadlessPacing.AwaitTransfers(rig.Host);
+
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var cpu = ThreadClock.Milliseconds();
+            var start = Stopwatch.GetTimestamp();
+            rig.Host.StepFrame();
+            var micros = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+            cpu = (ThreadClock.Milliseconds() - cpu) * 1000;
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+
+            var moments = PlayMoment.None;
+            var after = rig.Hand;
+            moments |= rig.Bot.Tocchi != taps ? PlayMoment.Tap : 0;
+            moments |= after is not null && after == mano && after.schema != schema ? PlayMoment.StageBuild : 0;
+            moments |= after is not null && after == mano && !perso && after.pannelloPerso.IsActiveInTree ? PlayMoment.GameOver : 0;
+            moments |= rig.Bot.PartiteAvviate != replays ? PlayMoment.Replay : 0;
+            moments |= loads.Loads != loaded ? PlayMoment.SceneLoad : 0;
+            frames.Add(new PlayFrame(micros, cpu, bytes, moments));
         }
-        while (mano.numPetali != 10);
-
-        mano.presiStage = int.MaxValue;
+        return frames;
     }
 
-    /// <summary>The tap frame of a round, not measured: the routines and tweens it starts are.</summary>
-    private static void Busy(HeadlessHost host, Mano mano)
+    private static void Report(List<PlayFrame> frames, int errors)
     {
-        host.StepUntil(() => !mano.attivo, 120);
-        var cuore = mano.viteOgg[0];
-        host.Engine.Tweens.StopAll(cuore);
-        cuore.Activate();
-        cuore.Transform.Position = mano.cuoriPosition[0];
-        host.Tap();
-        host.StepFrame();
-        mano.StartRoutine(mano.Perfect());
-        mano.StartRoutine(mano.SpaccaCuore(cuore));
-        mano.CameraHit(1f);
-        host.StepFrame();
+        var play = frames.Where(f => !f.Moments.HasFlag(PlayMoment.SceneLoad)).ToList();
+        var plain = frames.Where(f => f.Moments == PlayMoment.None).Select(f => f.Micros).Order().ToList();
+        int Count(PlayMoment m) => frames.Count(f => f.Moments.HasFlag(m));
+        Console.WriteLine($"game: {frames.Count:N0} frames of real play measured after {WarmUpSeconds:F0} s of warm-up: {Count(PlayMoment.Tap)} taps, " +
+            $"{Count(PlayMoment.StageBuild)} stage builds, {Count(PlayMoment.GameOver)} game overs, {Count(PlayMoment.Replay)} replays, {Count(PlayMoment.SceneLoad)} scene loads");
+        Console.WriteLine($"game: anchor, the plain frame: median {Quantile(plain, 0.5):F1} µs over {plain.Count:N0} frames");
+        Line("frames of play (all but scene loads)", play);
+        foreach (var moment in new[] { PlayMoment.Tap, PlayMoment.StageBuild, PlayMoment.GameOver })
+            Line($"  {moment} frames", play.Where(f => f.Moments.HasFlag(moment)).ToList());
+        Line("scene-load frames", frames.Where(f => f.Moments.HasFlag(PlayMoment.SceneLoad)).ToList());
+        var over = play.Count(f => f.Micros > FrameGoalMs * 1000);
+        var overCpu = play.Count(f => f.CpuMicros > FrameGoalMs * 1000);
+        var perFrame = play.Count == 0 ? 0 : play.Sum(f => f.Bytes) / (double)play.Count;
+        Console.WriteLine($"game: {perFrame:F1} B allocated per frame of play (goal 0: {(perFrame == 0 ? "met" : "MISSED")}); " +
+            $"{over} frames of play over {FrameGoalMs:F0} ms of wall time, {overCpu} over {FrameGoalMs:F0} ms of the frame thread's CPU time (goal 0: {(over == 0 ? "met" : overCpu == 0 ? "met in CPU time, missed in wall time" : "MISSED")})");
+        var slowest = play.Select((f, i) => (f, i)).OrderByDescending(x => x.f.Micros).Take(5);
+        Console.WriteLine($"game: slowest frames of play: {string.Join(", ", slowest.Select(x => $"#{x.i} {x.f.Micros / 1000:F2} ms (CPU {x.f.CpuMicros / 1000:F2}) {x.f.Bytes:N0} B {x.f.Moments}"))}");
+        if (errors > 0)
+            Console.WriteLine($"game: {errors} error lines in the log");
     }
 
-    private static (double Us, long Bytes) Measure(HeadlessHost host, int frames)
+    private static void Line(string what, List<PlayFrame> frames)
     {
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var start = Stopwatch.GetTimestamp();
-        for (var i = 0; i < frames; i++)
-        {
-            host.StepFrame();
-        }
-
-        var us = Stopwatch.GetElapsedTime(start).TotalMicroseconds / frames;
-        return (us, GC.GetAllocatedBytesForCurrentThread() - before);
+        if (frames.Count == 0)
+            return;
+        var times = frames.Select(f => f.Micros).Order().ToList();
+        var cpu = frames.Select(f => f.CpuMicros).Order().ToList();
+        var bytes = frames.Select(f => (double)f.Bytes).Order().ToList();
+        Console.WriteLine($"game: {what,-38} {frames.Count,6:N0}  time p50 {Quantile(times, 0.5),7:F1} p99 {Quantile(times, 0.99),8:F1} max {times[^1],8:F1} µs" +
+            $"   CPU p99 {Quantile(cpu, 0.99),8:F1} max {cpu[^1],8:F1} µs   bytes p50 {Quantile(bytes, 0.5),7:N0} p99 {Quantile(bytes, 0.99),8:N0} max {bytes[^1],9:N0} mean {bytes.Average(),8:N1}");
     }
+
+    private static double Quantile(List<double> sorted, double q) =>
+        sorted.Count == 0 ? 0 : sorted[Math.Min(sorted.Count - 1, (int)(q * sorted.Count))];
 }

@@ -17,6 +17,8 @@ public static class Program
                 return DrawBenchmark.Run(args.Length > 1 ? args[1] : null);
             case "server":
                 return Server.ServerBenchmark.Run();
+            case "cluster":
+                return Cluster.ClusterBenchmark.Run();
             case "sound":
                 return SoundBenchmark.Run();
             case "window":
@@ -27,8 +29,7 @@ public static class Program
                 UiBenchmark.Run();
                 return 0;
             case "game":
-                GameBenchmark.Run();
-                return 0;
+                return GameBenchmark.Run();
             case "soak":
                 return Whole.SoakRun.Run();
             case "faults":
@@ -40,7 +41,7 @@ public static class Program
             case "faults-saver":
                 return Whole.SaveKills.Saver(args[1]);
             default:
-                Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- pictures|engine|draw [SCREENSHOT.png]|window|sound|server|ui|game|soak|faults|load");
+                Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- pictures|engine|draw [SCREENSHOT.png]|window|sound|server|cluster|ui|game|soak|faults|load");
                 return 2;
         }
     }

@@ -8,6 +8,12 @@ public static class Program
 {
     public static async Task<int> Main(string[] args)
     {
+        if (args is ["--version"])
+        {
+            Console.WriteLine($"Frondix.Server {ServerVersion.Text}");
+            return 0;
+        }
+
         if (ServerConfiguration.AsksForHelp(args))
         {
             Console.WriteLine(ServerConfiguration.Usage);

@@ -64,6 +64,7 @@ public sealed class Classifica : SceneDefinition
         var (root, finestra, transizioni) = MenuKit.Finestra(pagina.Radice, "FinestraNome", 620f, 520f);
         MenuKit.Scritta(finestra, "Domanda", "Il tuo nome", "Your name", 0f, 150f, 520f, 80f, 44, bold: true);
         var (input, nome, motivo) = MenuKit.CampoNome(finestra, 30f);
+        input.StartsFocused = true;
         var (bottone, conferma) = MenuKit.Bottone(finestra, "ConfermaNome", "Conferma", "Confirm", 0f, -120f, 380f, 130f);
         conferma.nomeRichiesto = true;
         var (chiudi, _) = MenuKit.Icona(finestra, "ChiudiNome", "chiudi", 250f, 200f, 100f, alternativo: true);

@@ -98,6 +98,7 @@ public static class GiocoInterfaccia
         var (_, invia) = MenuKit.Bottone(perso, "PulsanteSubmit", "Invia", "Submit", -138f, -222f, 256f, 130f, alternativo: true);
         mano.submitPulsante = invia.Owner;
         var (rigioca, pulsanteRigioca) = MenuKit.Bottone(perso, "PulsanteRigioca", "Rigioca", "Again", 138f, -222f, 256f, 130f);
+        rigioca.StartsFocused = true;
         rigioca.OnClick.AddListener(() => pulsanteRigioca.CambiaLivello("Gioco"));
         var (casa, pulsanteCasa) = MenuKit.Icona(perso, "PulsanteCasa", "casa", -232f, 222f, 96f);
         casa.OnClick.AddListener(() => pulsanteCasa.CambiaLivello("MenuHome"));
@@ -133,6 +134,7 @@ public static class GiocoInterfaccia
         var menu = Finestra(tela, "MenuPausa", 560f, 480f, Nascosta, PivotPausa);
         MenuKit.Scritta(menu, "Titolo", "Pausa", "Paused", 0f, 160f, 480f, 90f, 56, bold: true);
         var (riprendi, _) = MenuKit.Bottone(menu, "PulsanteRiprendi", "Riprendi", "Resume", 0f, 25f, 360f, 130f);
+        riprendi.StartsFocused = true;
         riprendi.OnClick.AddListener(mano.Pausa);
 
         // Loads wait on game time, so the menu button first lifts the pause.

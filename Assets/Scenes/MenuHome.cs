@@ -1,4 +1,5 @@
 using Frondix.Platform.Core;
+using Frondix.Platform.Devices;
 using Frondix.Platform.Ui;
 
 namespace Frondix.Game;
@@ -36,6 +37,7 @@ public sealed class MenuHome : SceneDefinition
         recordPunti.Owner.Add(new Pulsante { prendiScore = true, scoreDaPrendere = 0 });
 
         var (gioca, giocaPulsante) = MenuKit.Bottone(tela, "Gioca", "GIOCA", "PLAY", 0f, 60f, 440f, 160f, size: 64);
+        gioca.StartsFocused = true;
         gioca.Owner.Add(MenuKit.Entrata(0.1f));
         gioca.OnClick.AddListener(() => giocaPulsante.CambiaLivello("Gioco"));
         Pagina(tela, "Classifica", "Classifica", "Ranking", -120f, 0.15f);
@@ -93,7 +95,7 @@ public sealed class MenuHome : SceneDefinition
             MenuKit.Immagine(cella, "Casella", MenuArt.ToggleBox, 70f, 50f, 72f, 72f).PreserveAspect = true;
             var spunta = MenuKit.Immagine(cella, "Spunta", MenuArt.Tick, 70f, 50f, 72f, 72f);
             spunta.PreserveAspect = true;
-            toggles[i] = cella.Add(new Toggle { Checkmark = spunta });
+            toggles[i] = cella.Add(new Toggle { Checkmark = spunta, StartsFocused = i == 0 });
         }
 
         var gestore = tela.Add(new GestoreShopMenu { toggleMani = toggles, menuShop = root });
@@ -120,6 +122,7 @@ public sealed class MenuHome : SceneDefinition
 
         MenuKit.Scritta(finestra, "VolumeEtichetta", "Volume", "Volume", 0f, 250f, 500f, 50f, 34, bold: true);
         var barra = MenuKit.Barra(finestra, "BarraVolume", 0f, 185f, 460f);
+        barra.StartsFocused = true;
         var volume = barra.Owner.Add(new Pulsante { scrollbarVolume = barra });
         barra.OnValueChanged.AddListener(_ => volume.AggiornaVolume(0));
 
@@ -139,6 +142,9 @@ public sealed class MenuHome : SceneDefinition
             punti.Owner.Add(new Pulsante { prendiScore = true, scoreDaPrendere = i });
         }
 
+        var versione = $"Frondix {ProductVersion.Text}";
+        MenuKit.Scritta(finestra, "Versione", versione, versione, 0f, -375f, 500f, 40f, 24, Palette.InkSoft);
+
         var (chiudi, suono) = MenuKit.Icona(finestra, "ChiudiImpostazioni", "chiudi", 250f, 360f, 100f);
         chiudi.OnClick.AddListener(() =>
         {
@@ -155,6 +161,7 @@ public sealed class MenuHome : SceneDefinition
         var (si, siPulsante) = MenuKit.Bottone(finestra, "EsciSi", "Sì", "Yes", -130f, -70f, 230f, 120f);
         si.OnClick.AddListener(siPulsante.Esci);
         var (no, noPulsante) = MenuKit.Bottone(finestra, "EsciNo", "No", "No", 130f, -70f, 230f, 120f, alternativo: true);
+        no.StartsFocused = true;
         no.OnClick.AddListener(() =>
         {
             noPulsante.Suono();

@@ -54,6 +54,7 @@ internal sealed class Pagina
     public Button Indietro()
     {
         var button = Tondo("Indietro", new Vector2(0f, 0f), new Vector2(96f, 96f), PagineArt.Indietro);
+        button.StartsFocused = true;
         var pulsante = button.Owner.Add(new Pulsante { scenaPrecedente = "MenuHome" });
         button.OnClick.AddListener(() => pulsante.CambiaLivelloGiallo("MenuHome"));
         return button;

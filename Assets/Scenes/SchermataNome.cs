@@ -38,6 +38,7 @@ public sealed class SchermataNome : SceneDefinition
         MenuKit.Scritta(pannello, "Domanda", "Come ti chiami?", "What's your name?", 0f, 170f, 520f, 80f, 44, bold: true);
 
         var (input, nome, motivo) = MenuKit.CampoNome(pannello, 50f);
+        input.StartsFocused = true;
 
         var (bottone, conferma) = MenuKit.Bottone(pannello, "Conferma", "Conferma", "Confirm", 0f, -100f, 380f, 130f);
         conferma.nomeRichiesto = true;

@@ -8,6 +8,11 @@ namespace Frondix.Game;
 /// <summary>The hand's visual reactions: the perfect label, breaking and restoring hearts, the camera bump.</summary>
 internal sealed class EffettiMano
 {
+    // Waits keep no state, so these serve every label and heart, and a tap allocates none.
+    private static readonly Wait Aperta = Wait.Seconds(0.5f);
+    private static readonly Wait Chiusura = Wait.Seconds(0.25f);
+    private static readonly Wait Caduta = Wait.Seconds(2f);
+
     private readonly Mano mano;
     private readonly TweenRunner tweens;
 
@@ -23,17 +28,14 @@ internal sealed class EffettiMano
 
     public IEnumerator Perfect()
     {
-        // Both waits are made before the first, so the label's later steps allocate nothing.
-        var aperta = Wait.Seconds(0.5f);
-        var chiusura = Wait.Seconds(0.25f);
         var scritta = mano.scrittaPerfect;
         scritta.Activate();
         scritta.Transform.LocalScale = scritta.Transform.LocalScale with { Y = 0f };
         var s = mano.scalaInizialeScrittaPerfect.X;
         tweens.Scale(scritta, new Vector3(s, s, s), 0.25f).WithEase(Ease.OutExpo).InRealTime();
-        yield return aperta;
+        yield return Aperta;
         tweens.Scale(scritta, new Vector3(s, 0f, s), 0.25f).WithEase(Ease.OutExpo).InRealTime();
-        yield return chiusura;
+        yield return Chiusura;
         scritta.Deactivate();
     }
 
@@ -42,7 +44,7 @@ internal sealed class EffettiMano
     {
         var p = cuore.Transform.Position;
         tweens.Move(cuore, p with { Y = -300f }, 20f).WithEase(Ease.Linear);
-        yield return Wait.Seconds(2f);
+        yield return Caduta;
         if (!mano.oneMoreLife)
         {
             cuore.Deactivate();

@@ -51,6 +51,9 @@ public sealed class GiocatoreAutomatico : Behaviour
     /// <summary>Games the bot has started from a button.</summary>
     public int PartiteAvviate { get; private set; }
 
+    /// <summary>Gameplay taps the bot has given.</summary>
+    public int Tocchi { get; private set; }
+
     protected override void OnCreated()
     {
         caso = new System.Random(seme);
@@ -75,6 +78,7 @@ public sealed class GiocatoreAutomatico : Behaviour
         if (Scenes.FindWithTag("ControllerLivello")?.Get<Mano>() is { } mano && PrendeOra(mano))
         {
             Premi(PuntoTocco);
+            Tocchi++;
             return;
         }
 

@@ -93,6 +93,8 @@ public sealed class Mano : Behaviour
     private StageMano stagi = null!;
     private FinePartita fine = null!;
     private AudioSource? sorgente;
+    private Wait? mezzaDiscesa;
+    private float durataDiscesa;
 
     protected override void OnCreated()
     {
@@ -162,7 +164,7 @@ public sealed class Mano : Behaviour
 
     protected override void OnFrame()
     {
-        if (Input.KeyPressed(Key.Escape) && !noPausa)
+        if ((Input.KeyPressed(Key.Escape) || Input.PadPressed(PadButton.Start)) && !noPausa)
         {
             Pausa();
         }
@@ -184,8 +186,8 @@ public sealed class Mano : Behaviour
         }
     }
 
-    /// <summary>A tap: a press of the pointer that no control took, or Space on the keyboard (unless a text field is typing).</summary>
-    private bool Toccato => Input.Tapped || (Input.KeyPressed(Key.Space) && Game.Ui.FocusedField is null);
+    /// <summary>A tap: a press of the pointer or the pad's south button that no control took, or Space on the keyboard (unless a text field is typing or the focused control took it).</summary>
+    private bool Toccato => Input.Tapped || (Input.KeyPressed(Key.Space) && !Input.PressConsumed && Game.Ui.FocusedField is null);
 
     private void Tocco()
     {
@@ -275,11 +277,17 @@ public sealed class Mano : Behaviour
             petaloPreso!.Transform.SetParent(Transform, worldPositionStays: true);
         }
 
-        // One wait serves both halves, so the way back allocates nothing.
-        var mezzaDiscesa = Wait.Seconds(velocitaMano);
+        // One wait serves both halves and every take of the stage: a new one only when the hand's speed has changed.
+        if (mezzaDiscesa is null || durataDiscesa != velocitaMano)
+        {
+            (mezzaDiscesa, durataDiscesa) = (Wait.Seconds(velocitaMano), velocitaMano);
+        }
+
+        var meta = mezzaDiscesa;
+
         var p = Transform.Position;
         var discesa = Tweens.Move(Owner, p with { Y = p.Y - 2f }, velocitaMano).WithEase(Ease.Linear);
-        yield return mezzaDiscesa;
+        yield return meta;
 
         // The dip's last step would land after this resume; finish it so the way back starts from the bottom.
         discesa.Stop(complete: true);
@@ -293,7 +301,7 @@ public sealed class Mano : Behaviour
 
         p = Transform.Position;
         var risalita = Tweens.Move(Owner, p with { Y = p.Y + 2f }, velocitaMano).WithEase(Ease.Linear);
-        yield return mezzaDiscesa;
+        yield return meta;
         risalita.Stop(complete: true);
         attivo = false;
     }
@@ -436,7 +444,7 @@ public sealed class Mano : Behaviour
     /// <summary>Adds one point, through the score guard; the score text is left as it is.</summary>
     public void AumentaPunteggio() => punti = guardiaPunti.Aggiungi(punti);
 
-    private void MostraPunti() => scrittaPunti.Content = punti.ToString(CultureInfo.InvariantCulture);
+    private void MostraPunti() => scrittaPunti.Content = Numerals.Of(punti);
 
     /// <summary>Plays a sound of the hand through its own audio source; every sound of the game shares it.</summary>
     internal void Suona(int indice)

@@ -9,6 +9,7 @@ namespace Frondix.Game;
 internal sealed class StageMano(Mano mano, GameEngine game)
 {
     private static readonly Vector3 PosizioneLayout = new(0f, 1.1f, 0f);
+    private static readonly Wait Scorrimento = Wait.Seconds(0.32f);
 
     public void Mondo()
     {
@@ -53,7 +54,7 @@ internal sealed class StageMano(Mano mano, GameEngine game)
         mano.attivo = true;
         var camera = mano.teleCamera.Owner;
         var scorrimento = game.Tweens.MoveX(camera, 20f, 0.32f).WithEase(Ease.Linear);
-        yield return Wait.Seconds(0.32f);
+        yield return Scorrimento;
 
         // The wait and the slide end in the same frame, the slide's last step after the wait: finish it first.
         scorrimento.Stop(complete: true);
@@ -65,7 +66,7 @@ internal sealed class StageMano(Mano mano, GameEngine game)
         Mondo();
         camera.Transform.Position = camera.Transform.Position with { X = -20f };
         scorrimento = game.Tweens.MoveX(camera, 0f, 0.32f).WithEase(Ease.OutSine);
-        yield return Wait.Seconds(0.32f);
+        yield return Scorrimento;
         scorrimento.Stop(complete: true);
         mano.attivo = false;
     }

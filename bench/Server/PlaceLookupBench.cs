@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Diagnostics;
 using Frondix.Server.Ranking;
 using Frondix.Server.Storage;
@@ -6,30 +5,80 @@ using Microsoft.Data.Sqlite;
 
 namespace Frondix.Bench.Server;
 
-/// <summary>A place looked up inside the process: the in-memory index against counting rows in SQLite.</summary>
+/// <summary>
+/// A place looked up inside the process: the in-memory index on one thread and on eight, alone and
+/// beside a writer applying batches as the write loop does, against counting rows in SQLite.
+/// </summary>
 public static class PlaceLookupBench
 {
-    public static (double IndexMicros, double SqliteMeanMs, double SqliteMaxMs) Run(string path, int[] scores)
+    private const int LookupsPerThread = 1_000_000;
+
+    public sealed record Result(double OneThreadPerSecond, double EightThreadsPerSecond, double EightWithWriterPerSecond,
+        long WritesApplied, double IndexMicros, double SqliteMeanMs, double SqliteMaxMs);
+
+    public static Result Run(string path, int[] scores)
     {
         var players = scores.Length - 1;
-        var rows = Enumerable.Range(1, players).Select(id => new ScoreRow(id, 1, scores[id], id))
-            .OrderByDescending(r => r.Score).ThenBy(r => r.Seq).ToList();
+        var rows = Enumerable.Range(1, players).Select(id => new ScoreRow(id, 1, scores[id], id)).ToList();
         var board = new BoardRegistry(new SqliteRankingStore(path)).NewBoard(1, BenchSeed.Board,
-            [.. Enumerable.Range(1, players).Select(i => (long)i)], [], RankIndex.FromRows(rows), 0, new RankIndex());
+            Enumerable.Range(1, players).ToDictionary(i => (long)i, _ => new PlayerName("P", 0)), [], [], RankIndex.FromRows(rows), 0, new RankIndex());
 
-        var random = new Random(2);
-        const int lookups = 2_000_000;
-        var probes = Enumerable.Range(0, lookups).Select(_ => (long)random.Next(1, players + 1)).ToArray();
-        long sink = 0;
-        foreach (var p in probes.AsSpan(0, 100_000))
-            sink += board.PlaceOf(p) ?? 0;
+        Lookups(board, players, 1, null);
+        var one = Lookups(board, players, 1, null);
+        var eight = Lookups(board, players, 8, null);
+        long writes = 0;
+        var withWriter = Lookups(board, players, 8, () => writes += WriteBatch(board, players, writes));
+        var (mean, max) = SqliteCount(path, scores);
+        return new Result(one, eight, withWriter, writes, 1e6 / one, mean, max);
+    }
+
+    /// <summary>Lookups a second over all threads; <paramref name="write"/>, when given, runs in a loop beside them until they end.</summary>
+    private static double Lookups(Board board, int players, int threads, Action? write)
+    {
+        var done = 0;
+        var writer = write is null ? null : new Thread(() =>
+        {
+            while (Volatile.Read(ref done) == 0)
+            {
+                write();
+                Thread.Sleep(1);
+            }
+        });
+        writer?.Start();
+        using var start = new Barrier(threads + 1);
+        var workers = Enumerable.Range(0, threads).Select(t => new Thread(() =>
+        {
+            var random = new Random(t);
+            var probes = Enumerable.Range(0, LookupsPerThread).Select(_ => (long)random.Next(1, players + 1)).ToArray();
+            long sink = 0;
+            start.SignalAndWait();
+            foreach (var p in probes)
+                sink += board.PlaceOf(p) ?? 0;
+            GC.KeepAlive(sink);
+        })).ToList();
+        workers.ForEach(w => w.Start());
+        start.SignalAndWait();
         var watch = Stopwatch.StartNew();
-        foreach (var p in probes)
-            sink += board.PlaceOf(p) ?? 0;
-        var indexMicros = watch.Elapsed.TotalMicroseconds / lookups;
+        workers.ForEach(w => w.Join());
+        var elapsed = watch.Elapsed.TotalSeconds;
+        Volatile.Write(ref done, 1);
+        writer?.Join();
+        return threads * (double)LookupsPerThread / elapsed;
+    }
 
-        // What a ranking without the in-memory index would run: count the rows ahead over a SQLite index,
-        // made for this measurement only (the server keeps no rank index on disk).
+    /// <summary>One batch of 50 new bests, applied as the write loop applies a committed batch; returns its size.</summary>
+    private static long WriteBatch(Board board, int players, long written)
+    {
+        var random = new Random((int)written);
+        var best = Enumerable.Range(0, 50).Select(i =>
+            Change.OfBest(new ScoreRow(random.Next(1, players + 1), board.Id, BenchSeed.MaxSeedScore + random.Next(1000), players + written + i + 1))).ToList();
+        board.Apply(best);
+        return best.Count;
+    }
+
+    /// <summary>What a ranking without the in-memory index would run: count the rows ahead over a SQLite index made for this measurement only.</summary>
+    private static (double MeanMs, double MaxMs) SqliteCount(string path, int[] scores)
+    {
         using var connection = new SqliteConnection($"Data Source={path}");
         connection.Open();
         using (var index = connection.CreateCommand())
@@ -44,13 +93,15 @@ public static class PlaceLookupBench
             """;
         var s = count.Parameters.Add("$s", SqliteType.Integer);
         var q = count.Parameters.Add("$q", SqliteType.Integer);
+        var random = new Random(2);
         var times = new List<double>();
+        long sink = 0;
         for (var i = 0; i < 40; i++)
         {
-            var id = random.Next(1, players + 1);
+            var id = random.Next(1, scores.Length);
             (s.Value, q.Value) = (scores[id], id);
-            watch.Restart();
-            sink += Convert.ToInt64(count.ExecuteScalar(), CultureInfo.InvariantCulture);
+            var watch = Stopwatch.StartNew();
+            sink += Convert.ToInt64(count.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
             times.Add(watch.Elapsed.TotalMilliseconds);
         }
         using (var drop = connection.CreateCommand())
@@ -59,6 +110,6 @@ public static class PlaceLookupBench
             drop.ExecuteNonQuery();
         }
         GC.KeepAlive(sink);
-        return (indexMicros, times.Average(), times.Max());
+        return (times.Average(), times.Max());
     }
 }

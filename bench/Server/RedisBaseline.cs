@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
@@ -10,15 +9,29 @@ namespace Frondix.Bench.Server;
 /// Debian's redis-server on loopback with one sorted set of the same size, driven by redis-benchmark
 /// at the same concurrency: the baseline for the place query (ZREVRANK) and the score write (ZADD).
 /// </summary>
-public static class RedisBaseline
+public sealed class RedisBaseline : IDisposable
 {
-    public sealed record Result(LoadResult Rank, LoadResult Add, double MicrosPerRank);
+    private readonly Process server;
+    private readonly TcpClient client;
+    private readonly int port;
+    private readonly int players;
+    private readonly int connections;
+
+    private RedisBaseline(Process server, TcpClient client, int port, int players, int connections)
+    {
+        this.server = server;
+        this.client = client;
+        this.port = port;
+        this.players = players;
+        this.connections = connections;
+    }
 
     public static bool Available => BenchTools.Find("redis-server") is not null && BenchTools.Find("redis-benchmark") is not null;
 
-    public static Result Run(int players, int connections, int[] scores)
+    /// <summary>Starts redis-server on a free loopback port, without persistence, and fills the sorted set.</summary>
+    public static RedisBaseline Start(int players, int connections, int[] scores)
     {
-        var port = FreePort();
+        var port = BenchTools.FreePort();
         var server = Process.Start(new ProcessStartInfo(BenchTools.Find("redis-server")!)
         {
             ArgumentList = { "--port", port.ToString(CultureInfo.InvariantCulture), "--bind", "127.0.0.1", "--save", "", "--appendonly", "no" },
@@ -28,18 +41,33 @@ public static class RedisBaseline
         server.BeginOutputReadLine();
         try
         {
-            using var client = Connect(port);
+            var client = Connect(port);
             Seed(client, players, scores);
-            var rank = Benchmark(port, connections, 600_000, ["ZREVRANK", "bench", "m:__rand_int__"], players);
-            var micros = UsecPerCall(client, "zrevrank");
-            var add = Benchmark(port, connections, 300_000, ["ZADD", "bench", "__rand_int__", "m:__rand_int__"], players);
-            return new Result(rank, add, micros);
+            return new RedisBaseline(server, client, port, players, connections);
         }
-        finally
+        catch
         {
             server.Kill();
             server.WaitForExit();
+            throw;
         }
+    }
+
+    /// <summary>ZREVRANK of a random member: the place query.</summary>
+    public LoadResult Rank() => Benchmark(port, connections, 300_000, ["ZREVRANK", "bench", "m:__rand_int__"], players);
+
+    /// <summary>ZADD of a random member and score: the score write, kept in memory only.</summary>
+    public LoadResult Add() => Benchmark(port, connections, 200_000, ["ZADD", "bench", "__rand_int__", "m:__rand_int__"], players);
+
+    /// <summary>Redis's own time inside ZREVRANK, from its command statistics.</summary>
+    public double MicrosPerRank() => UsecPerCall(client, "zrevrank");
+
+    public void Dispose()
+    {
+        client.Dispose();
+        server.Kill();
+        server.WaitForExit();
+        server.Dispose();
     }
 
     /// <summary>Members are named as redis-benchmark writes its random numbers: twelve digits, zero-padded.</summary>
@@ -121,12 +149,5 @@ public static class RedisBaseline
                 Thread.Sleep(50);
             }
         }
-    }
-
-    private static int FreePort()
-    {
-        using var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        return ((IPEndPoint)probe.LocalEndpoint).Port;
     }
 }

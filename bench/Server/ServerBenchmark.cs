@@ -1,106 +1,97 @@
 using System.Diagnostics;
 using Frondix.Server;
-using Microsoft.Extensions.Logging.Abstractions;
+using Microsoft.Data.Sqlite;
+using Npgsql;
 
 namespace Frondix.Bench.Server;
 
 /// <summary>
-/// The ranking server under load: one board of a million players in SQLite, the game's traffic from
-/// wrk at 50 connections, and Redis's sorted set beside it as the baseline.
+/// The ranking server under load: one board of a million players (30 % with a score this month),
+/// the real server process on SQLite and, when FRONDIX_BENCH_PG names a database, on PostgreSQL,
+/// the game's traffic from wrk at 50 connections, and Redis's sorted set in the same rounds as the baseline.
 /// </summary>
 public static class ServerBenchmark
 {
     private const int Players = 1_000_000;
     private const int Connections = 50;
-    private const double Seconds = 8;
+    private const double Seconds = 4;
+    private const int Rounds = 3;
 
-    public static int Run()
-    {
-        var dir = Directory.CreateTempSubdirectory("frondix-bench-").FullName;
-        try
-        {
-            RunIn(dir).GetAwaiter().GetResult();
-            return 0;
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
-    }
-
-    /// <summary>The allocation figures alone, on a smaller board.</summary>
-    public static int RunAllocation()
-    {
-        var dir = Directory.CreateTempSubdirectory("frondix-bench-").FullName;
-        try
-        {
-            BenchSeed.Fill(Path.Combine(dir, EmbeddedServer.SqliteFileName), 100_000);
-            AllocationReport.Run(dir, 100_000).GetAwaiter().GetResult();
-            return 0;
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
-    }
-
-    private static async Task RunIn(string dir)
+    public static int Run() => InTemp(dir =>
     {
         if (!WrkLoad.Available)
         {
             Console.WriteLine("wrk not found (apt-get install wrk): it sends the load");
             return;
         }
-
+        Console.WriteLine($"{Environment.ProcessorCount} cores, load average {LoadAverage()} (other work on the machine shifts every figure; compare within a run)");
         var path = Path.Combine(dir, EmbeddedServer.SqliteFileName);
-        Console.WriteLine($"{Environment.ProcessorCount} cores, load average {LoadAverage()} (other work on the machine shifts every figure; compare the ratios)");
         var watch = Stopwatch.StartNew();
-        var scores = BenchSeed.Fill(path, Players);
-        Console.WriteLine($"seeded {Players:N0} players in {watch.Elapsed.TotalSeconds:F1} s");
+        var scores = BenchSeed.FillSqlite(path, Players);
+        Console.WriteLine($"SQLite seeded with {Players:N0} players in {watch.Elapsed.TotalSeconds:F1} s");
 
-        var (indexMicros, sqliteMean, sqliteMax) = PlaceLookupBench.Run(path, scores);
-        Console.WriteLine($"place in process: index {indexMicros:F2} µs; SQLite 1 + COUNT(*) mean {sqliteMean:F2} ms, max {sqliteMax:F2} ms");
+        var lookup = PlaceLookupBench.Run(path, scores);
+        Console.WriteLine($"place in process: 1 thread {lookup.OneThreadPerSecond:N0}/s, 8 threads {lookup.EightThreadsPerSecond:N0}/s " +
+            $"({lookup.EightThreadsPerSecond / lookup.OneThreadPerSecond:F1}x, goal >= 4x), 8 threads beside a writer {lookup.EightWithWriterPerSecond:N0}/s " +
+            $"({lookup.WritesApplied:N0} writes applied meanwhile)");
+        Console.WriteLine($"place in process: index {lookup.IndexMicros:F2} µs; SQLite 1 + COUNT(*) mean {lookup.SqliteMeanMs:F2} ms, max {lookup.SqliteMaxMs:F2} ms");
+        AllocationReport.Run(dir, Players).GetAwaiter().GetResult();
 
-        watch.Restart();
-        LoadResult position, mixed;
-        await using (var server = await EmbeddedServer.StartAsync(new ServerOptions
-        {
-            DataDir = dir,
-            RatePermitsPerSecond = 0,
-            LogProvider = NullLoggerProvider.Instance,
-        }))
-        {
-            Console.WriteLine($"server started with the index rebuilt in {watch.Elapsed.TotalSeconds:F1} s");
-            Print("HTTP floor (connection test)", Load(server.BaseUrl, dir, "ping"));
-            position = Load(server.BaseUrl, dir, "position");
-            Print("GetPosition over HTTP", position);
-            Print("SubmitScore over HTTP", Load(server.BaseUrl, dir, "submit"));
-            Print("GetScores of 100 over HTTP", Load(server.BaseUrl, dir, "top"));
-            mixed = Load(server.BaseUrl, dir, "mixed");
-            Print("mixed 70/20/10 over HTTP", mixed);
-        }
-
-        if (!RedisBaseline.Available)
-        {
+        using var redis = RedisBaseline.Available ? RedisBaseline.Start(Players, Connections, scores) : null;
+        if (redis is null)
             Console.WriteLine("redis-server or redis-benchmark not found (apt-get install redis-server redis-tools): no Redis baseline");
-            return;
+        else
+            Console.WriteLine($"Redis seeded with the same {Players:N0} scores");
+
+        var stores = new List<StoreRounds>();
+        stores.Add(Measure("SQLite", dir, null, () => new SqliteConnection($"Data Source={path}"), redis));
+        if (Environment.GetEnvironmentVariable("FRONDIX_BENCH_PG") is { Length: > 0 } pg)
+        {
+            watch.Restart();
+            BenchSeed.FillPostgres(pg, Players);
+            Console.WriteLine($"PostgreSQL seeded with {Players:N0} players in {watch.Elapsed.TotalSeconds:F1} s");
+            stores.Add(Measure("PostgreSQL", dir, pg, () => new NpgsqlConnection(pg), redis));
         }
-        var redis = RedisBaseline.Run(Players, Connections, scores);
-        Print("Redis ZREVRANK", redis.Rank);
-        Print("Redis ZADD", redis.Add);
+        else
+        {
+            Console.WriteLine("FRONDIX_BENCH_PG not set (a PostgreSQL connection string, its database emptied by the run): SQLite only");
+        }
+        if (redis is not null)
+            Console.WriteLine($"Redis spends {redis.MicrosPerRank():F2} µs inside each ZREVRANK (its own statistics); our index {lookup.IndexMicros:F2} µs a place");
         Console.WriteLine();
-        Console.WriteLine($"GetPosition / ZREVRANK throughput: {position.RequestsPerSecond / redis.Rank.RequestsPerSecond:P0} (goal ≥ 50 %), p99 {position.P99Ms:F2} ms (goal ≤ 2 ms)");
-        Console.WriteLine($"mixed load: {mixed.RequestsPerSecond:N0} req/s (goal ≥ 20,000); {mixed.RequestsPerSecond / redis.Add.RequestsPerSecond:P0} of Redis ZADD, which keeps nothing on disk");
-        Console.WriteLine($"place lookup in process: {indexMicros:F2} µs (goal ≤ 5 µs); Redis spends {redis.MicrosPerRank:F2} µs per ZREVRANK; " +
-            $"SQLite counting is {sqliteMean * 1000 / indexMicros:N0}x slower than the index on average");
+        stores.ForEach(s => s.Report());
+    });
+
+    /// <summary>The allocation figures alone, on a smaller board.</summary>
+    public static int RunAllocation() => InTemp(dir =>
+    {
+        BenchSeed.FillSqlite(Path.Combine(dir, EmbeddedServer.SqliteFileName), 100_000);
+        AllocationReport.Run(dir, 100_000).GetAwaiter().GetResult();
+    });
+
+    private static StoreRounds Measure(string name, string dir, string? connectionString, Func<System.Data.Common.DbConnection> connect, RedisBaseline? redis)
+    {
+        var rounds = new StoreRounds(name, connect, Players, Connections, Seconds);
+        using var server = ServerProcessRun.Start(dir, connectionString);
+        Console.WriteLine($"{name}: server process started, index rebuilt, in {server.StartTime.TotalSeconds:F1} s");
+        rounds.Run(server, redis, Rounds, dir);
+        return rounds;
     }
 
-    private static LoadResult Load(string url, string dir, string mode) =>
-        WrkLoad.Run(url, BenchSeed.Board, Connections, Seconds, Players, mode, dir);
+    private static int InTemp(Action<string> run)
+    {
+        var dir = Directory.CreateTempSubdirectory("frondix-bench-").FullName;
+        try
+        {
+            run(dir);
+            return 0;
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 
     private static string LoadAverage() =>
         File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
-
-    private static void Print(string what, LoadResult r) =>
-        Console.WriteLine($"{what,-30} {r.RequestsPerSecond,10:N0} req/s   p50 {r.P50Ms,6:F2} ms   p99 {r.P99Ms,6:F2} ms   errors {r.Errors}");
 }

@@ -14,8 +14,14 @@ public static class WrkLoad
 
     public static bool Available => BenchTools.Find("wrk") is not null;
 
-    /// <summary>Mode "ping", "position", "submit", "top" or "mixed" (70 % places, 20 % scores, 10 % the top 100).</summary>
-    public static LoadResult Run(string url, string board, int connections, double seconds, int players, string mode, string scriptDir)
+    /// <summary>
+    /// Mode "ping", "position", "submit", "top" or "mixed" (the game's traffic: 60 % places, 20 %
+    /// scores, 8 % top-100 lists, 4 % registrations, 3 % each score page, 2 % page uploads). Also
+    /// gives the submissions sent (scores and page uploads), to set against the store's real writes;
+    /// <paramref name="measuring"/> runs between the short warm-up and the measured run.
+    /// </summary>
+    public static (LoadResult Load, long Submissions) Run(string url, int connections, double seconds, int players, string mode, string scriptDir,
+        Action? measuring = null)
     {
         var target = url;
         string? script = null;
@@ -26,31 +32,70 @@ public static class WrkLoad
         else
         {
             script = Path.Combine(scriptDir, $"wrk-{mode}.lua");
-            File.WriteAllText(script, Script(board, players, mode));
+            File.WriteAllText(script, Script(players, mode));
         }
 
-        Wrk(target, script, connections, 2);
-        return Parse(Wrk(target, script, connections, seconds));
+        Wrk(target, script, connections, 1);
+        measuring?.Invoke();
+        var output = Wrk(target, script, connections, seconds);
+        return (Parse(output), Submissions(output));
     }
 
-    private static string Script(string board, int players, string mode)
+    /// <summary>
+    /// Each thread seeds its own generator (wrk's threads start alike, and would otherwise send the
+    /// same ids and scores, so most submissions would repeat one another and write nothing).
+    /// </summary>
+    private static string Script(int players, string mode)
     {
-        var roll = mode switch { "mixed" => "math.random(0, 99)", "submit" => "80", "top" => "95", _ => "0" };
+        var roll = mode switch { "mixed" => "math.random(0, 99)", "submit" => "60", "top" => "80", _ => "0" };
         return $$"""
-            wrk.method = "POST"
-            wrk.headers["Content-Type"] = "application/x-www-form-urlencoded"
+            local threads = {}
+            local counter = 0
+            function setup(thread)
+              counter = counter + 1
+              thread:set("number", counter)
+              table.insert(threads, thread)
+            end
+            function init(args)
+              math.randomseed(number * 7919 + os.time())
+              submissions = 0
+            end
+            local form = { ["Content-Type"] = "application/x-www-form-urlencoded" }
+            local board = "nomeDatabase={{BenchSeed.Board}}"
             request = function()
               local roll = {{roll}}
-              local id = math.random(1, {{players}})
-              if roll < 70 then
-                return wrk.format(nil, "/Games/Gradolo//GetPosition.php", nil, "nomeDatabase={{board}}&id=" .. id)
-              elseif roll < 90 then
-                return wrk.format(nil, "/Games/Gradolo//SubmitScore.php", nil, "nomeDatabase={{board}}&id=" .. id .. "&score=" .. math.random(0, 5999))
+              if roll < 60 then
+                return wrk.format("POST", "/Games/Gradolo//GetPosition.php", form, board .. "&id=" .. math.random(1, {{players}}))
+              elseif roll < 80 then
+                submissions = submissions + 1
+                return wrk.format("POST", "/Games/Gradolo//SubmitScore.php", form,
+                  board .. "&id=" .. math.random(1, {{players}}) .. "&score=" .. math.random(0, 5999))
+              elseif roll < 88 then
+                return wrk.format("POST", "/Games/Gradolo//GetScores.php", form, board .. "&giocatoriDaScaricare=100")
+              elseif roll < 92 then
+                return wrk.format("POST", "/Games/Gradolo//RegistraGiocatore.php", form, board .. "&username=N" .. math.random(1, 1000000000))
+              elseif roll < 95 then
+                return wrk.format("GET", "/Games/Frondix/ScaricaCentoGiocatori.php")
+              elseif roll < 98 then
+                return wrk.format("GET", "/Games/Frondix/ScaricaPunteggiMensili.php")
               end
-              return wrk.format(nil, "/Games/Gradolo//GetScores.php", nil, "nomeDatabase={{board}}&giocatoriDaScaricare=100")
+              submissions = submissions + 1
+              return wrk.format("POST", "/Games/Frondix/SubmitScore.php", form,
+                "nome=P" .. math.random(1, {{players}}) .. "&score=" .. math.random(0, 5999) .. "&bestScore=1")
+            end
+            function done(summary, latency, requests)
+              local total = 0
+              for _, thread in ipairs(threads) do
+                total = total + thread:get("submissions")
+              end
+              io.write("submissions: " .. total .. "\n")
             end
             """;
     }
+
+    private static long Submissions(string output) =>
+        output.Split('\n').FirstOrDefault(l => l.StartsWith("submissions: ", StringComparison.Ordinal)) is { } line
+            ? long.Parse(line["submissions: ".Length..].Trim(), CultureInfo.InvariantCulture) : 0;
 
     private static string Wrk(string target, string? script, int connections, double seconds)
     {

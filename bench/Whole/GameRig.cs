@@ -18,7 +18,11 @@ internal sealed class GameRig : IDisposable
     {
         DataDir = dataDir;
         Log = new Logger(toConsole: false);
-        Log.AttachFile(Path.Combine(dataDir, "frondix.log"));
+        if (!Log.TryAttachFile(Path.Combine(dataDir, "frondix.log"), out var problem))
+        {
+            throw new IOException(problem);
+        }
+
         Engine = new GameEngine(GameCatalogue.Create(), new EngineOptions { DataDir = dataDir, Seed = seed, Log = Log, Config = config });
         Engine.Start();
         Bot = GiocatoreAutomatico.Aggiungi(Engine);

@@ -4,6 +4,8 @@ using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 
+using Frondix.Bench.Server;
+
 namespace Frondix.Bench.Whole;
 
 /// <summary>
@@ -32,7 +34,7 @@ internal static class ServerRestart
 
     private static async Task<bool> RunIn(string dir)
     {
-        var url = $"http://127.0.0.1:{FreePort()}";
+        var url = $"http://127.0.0.1:{BenchTools.FreePort()}";
         using var http = new HttpClient { BaseAddress = new Uri(url), Timeout = TimeSpan.FromSeconds(5) };
         var acknowledged = new ConcurrentDictionary<int, int>();
         var lostTotal = 0;
@@ -144,10 +146,4 @@ internal static class ServerRestart
         throw new InvalidOperationException("the ranking server did not start");
     }
 
-    private static int FreePort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
-    }
 }

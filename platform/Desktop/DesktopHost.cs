@@ -84,6 +84,11 @@ public sealed class DesktopHost : IDisposable
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.Icon is { } icon)
+        {
+            WindowIcon.Set(icon);
+        }
+
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         if (WindowPlacement.Load(Engine.DataDir) is { } placement)
         {

@@ -1,4 +1,5 @@
 using Frondix.Platform.Hosting;
+using Frondix.Platform.Rendering;
 
 namespace Frondix.Desktop;
 
@@ -10,6 +11,9 @@ public sealed class DesktopOptions
     public int Height { get; init; } = 960;
 
     public string Title { get; init; } = "Frondix";
+
+    /// <summary>The window's icon (null: the window system's default).</summary>
+    public Picture? Icon { get; init; }
 
     /// <summary>Quit after this many frames (null: run until the window closes or the game quits).</summary>
     public long? Frames { get; init; }

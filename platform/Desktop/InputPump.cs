@@ -6,9 +6,23 @@ using Raylib_cs;
 
 namespace Frondix.Desktop;
 
-/// <summary>Copies what Raylib saw since the last frame into the engine's input state.</summary>
+/// <summary>
+/// Copies what Raylib saw since the last frame into the engine's input state: pointer, keys, typed
+/// text, and every gamepad plugged in (looked for each frame, so one plugged in later works at once).
+/// </summary>
 internal sealed class InputPump
 {
+    private const int MaxPads = 4;
+
+    private static readonly (PadButton Pad, GamepadButton Raylib)[] PadButtons =
+    [
+        (PadButton.A, GamepadButton.RightFaceDown), (PadButton.B, GamepadButton.RightFaceRight),
+        (PadButton.X, GamepadButton.RightFaceLeft), (PadButton.Y, GamepadButton.RightFaceUp),
+        (PadButton.Start, GamepadButton.MiddleRight), (PadButton.Back, GamepadButton.MiddleLeft),
+        (PadButton.Up, GamepadButton.LeftFaceUp), (PadButton.Down, GamepadButton.LeftFaceDown),
+        (PadButton.Left, GamepadButton.LeftFaceLeft), (PadButton.Right, GamepadButton.LeftFaceRight),
+    ];
+
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys =
     [
         (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter), (Key.Backspace, KeyboardKey.Backspace),
@@ -20,6 +34,8 @@ internal sealed class InputPump
     ];
 
     private readonly StringBuilder typed = new();
+    private readonly PadReader[] pads = [new(), new(), new(), new()];
+    private readonly HashSet<PadButton> padDown = new();
     private Vector2 lastMouse = new(float.NaN);
     private StickyMouseButton? sticky;
 
@@ -65,7 +81,8 @@ internal sealed class InputPump
         {
             if (KeyOf(k) is var key and not Key.None)
             {
-                input.KeyDown(key);
+                var shifted = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+                input.KeyDown(key == Key.Tab && shifted ? Key.BackTab : key);
             }
         }
 
@@ -92,6 +109,33 @@ internal sealed class InputPump
         {
             input.Type(typed.ToString());
             typed.Clear();
+        }
+
+        PollPads(input);
+    }
+
+    private void PollPads(InputState input)
+    {
+        for (var i = 0; i < MaxPads; i++)
+        {
+            if (!Raylib.IsGamepadAvailable(i))
+            {
+                pads[i].Reset();
+                continue;
+            }
+
+            padDown.Clear();
+            foreach (var (pad, raylibButton) in PadButtons)
+            {
+                if (Raylib.IsGamepadButtonDown(i, raylibButton))
+                {
+                    padDown.Add(pad);
+                }
+            }
+
+            // Raylib's stick y grows downward; the reader's grows upward.
+            var stick = new Vector2(Raylib.GetGamepadAxisMovement(i, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(i, GamepadAxis.LeftY));
+            pads[i].Read(padDown, stick, input);
         }
     }
 

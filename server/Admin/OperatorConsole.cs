@@ -25,7 +25,7 @@ public sealed class OperatorConsole(RankingService ranking, ILogger log)
     {
         if (ranking.Boards.Find(boardName) is not { } board)
             return null;
-        return (await ranking.Named(board.Top(ListCount, null)), await ranking.Named(board.Top(ListCount, CurrentMonth)));
+        return (board.Named(board.Top(ListCount, null)), board.Named(board.Top(ListCount, CurrentMonth)));
     }
 
     /// <summary>The player of that exact id, then the players whose name starts with the text, ignoring case.</summary>

@@ -30,6 +30,7 @@ public static class ServerConfiguration
             var lines = new List<string> { "usage: Frondix.Server [options]", "" };
             lines.AddRange(CommandLineOptions.Select(o => $"  --{o.Name} {o.Value}".PadRight(21) + o.Meaning));
             lines.Add("  --help".PadRight(21) + "print this text and exit");
+            lines.Add("  --version".PadRight(21) + "print the version and exit");
             lines.Add("");
             lines.Add($"Every option may also come from an environment variable {EnvironmentPrefix}NAME (FRONDIX_DB, FRONDIX_RATE, ...)");
             lines.Add($"or from {SettingsFile} beside the executable or in the working folder (\"Db\", \"Rate\", ...).");

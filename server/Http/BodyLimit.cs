@@ -14,7 +14,9 @@ public static class BodyLimit
     {
         if (context.Request.ContentLength > bodyLimit)
             return PlainText.Error(StatusCodes.Status413PayloadTooLarge, PlainText.Reason(StatusCodes.Status413PayloadTooLarge)).ExecuteAsync(context);
-        context.Request.Body = new LimitedReadStream(context.Request.Body, bodyLimit);
+        // A declared length within the limit is the body's exact length (Kestrel holds it to it); only a chunked body is counted as it comes.
+        if (context.Request.ContentLength is null)
+            context.Request.Body = new LimitedReadStream(context.Request.Body, bodyLimit);
         return next(context);
     });
 }

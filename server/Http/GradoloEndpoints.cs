@@ -57,7 +57,7 @@ public static class GradoloEndpoints
         var count = f.Count("giocatoriDaScaricare");
         if (f.Failed(out var bad))
             return bad;
-        var (rows, miss) = await ranking.TopAsync(board, count);
+        var (rows, miss) = ranking.Top(board, count);
         return miss == Miss.None ? PlainText.Ok(ListText.Ranking(rows)) : PlainText.For(miss);
     }
 

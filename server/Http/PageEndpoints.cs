@@ -10,8 +10,8 @@ public static class PageEndpoints
 
     public static void Map(IEndpointRouteBuilder app, RankingService ranking)
     {
-        app.MapRead(Root + "ScaricaCentoGiocatori.php", async () => PlainText.Ok(ListText.Page(await ranking.PageAsync(monthly: false))));
-        app.MapRead(Root + "ScaricaPunteggiMensili.php", async () => PlainText.Ok(ListText.Page(await ranking.PageAsync(monthly: true))));
+        app.MapRead(Root + "ScaricaCentoGiocatori.php", () => PlainText.Ok(ListText.Page(ranking.Page(monthly: false))));
+        app.MapRead(Root + "ScaricaPunteggiMensili.php", () => PlainText.Ok(ListText.Page(ranking.Page(monthly: true))));
         app.MapPost(Root + "SubmitScore.php", FormEndpoint.Of(f => Upload(f, ranking)));
     }
 

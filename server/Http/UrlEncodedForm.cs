@@ -113,6 +113,10 @@ public sealed class UrlEncodedForm
         }
     }
 
+    /// <summary>One escaped piece of a path, where '+' is itself, decoded as strictly as a form field; null unless it is UTF-8 text.</summary>
+    public static string? DecodePathPiece(string escaped) =>
+        Decode(Encoding.UTF8.GetBytes(escaped.Replace("+", "%2B", StringComparison.Ordinal)));
+
     /// <summary>'+' is a space and %XX the byte XX (an escape that is not two hex digits stays as sent), undone in place; null unless the bytes are UTF-8.</summary>
     private static string? Decode(Span<byte> text)
     {

@@ -3,17 +3,18 @@ using Frondix.Server.Storage;
 namespace Frondix.Server.Ranking;
 
 /// <summary>
-/// One board in memory: who plays on it, its all-time ranking and the ranking of one month. Places
-/// and lists read side by side; a write excludes them only while it is applied, so a reader never
-/// sees half of an applied write. A hidden player's keys are parked outside both rankings, so they
-/// get no place and count in no one else's; their stored rows stay, and showing them again puts the
-/// keys back.
+/// One board in memory: who plays on it under which name, its all-time ranking and the ranking of
+/// one month. Places and lists read side by side; a write excludes them only while it is applied,
+/// so a reader never sees half of an applied write. A hidden player's keys are parked outside both
+/// rankings, so they get no place and count in no one else's; their stored rows stay, and showing
+/// them again puts the keys back.
 /// </summary>
 public sealed class Board
 {
     private readonly ReadMostlyLock gate = new();
-    private readonly HashSet<long> players;
+    private readonly Dictionary<long, PlayerName> players;
     private readonly HashSet<long> hidden;
+    private readonly Dictionary<long, int> hideVersions;
     private readonly RankIndex allTime;
     private readonly Dictionary<long, long> parkedBest = new();
     private readonly Dictionary<long, long> parkedMonth = new();
@@ -21,13 +22,15 @@ public sealed class Board
     private int month;
     private RankIndex monthly;
 
-    public Board(int id, string name, HashSet<long> players, HashSet<long> hidden, RankIndex allTime, int month, RankIndex monthly,
-        Func<int, int, IReadOnlyList<ScoreRow>> loadMonth)
+    /// <param name="hideVersions">How often each player's hiding changed, for those it ever did.</param>
+    public Board(int id, string name, Dictionary<long, PlayerName> players, HashSet<long> hidden, Dictionary<long, int> hideVersions,
+        RankIndex allTime, int month, RankIndex monthly, Func<int, int, IReadOnlyList<ScoreRow>> loadMonth)
     {
         Id = id;
         Name = name;
         this.players = players;
         this.hidden = hidden;
+        this.hideVersions = hideVersions;
         this.allTime = allTime;
         this.month = month;
         this.monthly = monthly;
@@ -43,14 +46,14 @@ public sealed class Board
     public bool HasPlayer(long player)
     {
         using var read = gate.Read();
-        return players.Contains(player);
+        return players.ContainsKey(player);
     }
 
     /// <summary>The all-time place; 0 when the player has no score or is hidden, null when not on this board.</summary>
     public int? PlaceOf(long player)
     {
         using var read = gate.Read();
-        return players.Contains(player) ? allTime.PlaceOf(player) : null;
+        return players.ContainsKey(player) ? allTime.PlaceOf(player) : null;
     }
 
     /// <summary>The place in <paramref name="inMonth"/>; 0 when the player has no score then or is hidden.</summary>
@@ -64,6 +67,13 @@ public sealed class Board
             return InMonth(m, count, static (index, n) => index.Top(n));
         using var read = gate.Read();
         return allTime.Top(count);
+    }
+
+    /// <summary>Ranked players with their current names.</summary>
+    public RankedRow[] Named((long Player, int Score)[] top)
+    {
+        using var read = gate.Read();
+        return Array.ConvertAll(top, t => new RankedRow(t.Player, players.TryGetValue(t.Player, out var p) ? p.Name : "", t.Score));
     }
 
     /// <summary>The player's all-time best key, hidden or not.</summary>
@@ -87,33 +97,45 @@ public sealed class Board
     public BoardCounts Counts(int inMonth) =>
         InMonth(inMonth, 0, (index, _) => new BoardCounts(players.Count, allTime.Count, index.Count, hidden.Count));
 
-    /// <summary>Applies committed writes. Setting a key twice is harmless, so a month loaded meanwhile stays right.</summary>
-    public void Apply(IEnumerable<long> newPlayers, IEnumerable<(long Player, long Key)> best,
-        IEnumerable<(int Month, long Player, long Key)> monthBest)
+    /// <summary>
+    /// Applies committed changes of this board. Each is idempotent and order-free: a name and the
+    /// hiding only move to a newer version, a best only upward, and a month older than the one kept is past.
+    /// </summary>
+    public void Apply(IEnumerable<Change> changes)
     {
         using var write = gate.Write();
-        players.UnionWith(newPlayers);
-        foreach (var (player, key) in best)
+        foreach (var change in changes)
         {
-            if (hidden.Contains(player))
-                parkedBest[player] = key;
-            else
-                allTime.Set(player, key);
-        }
-        foreach (var (inMonth, player, key) in monthBest)
-        {
-            var index = MonthIndex(inMonth);
-            if (hidden.Contains(player))
-                parkedMonth[player] = key;
-            else
-                index.Set(player, key);
+            switch (change.Kind)
+            {
+                case ChangeKind.Player when !players.TryGetValue(change.Player, out var known) || change.Seq > known.Version:
+                    players[change.Player] = new PlayerName(change.Name!, (int)change.Seq);
+                    break;
+                case ChangeKind.Hidden when change.Seq > hideVersions.GetValueOrDefault(change.Player):
+                    hideVersions[change.Player] = (int)change.Seq;
+                    SetHidden(change.Player, change.Score != 0);
+                    break;
+                case ChangeKind.Best:
+                    Raise(allTime, parkedBest, change.Player, RankKey.Make(change.Score, change.Seq));
+                    break;
+                case ChangeKind.MonthBest when change.Month >= month:
+                    Raise(MonthIndex(change.Month), parkedMonth, change.Player, RankKey.Make(change.Score, change.Seq));
+                    break;
+            }
         }
     }
 
-    /// <summary>Hides a player from every list and place, or shows them again; applied after the commit.</summary>
-    public void SetHidden(long player, bool hide)
+    /// <summary>A hidden player's new best waits parked, and only a higher one replaces it.</summary>
+    private void Raise(RankIndex index, Dictionary<long, long> parked, long player, long key)
     {
-        using var write = gate.Write();
+        if (!hidden.Contains(player))
+            index.Raise(player, key);
+        else if (!parked.TryGetValue(player, out var old) || RankKey.Score(key) > RankKey.Score(old))
+            parked[player] = key;
+    }
+
+    private void SetHidden(long player, bool hide)
+    {
         if (hide && hidden.Add(player))
             Park(player);
         else if (!hide && hidden.Remove(player))
@@ -131,9 +153,9 @@ public sealed class Board
     private void Unpark(long player)
     {
         if (parkedBest.Remove(player, out var best))
-            allTime.Set(player, best);
+            allTime.Raise(player, best);
         if (parkedMonth.Remove(player, out var monthBest))
-            monthly.Set(player, monthBest);
+            monthly.Raise(player, monthBest);
     }
 
     /// <summary>

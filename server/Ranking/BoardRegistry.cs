@@ -3,22 +3,44 @@ using Frondix.Server.Storage;
 
 namespace Frondix.Server.Ranking;
 
-/// <summary>The boards in memory by name; names are compared exactly.</summary>
+/// <summary>The boards in memory by name (compared exactly) and by id.</summary>
 public sealed class BoardRegistry(IRankingStore store)
 {
     private readonly ConcurrentDictionary<string, Board> byName = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<int, Board> byId = new();
 
     public Board? Find(string name) => byName.TryGetValue(name, out var board) ? board : null;
 
-    public Board? FindById(int id) => byName.Values.FirstOrDefault(b => b.Id == id);
+    public Board? FindById(int id) => byId.TryGetValue(id, out var board) ? board : null;
 
     /// <summary>Every board, by name.</summary>
     public IReadOnlyList<Board> All => byName.Values.OrderBy(b => b.Name, StringComparer.Ordinal).ToList();
 
-    public void Add(Board board) => byName[board.Name] = board;
+    public void Add(Board board)
+    {
+        var kept = byId.GetOrAdd(board.Id, board);
+        byName.TryAdd(kept.Name, kept);
+    }
 
-    public Board NewBoard(int id, string name, HashSet<long> players, HashSet<long> hidden, RankIndex allTime, int month, RankIndex monthly) =>
-        new(id, name, players, hidden, allTime, month, monthly, store.ReadMonth);
+    public Board NewBoard(int id, string name, Dictionary<long, PlayerName> players, HashSet<long> hidden, Dictionary<long, int> hideVersions,
+        RankIndex allTime, int month, RankIndex monthly) =>
+        new(id, name, players, hidden, hideVersions, allTime, month, monthly, store.ReadMonth);
 
-    public Board Empty(int id, string name, int month) => NewBoard(id, name, [], [], new RankIndex(), month, new RankIndex());
+    /// <summary>
+    /// Applies committed changes, this instance's own or another's: boards first, then each board's
+    /// changes in one write. A change of a board not known here is left to the next catch-up.
+    /// </summary>
+    public void Apply(IReadOnlyList<Change> changes, int month)
+    {
+        foreach (var change in changes)
+        {
+            if (change.Kind == ChangeKind.Board && !byId.ContainsKey(change.Board))
+                Add(NewBoard(change.Board, change.Name!, [], [], [], new RankIndex(), month, new RankIndex()));
+        }
+        foreach (var group in changes.Where(c => c.Kind != ChangeKind.Board).GroupBy(c => c.Board))
+        {
+            if (byId.TryGetValue(group.Key, out var board))
+                board.Apply(group);
+        }
+    }
 }

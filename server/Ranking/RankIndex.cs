@@ -42,12 +42,15 @@ public sealed class RankIndex
 
     public long? KeyOf(long player) => keyOf.TryGetValue(player, out var key) ? key : null;
 
-    /// <summary>Places the player at <paramref name="key"/>, replacing any earlier entry.</summary>
-    public void Set(long player, long key)
+    /// <summary>
+    /// Places the player at <paramref name="key"/> unless they already stand at this score or a
+    /// higher one: a stored best only goes up, so a stale or repeated key changes nothing.
+    /// </summary>
+    public void Raise(long player, long key)
     {
         if (keyOf.TryGetValue(player, out var old))
         {
-            if (old == key)
+            if (RankKey.Score(key) <= RankKey.Score(old))
                 return;
             ranked.Remove(old);
         }

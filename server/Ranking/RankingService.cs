@@ -5,8 +5,9 @@ using Microsoft.Extensions.Logging;
 namespace Frondix.Server.Ranking;
 
 /// <summary>
-/// What the endpoints ask of the ranking: writes go through the group-commit queue, places come
-/// from memory, lists from the store (names joined there at read time).
+/// What the endpoints ask of the ranking: writes go through the group-commit queue; places and
+/// lists come from memory, which follows this instance's commits at once and, over a shared
+/// database, the other instances' through the store's change feed.
 /// </summary>
 public sealed class RankingService : IAsyncDisposable
 {
@@ -16,14 +17,26 @@ public sealed class RankingService : IAsyncDisposable
     private readonly IRankingStore store;
     private readonly BoardRegistry boards;
     private readonly WriteQueue writes;
+    private readonly IChangeFeed? feed;
     private readonly TimeProvider time;
 
     public RankingService(IRankingStore store, TimeProvider time, ILogger log)
     {
         this.store = store;
         this.time = time;
-        boards = RankingState.Load(store, Month.Of(time.GetUtcNow()), log);
-        writes = new WriteQueue(store, boards, new IdCounters(store.ReadCounters()), time, log);
+        // Listening starts before the load, so a commit of another instance meanwhile is heard.
+        feed = store.Listen(log);
+        try
+        {
+            boards = RankingState.Load(store, Month.Of(time.GetUtcNow()), log);
+        }
+        catch
+        {
+            feed?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            throw;
+        }
+        writes = new WriteQueue(store, boards, time, log);
+        feed?.Run(changes => boards.Apply(changes, Month.Of(time.GetUtcNow())), () => RankingState.CatchUp(store, boards, Month.Of(time.GetUtcNow()), log));
     }
 
     public BoardRegistry Boards => boards;
@@ -51,28 +64,21 @@ public sealed class RankingService : IAsyncDisposable
         return board.PlaceOf(player) is { } place ? (place, Miss.None) : (0, Miss.UnknownPlayer);
     }
 
-    public async Task<(IReadOnlyList<RankedRow> Rows, Miss Miss)> TopAsync(string boardName, int count)
+    public (IReadOnlyList<RankedRow> Rows, Miss Miss) Top(string boardName, int count)
     {
         if (boards.Find(boardName) is not { } board)
             return ([], Miss.UnknownBoard);
-        return (await Named(board.Top(count, null)), Miss.None);
+        return (board.Named(board.Top(count, null)), Miss.None);
     }
 
     public Task<(int Global, int Monthly)> UploadAsync(string name, int score) => writes.Run(new UploadCommand(PagesBoard, name, score));
 
     /// <summary>The pages' best players of all time, or of the current month.</summary>
-    public async Task<IReadOnlyList<RankedRow>> PageAsync(bool monthly)
+    public IReadOnlyList<RankedRow> Page(bool monthly)
     {
         if (boards.Find(PagesBoard) is not { } board)
             return [];
-        return await Named(board.Top(Limits.PageListCount, monthly ? Month.Of(time.GetUtcNow()) : null));
-    }
-
-    /// <summary>Joins the names from the players table to ranked ids, at read time.</summary>
-    public async Task<IReadOnlyList<RankedRow>> Named((long Player, int Score)[] top)
-    {
-        var names = await store.NamesAsync(Array.ConvertAll(top, t => t.Player));
-        return Array.ConvertAll(top, t => new RankedRow(t.Player, names.GetValueOrDefault(t.Player, ""), t.Score));
+        return board.Named(board.Top(Limits.PageListCount, monthly ? Month.Of(time.GetUtcNow()) : null));
     }
 
     public async Task<IReadOnlyList<HostedRow>> HostedAddAsync(string name, int score)
@@ -83,5 +89,10 @@ public sealed class RankingService : IAsyncDisposable
 
     public Task<IReadOnlyList<HostedRow>> HostedAsync() => store.HostedAsync(Limits.HostedBoardLines);
 
-    public ValueTask DisposeAsync() => writes.DisposeAsync();
+    public async ValueTask DisposeAsync()
+    {
+        if (feed is not null)
+            await feed.DisposeAsync();
+        await writes.DisposeAsync();
+    }
 }

@@ -15,10 +15,9 @@ public interface IRankingStore : IDisposable
     /// <summary>Whether the store answers a trivial query on a fresh connection, within the token's time.</summary>
     Task<bool> AnswersAsync(CancellationToken ct);
 
-    StoreCounters ReadCounters();
-
     IReadOnlyList<BoardRow> ReadBoards();
 
+    /// <summary>Every player with their current name.</summary>
     IEnumerable<PlayerRow> ReadPlayers();
 
     /// <summary>All-time bests of every board.</summary>
@@ -26,9 +25,6 @@ public interface IRankingStore : IDisposable
 
     /// <summary>One board's bests of one month.</summary>
     IReadOnlyList<ScoreRow> ReadMonth(int boardId, int month);
-
-    /// <summary>The current names of these players, read from the players table.</summary>
-    Task<Dictionary<long, string>> NamesAsync(IReadOnlyList<long> ids);
 
     Task<IReadOnlyList<HostedRow>> HostedAsync(int count);
 
@@ -42,6 +38,12 @@ public interface IRankingStore : IDisposable
 
     /// <summary>Bytes in the store's write-ahead log file, where it keeps one.</summary>
     long? LogBytes { get; }
+
+    /// <summary>
+    /// Starts listening to the commits of other server instances on the same database; null where
+    /// the store belongs to this process alone.
+    /// </summary>
+    IChangeFeed? Listen(Microsoft.Extensions.Logging.ILogger log);
 
     /// <summary>False once the database dropped the writer connection; <see cref="Begin"/> opens a new one.</summary>
     bool WriterOpen { get; }

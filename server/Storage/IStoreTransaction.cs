@@ -1,34 +1,46 @@
 namespace Frondix.Server.Storage;
 
-/// <summary>One group of writes committed together; nothing is visible or durable before <see cref="Commit"/>.</summary>
+/// <summary>
+/// One group of writes committed together. Writes are queued and run together by <see cref="Flush"/>
+/// (one round trip to PostgreSQL); the database decides ids, the write order and whether a score
+/// beats the stored best. Nothing is visible or durable before <see cref="Commit"/>.
+/// </summary>
 public interface IStoreTransaction : IDisposable
 {
-    void InsertBoard(int id, string name);
+    /// <summary>The id of the board of that name, made when <paramref name="create"/> and there is none; runs at once.</summary>
+    int? BoardId(string name, bool create);
 
-    void InsertPlayer(long id, int boardId, string name, long registeredUnixSeconds);
+    Pending<long> AddPlayer(int boardId, string name, long registeredUnixSeconds);
 
-    void RenamePlayer(long id, string name);
+    /// <summary>The name's new version, or null when the player is not on the board.</summary>
+    Pending<int?> Rename(int boardId, long player, string name);
 
-    /// <summary>The player's current name, or null when there is no such player.</summary>
+    /// <summary>Keeps the score where it beats the player's all-time or this month's best; null when the player is not on the board.</summary>
+    Pending<Scored?> Score(int boardId, long player, int score, int month);
+
+    /// <summary>The player's current name, or null when there is no such player; runs at once.</summary>
     string? PlayerName(long id);
 
-    void HidePlayer(long id, bool hidden);
+    /// <summary>Hides the player or shows them again: how often their hiding changed, or null when there is no such player; runs at once.</summary>
+    int? HidePlayer(long id, bool hidden);
 
-    /// <summary>Removes the hosted board's entry of this name; false when there was none.</summary>
+    /// <summary>Removes the hosted board's entry of this name; false when there was none; runs at once.</summary>
     bool RemoveHosted(string name);
 
     void InsertAction(long unixSeconds, string text);
 
-    /// <summary>The oldest player of the board with exactly this name, or null.</summary>
-    long? FindPlayerByName(int boardId, string name);
-
-    void SaveBest(ScoreRow row);
-
-    void SaveMonthly(ScoreRow row, int month);
+    /// <summary>The score pages' upload: the score goes to the oldest player of that name on the board, made when there is none.</summary>
+    Pending<Scored?> Upload(int boardId, string name, int score, int month, long registeredUnixSeconds);
 
     /// <summary>Stores the hosted board's entry unless the name already holds a higher score.</summary>
-    void SaveHosted(HostedRow row);
+    void SaveHosted(string name, int score, long unixSeconds);
 
-    /// <summary>Makes every write of this transaction durable.</summary>
+    /// <summary>Runs the queued writes; their results are readable afterwards.</summary>
+    void Flush();
+
+    /// <summary>Tells the other server instances on the same database what changed, once (and if) the commit happens.</summary>
+    void Publish(IReadOnlyList<Change> changes);
+
+    /// <summary>Makes every write durable.</summary>
     void Commit();
 }

@@ -1,18 +1,26 @@
 using System.Data.Common;
+using Microsoft.Extensions.Logging;
 using Npgsql;
 
 namespace Frondix.Server.Storage;
 
-/// <summary>The store in a PostgreSQL database, reached through a pooled Npgsql data source.</summary>
+/// <summary>
+/// The store in a PostgreSQL database, reached through a pooled Npgsql data source. Any number of
+/// server instances may share one database: its sequences hand out ids and the write order, its
+/// conditional upserts keep the bests, and its notifications carry every commit to the others.
+/// </summary>
 public sealed class PostgresRankingStore : SqlRankingStore
 {
+    private readonly NpgsqlConnectionStringBuilder settings;
     private readonly NpgsqlDataSource source;
+    private string channel = "frondix_public";
 
     public PostgresRankingStore(string connectionString)
     {
-        var builder = new NpgsqlConnectionStringBuilder(connectionString);
-        Description = $"PostgreSQL {builder.Host}:{builder.Port}/{builder.Database}";
-        source = NpgsqlDataSource.Create(builder);
+        settings = new NpgsqlConnectionStringBuilder(connectionString);
+        Description = $"PostgreSQL {settings.Host}:{settings.Port}/{settings.Database}";
+        // Statements run often are prepared on each physical connection, so also again on a new one.
+        source = NpgsqlDataSource.Create(new NpgsqlConnectionStringBuilder(settings.ConnectionString) { MaxAutoPrepare = 32, AutoPrepareMinUsages = 2 });
     }
 
     public override string Description { get; }
@@ -42,15 +50,45 @@ public sealed class PostgresRankingStore : SqlRankingStore
         ALTER TABLE players ADD COLUMN hidden BOOLEAN NOT NULL DEFAULT FALSE, ADD COLUMN registered BIGINT;
         CREATE TABLE console_actions (id BIGSERIAL PRIMARY KEY, at BIGINT NOT NULL, text TEXT NOT NULL);
         """,
+        // The database hands out ids and the write order, so that several server instances agree on them;
+        // a name and the hiding count their changes, so that every instance keeps the newest.
+        """
+        ALTER TABLE players ADD COLUMN name_version INTEGER NOT NULL DEFAULT 0, ADD COLUMN hide_version INTEGER NOT NULL DEFAULT 0;
+        CREATE SEQUENCE boards_id_seq OWNED BY boards.id;
+        SELECT setval('boards_id_seq', COALESCE((SELECT MAX(id) FROM boards), 0) + 1, false);
+        ALTER TABLE boards ALTER COLUMN id SET DEFAULT nextval('boards_id_seq');
+        CREATE SEQUENCE players_id_seq OWNED BY players.id;
+        SELECT setval('players_id_seq', COALESCE((SELECT MAX(id) FROM players), 0) + 1, false);
+        ALTER TABLE players ALTER COLUMN id SET DEFAULT nextval('players_id_seq');
+        CREATE SEQUENCE score_seq;
+        SELECT setval('score_seq', GREATEST((SELECT COALESCE(MAX(seq), 0) FROM best_scores), (SELECT COALESCE(MAX(seq), 0) FROM monthly_scores),
+                                            (SELECT COALESCE(MAX(seq), 0) FROM hosted_scores)) + 1, false);
+        """,
     ];
+
+    /// <summary>Instances starting together on a new database take turns to create it.</summary>
+    protected override string MigrationLock => "SELECT pg_advisory_xact_lock(7362001)";
 
     protected override DbConnection CreateConnection() => source.CreateConnection();
 
-    protected override DbCommand NamesCommand(DbConnection connection, IReadOnlyList<long> ids)
+    protected override void WriterReady(DbConnection connection)
     {
-        var command = new NpgsqlCommand("SELECT id, name FROM players WHERE id = ANY(@ids)", (NpgsqlConnection)connection);
-        command.Parameters.AddWithValue("ids", ids.ToArray());
-        return command;
+        using var schema = connection.Command("SELECT current_schema()");
+        channel = ChannelOf((string)schema.ExecuteScalar()!);
+    }
+
+    protected override IStoreTransaction Begin(DbConnection writer, DbTransaction tx) =>
+        new PostgresStoreTransaction((NpgsqlConnection)writer, (NpgsqlTransaction)tx, channel);
+
+    /// <summary>Listens on a connection of its own, kept alive so that a silent network drop is noticed.</summary>
+    public override IChangeFeed Listen(ILogger log) =>
+        new PostgresChangeFeed(new NpgsqlConnectionStringBuilder(settings.ConnectionString) { Pooling = false, KeepAlive = 5 }.ConnectionString, channel, log);
+
+    /// <summary>One channel per schema, so that databases sharing a server (tests' schemas among them) do not hear each other.</summary>
+    private static string ChannelOf(string schema)
+    {
+        var safe = new string([.. schema.ToLowerInvariant().Where(c => char.IsAsciiLetterOrDigit(c) || c == '_')]);
+        return ("frondix_" + safe)[..Math.Min(63, 8 + safe.Length)];
     }
 
     public override void Dispose()

@@ -6,13 +6,11 @@ namespace Frondix.Server.Storage;
 
 /// <summary>
 /// The store over any ADO.NET provider: reads open a pooled connection each; writes go through one
-/// long-lived connection whose statements are prepared once, opened again (statements prepared
-/// again) when the database dropped it.
+/// long-lived connection, opened again (its statements prepared again) when the database dropped it.
 /// </summary>
 public abstract class SqlRankingStore : IRankingStore
 {
     private DbConnection? writer;
-    private WriteStatements? statements;
     private string? playersByName;
 
     public abstract string Description { get; }
@@ -20,10 +18,10 @@ public abstract class SqlRankingStore : IRankingStore
     /// <summary>Schema steps in order; step i moves the schema from version i to i + 1.</summary>
     protected abstract IReadOnlyList<string> SchemaSteps { get; }
 
-    protected abstract DbConnection CreateConnection();
+    /// <summary>A statement that keeps other processes from migrating at the same time, or null.</summary>
+    protected virtual string? MigrationLock => null;
 
-    /// <summary>A query of (id, name) for a list of ids, in the provider's way of passing a list.</summary>
-    protected abstract DbCommand NamesCommand(DbConnection connection, IReadOnlyList<long> ids);
+    protected abstract DbConnection CreateConnection();
 
     /// <summary>The SQL function that lower-cases a name the way .NET's invariant culture does.</summary>
     protected virtual string LowerFunction => "lower";
@@ -35,32 +33,44 @@ public abstract class SqlRankingStore : IRankingStore
 
     public virtual long? LogBytes => null;
 
-    /// <summary>Connection settings of the writer, such as durability pragmas.</summary>
+    /// <summary>Connection settings of the writer, such as durability pragmas; before the schema is migrated.</summary>
     protected virtual void PrepareWriter(DbConnection connection)
     {
     }
 
+    /// <summary>The writer is open on the current schema: prepare what its transactions use.</summary>
+    protected virtual void WriterReady(DbConnection connection)
+    {
+    }
+
+    /// <summary>The writer is about to be closed: release what <see cref="WriterReady"/> made.</summary>
+    protected virtual void ReleaseWriter()
+    {
+    }
+
+    protected abstract IStoreTransaction Begin(DbConnection writer, DbTransaction tx);
+
+    public virtual IChangeFeed? Listen(Microsoft.Extensions.Logging.ILogger log) => null;
+
     public void Open()
     {
-        OpenWriter();
-        Migrate(writer!);
-        statements = new WriteStatements(writer!);
+        OpenWriter(migrate: true);
     }
 
     /// <summary>False once the database dropped the writer connection; the next write opens a new one.</summary>
     public bool WriterOpen => writer?.State == ConnectionState.Open;
 
-    private void OpenWriter()
+    private void OpenWriter(bool migrate)
     {
-        statements?.Dispose();
-        statements = null;
-        writer?.Dispose();
-        writer = null;
+        CloseWriter();
         var connection = CreateConnection();
         try
         {
             connection.Open();
             PrepareWriter(connection);
+            if (migrate)
+                Migrate(connection);
+            WriterReady(connection);
         }
         catch
         {
@@ -70,20 +80,37 @@ public abstract class SqlRankingStore : IRankingStore
         writer = connection;
     }
 
+    private void CloseWriter()
+    {
+        if (writer is null)
+            return;
+        ReleaseWriter();
+        writer.Dispose();
+        writer = null;
+    }
+
     private void Migrate(DbConnection connection)
     {
-        connection.Execute(Sql.SchemaVersionTable);
+        using var tx = connection.BeginTransaction();
+        void Run(string sql)
+        {
+            using var command = connection.Command(sql);
+            command.Transaction = tx;
+            command.ExecuteNonQuery();
+        }
+        if (MigrationLock is { } lockSql)
+            Run(lockSql);
+        Run(Sql.SchemaVersionTable);
         using var read = connection.Command(Sql.SchemaVersion);
+        read.Transaction = tx;
         var version = Convert.ToInt32(read.ExecuteScalar(), CultureInfo.InvariantCulture);
         if (version >= SchemaSteps.Count)
-            return;
-        using var tx = connection.BeginTransaction();
-        for (var step = version; step < SchemaSteps.Count; step++)
         {
-            using var ddl = connection.Command(SchemaSteps[step]);
-            ddl.Transaction = tx;
-            ddl.ExecuteNonQuery();
+            tx.Commit();
+            return;
         }
+        for (var step = version; step < SchemaSteps.Count; step++)
+            Run(SchemaSteps[step]);
         using var mark = connection.Command(Sql.SetSchemaVersion, ("@version", DbType.Int32)).With(SchemaSteps.Count);
         mark.Transaction = tx;
         mark.ExecuteNonQuery();
@@ -109,15 +136,6 @@ public abstract class SqlRankingStore : IRankingStore
         }
     }
 
-    public StoreCounters ReadCounters()
-    {
-        using var connection = OpenRead();
-        using var command = connection.Command(Sql.Counters);
-        using var r = command.ExecuteReader();
-        r.Read();
-        return new StoreCounters(Convert.ToInt32(r.GetValue(0), CultureInfo.InvariantCulture), Convert.ToInt64(r.GetValue(1), CultureInfo.InvariantCulture), Convert.ToInt64(r.GetValue(2), CultureInfo.InvariantCulture));
-    }
-
     public IReadOnlyList<BoardRow> ReadBoards()
     {
         using var connection = OpenRead();
@@ -135,7 +153,7 @@ public abstract class SqlRankingStore : IRankingStore
         using var command = connection.Command(Sql.Players);
         using var r = command.ExecuteReader();
         while (r.Read())
-            yield return new PlayerRow(r.GetInt64(0), r.GetInt32(1), r.GetBoolean(2));
+            yield return new PlayerRow(r.GetInt64(0), r.GetInt32(1), r.GetString(2), r.GetInt32(3), r.GetBoolean(4), r.GetInt32(5));
     }
 
     public IEnumerable<ScoreRow> ReadBest()
@@ -156,20 +174,6 @@ public abstract class SqlRankingStore : IRankingStore
         while (r.Read())
             rows.Add(ReadScore(r));
         return rows;
-    }
-
-    public async Task<Dictionary<long, string>> NamesAsync(IReadOnlyList<long> ids)
-    {
-        var names = new Dictionary<long, string>(ids.Count);
-        if (ids.Count == 0)
-            return names;
-        await using var connection = CreateConnection();
-        await connection.OpenAsync();
-        await using var command = NamesCommand(connection, ids);
-        await using var r = await command.ExecuteReaderAsync();
-        while (await r.ReadAsync())
-            names[r.GetInt64(0)] = r.GetString(1);
-        return names;
     }
 
     public async Task<IReadOnlyList<HostedRow>> HostedAsync(int count)
@@ -236,17 +240,12 @@ public abstract class SqlRankingStore : IRankingStore
 
     public IStoreTransaction Begin()
     {
-        if (!WriterOpen || statements is null)
-        {
-            OpenWriter();
-            statements = new WriteStatements(writer!);
-        }
-        var tx = writer!.BeginTransaction();
-        statements.Enlist(tx);
-        return new SqlStoreTransaction(tx, statements);
+        if (!WriterOpen)
+            OpenWriter(migrate: false);
+        return Begin(writer!, writer!.BeginTransaction());
     }
 
-    private static ScoreRow ReadScore(DbDataReader r) => new(r.GetInt64(0), r.GetInt32(1), r.GetInt32(2), r.GetInt64(3));
+    internal static ScoreRow ReadScore(DbDataReader r) => new(r.GetInt64(0), r.GetInt32(1), r.GetInt32(2), r.GetInt64(3));
 
     private DbConnection OpenRead()
     {
@@ -257,8 +256,7 @@ public abstract class SqlRankingStore : IRankingStore
 
     public virtual void Dispose()
     {
-        statements?.Dispose();
-        writer?.Dispose();
+        CloseWriter();
         GC.SuppressFinalize(this);
     }
 }

@@ -1,4 +1,4 @@
-using System.Data;
+using System.Globalization;
 using System.Data.Common;
 using Microsoft.Data.Sqlite;
 
@@ -9,6 +9,8 @@ public sealed class SqliteRankingStore : SqlRankingStore
 {
     private readonly string connectionString;
     private SqliteCheckpointer? checkpointer;
+    private SqliteStatements? statements;
+    private long seq;
 
     public SqliteRankingStore(string path)
     {
@@ -56,6 +58,11 @@ public sealed class SqliteRankingStore : SqlRankingStore
         ALTER TABLE players ADD COLUMN registered INTEGER;
         CREATE TABLE console_actions (id INTEGER PRIMARY KEY, at INTEGER NOT NULL, text TEXT NOT NULL);
         """,
+        // Ids come from the database (a new row's id is the next rowid); a name and the hiding count their changes.
+        """
+        ALTER TABLE players ADD COLUMN name_version INTEGER NOT NULL DEFAULT 0;
+        ALTER TABLE players ADD COLUMN hide_version INTEGER NOT NULL DEFAULT 0;
+        """,
     ];
 
     protected override DbConnection CreateConnection() => new SqliteConnection(connectionString);
@@ -66,10 +73,6 @@ public sealed class SqliteRankingStore : SqlRankingStore
     /// </summary>
     protected override DbConnection CreateProbeConnection() =>
         new SqliteConnection(new SqliteConnectionStringBuilder(connectionString) { Pooling = false, Mode = SqliteOpenMode.ReadWrite }.ToString());
-
-    protected override DbCommand NamesCommand(DbConnection connection, IReadOnlyList<long> ids) =>
-        connection.Command("SELECT id, name FROM players WHERE id IN (SELECT value FROM json_each(@ids))", ("@ids", DbType.String))
-            .With("[" + string.Join(',', ids) + "]");
 
     protected override string LowerFunction => "fold_case";
 
@@ -91,6 +94,28 @@ public sealed class SqliteRankingStore : SqlRankingStore
         connection.Execute("PRAGMA synchronous = FULL");
         connection.Execute("PRAGMA wal_autocheckpoint = 0");
         checkpointer ??= new SqliteCheckpointer(connectionString);
+    }
+
+    protected override void WriterReady(DbConnection connection)
+    {
+        statements = new SqliteStatements(connection);
+        using var max = connection.Command("""
+            SELECT MAX(m) FROM (SELECT COALESCE(MAX(seq), 0) AS m FROM best_scores UNION ALL SELECT COALESCE(MAX(seq), 0) FROM monthly_scores
+                                UNION ALL SELECT COALESCE(MAX(seq), 0) FROM hosted_scores)
+            """);
+        seq = Convert.ToInt64(max.ExecuteScalar(), CultureInfo.InvariantCulture);
+    }
+
+    protected override void ReleaseWriter()
+    {
+        statements?.Dispose();
+        statements = null;
+    }
+
+    protected override IStoreTransaction Begin(DbConnection writer, DbTransaction tx)
+    {
+        statements!.Enlist(tx);
+        return new SqliteStoreTransaction(tx, statements, () => ++seq);
     }
 
     public override void Dispose()

@@ -1,12 +1,9 @@
-using Frondix.Server.Storage;
-
 namespace Frondix.Server.Writes;
 
 /// <summary>Adds a score to the hosted scoreboard, which keeps each name's best.</summary>
 public sealed class HostedAddCommand(string name, int score) : WriteCommand<bool>
 {
-    public override void Execute(WriteBatch batch) =>
-        batch.Store.SaveHosted(new HostedRow(name, score, batch.NextSeq(), batch.Now.ToUnixTimeSeconds()));
+    public override void Execute(WriteBatch batch) => batch.Store.SaveHosted(name, score, batch.Now.ToUnixTimeSeconds());
 
     protected override bool Result() => true;
 }

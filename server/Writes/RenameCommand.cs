@@ -1,18 +1,32 @@
 using Frondix.Server.Ranking;
+using Frondix.Server.Storage;
 
 namespace Frondix.Server.Writes;
 
-/// <summary>Changes a player's name in the players table, the one place names are kept.</summary>
+/// <summary>Changes a player's name; the database counts the name's versions, so every instance keeps the newest.</summary>
 public sealed class RenameCommand(string boardName, long player, string name) : WriteCommand<Miss>
 {
+    private int board;
+    private Pending<int?>? version;
     private Miss miss;
 
     public override void Execute(WriteBatch batch)
     {
-        var board = batch.FindBoard(boardName);
-        miss = board is null ? Miss.UnknownBoard : batch.HasPlayer(board, player) ? Miss.None : Miss.UnknownPlayer;
+        version = null;
+        miss = Miss.UnknownBoard;
+        if (batch.BoardId(boardName, create: false) is not { } id)
+            return;
+        board = id;
+        version = batch.Store.Rename(board, player, name);
+    }
+
+    public override void Written(WriteBatch batch)
+    {
+        if (version is null)
+            return;
+        miss = version.Value is { } v ? Miss.None : Miss.UnknownPlayer;
         if (miss == Miss.None)
-            batch.Store.RenamePlayer(player, name);
+            batch.Add(Change.OfPlayer(board, player, version.Value!.Value, name));
     }
 
     protected override Miss Result() => miss;

@@ -1,4 +1,5 @@
 using Frondix.Server.Ranking;
+using Frondix.Server.Storage;
 
 namespace Frondix.Server.Writes;
 
@@ -8,17 +9,27 @@ namespace Frondix.Server.Writes;
 /// </summary>
 public sealed class UploadCommand(string boardName, string name, int score) : WriteCommand<(int Global, int Monthly)>
 {
-    private Board? board;
-    private long player;
-    private int month;
+    private WriteBatch? batch;
+    private int board;
+    private Pending<Scored?>? scored;
 
     public override void Execute(WriteBatch batch)
     {
-        board = batch.FindOrCreateBoard(boardName);
-        player = batch.Store.FindPlayerByName(board.Id, name) ?? batch.AddPlayer(board, name);
-        month = batch.CurrentMonth;
-        batch.RecordScore(board, player, score);
+        this.batch = batch;
+        board = batch.BoardId(boardName, create: true)!.Value;
+        scored = batch.Store.Upload(board, name, score, batch.CurrentMonth, batch.Now.ToUnixTimeSeconds());
     }
 
-    protected override (int Global, int Monthly) Result() => (board!.PlaceOf(player) ?? 0, board.MonthlyPlaceOf(player, month));
+    public override void Written(WriteBatch batch)
+    {
+        var stored = scored!.Value!.Value;
+        batch.Add(Change.OfPlayer(board, stored.Player, stored.NameVersion, name));
+        batch.Add(stored);
+    }
+
+    protected override (int Global, int Monthly) Result()
+    {
+        var player = scored!.Value!.Value.Player;
+        return batch!.KnownBoard(boardName) is { } known ? (known.PlaceOf(player) ?? 0, known.MonthlyPlaceOf(player, batch.CurrentMonth)) : (0, 0);
+    }
 }

@@ -4,15 +4,14 @@ using Frondix.Server.Storage;
 namespace Frondix.Server.Writes;
 
 /// <summary>
-/// The writes of one transaction and what they will change in memory. Commands read through it, so
-/// they see the batch's own earlier writes; memory changes only in <see cref="Apply"/>, after commit.
+/// The writes of one transaction and the changes they commit. Commands queue their writes through
+/// it, read what the database decided once the writes have run, and add the changes that memory
+/// (here and, through the store, in other instances) applies after the commit.
 /// </summary>
-public sealed class WriteBatch(IStoreTransaction tx, BoardRegistry boards, IdCounters ids, DateTimeOffset now)
+public sealed class WriteBatch(IStoreTransaction tx, BoardRegistry boards, DateTimeOffset now)
 {
-    private readonly Dictionary<string, Board> newBoards = new(StringComparer.Ordinal);
-    private readonly Dictionary<long, Board> newPlayers = new();
-    private readonly Dictionary<(Board Board, long Player), long> bestKeys = new();
-    private readonly Dictionary<(Board Board, int Month, long Player), long> monthKeys = new();
+    private readonly Dictionary<string, int?> boardIds = new(StringComparer.Ordinal);
+    private readonly List<Change> changes = [];
     private readonly Dictionary<(Board Board, long Player), bool> hides = new();
 
     public DateTimeOffset Now => now;
@@ -21,77 +20,50 @@ public sealed class WriteBatch(IStoreTransaction tx, BoardRegistry boards, IdCou
 
     public IStoreTransaction Store => tx;
 
-    public Board? FindBoard(string name) => newBoards.TryGetValue(name, out var board) ? board : boards.Find(name);
+    public IReadOnlyList<Change> Changes => changes;
 
-    public Board FindOrCreateBoard(string name)
+    /// <summary>The board as this instance's memory knows it, or null.</summary>
+    public Board? KnownBoard(string name) => boards.Find(name);
+
+    /// <summary>
+    /// The board's id: from memory, else from the database (another instance may have made it a
+    /// moment ago), made there when <paramref name="create"/>; null when there is no such board.
+    /// </summary>
+    public int? BoardId(string name, bool create)
     {
-        if (FindBoard(name) is { } found)
-            return found;
-        var board = boards.Empty(ids.NextBoard(), name, CurrentMonth);
-        tx.InsertBoard(board.Id, name);
-        newBoards[name] = board;
-        return board;
-    }
-
-    public bool HasPlayer(Board board, long player) =>
-        newPlayers.TryGetValue(player, out var on) ? on == board : board.HasPlayer(player);
-
-    public long AddPlayer(Board board, string name)
-    {
-        var id = ids.NextPlayer();
-        tx.InsertPlayer(id, board.Id, name, now.ToUnixTimeSeconds());
-        newPlayers[id] = board;
+        if (boards.Find(name) is { } board)
+            return board.Id;
+        if (boardIds.TryGetValue(name, out var id) && (id is not null || !create))
+            return id;
+        id = tx.BoardId(name, create);
+        boardIds[name] = id;
+        if (id is { } found)
+            changes.Add(Change.OfBoard(found, name));
         return id;
     }
 
-    /// <summary>Keeps the score where it beats the player's all-time or this month's best.</summary>
-    public void RecordScore(Board board, long player, int score)
-    {
-        var best = bestKeys.TryGetValue((board, player), out var b) ? b : board.BestKey(player);
-        var monthBest = monthKeys.TryGetValue((board, CurrentMonth, player), out var m) ? m : board.MonthKey(player, CurrentMonth);
-        var beatsBest = best is not { } bk || score > RankKey.Score(bk);
-        var beatsMonth = monthBest is not { } mk || score > RankKey.Score(mk);
-        if (!beatsBest && !beatsMonth)
-            return;
-        var row = new ScoreRow(player, board.Id, score, ids.NextSeq());
-        var key = RankKey.Make(score, row.Seq);
-        if (beatsBest)
-        {
-            tx.SaveBest(row);
-            bestKeys[(board, player)] = key;
-        }
-        if (beatsMonth)
-        {
-            tx.SaveMonthly(row, CurrentMonth);
-            monthKeys[(board, CurrentMonth, player)] = key;
-        }
-    }
+    public void Add(Change change) => changes.Add(change);
 
-    public long NextSeq() => ids.NextSeq();
+    /// <summary>Adds what a score write left stored; memory keeps the higher of it and what it knew.</summary>
+    public void Add(Scored scored)
+    {
+        if (scored.Best is { } best)
+            changes.Add(Change.OfBest(best));
+        if (scored.MonthBest is { } monthBest)
+            changes.Add(Change.OfMonthBest(monthBest, CurrentMonth));
+    }
 
     public bool IsHidden(Board board, long player) => hides.TryGetValue((board, player), out var hide) ? hide : board.IsHidden(player);
 
     /// <summary>Hides a player from every list and place, or shows them again; their rows stay.</summary>
     public void SetHidden(Board board, long player, bool hide)
     {
-        tx.HidePlayer(player, hide);
+        if (tx.HidePlayer(player, hide) is not { } version)
+            return;
         hides[(board, player)] = hide;
+        changes.Add(Change.OfHidden(board.Id, player, hide, version));
     }
 
-    /// <summary>Publishes the committed writes to memory.</summary>
-    public void Apply()
-    {
-        foreach (var board in newBoards.Values)
-            boards.Add(board);
-        var touched = newPlayers.Values.Concat(bestKeys.Keys.Select(k => k.Board)).Concat(monthKeys.Keys.Select(k => k.Board)).Distinct();
-        foreach (var board in touched)
-        {
-            board.Apply(
-                newPlayers.Where(p => p.Value == board).Select(p => p.Key),
-                bestKeys.Where(k => k.Key.Board == board).Select(k => (k.Key.Player, k.Value)),
-                monthKeys.Where(k => k.Key.Board == board).Select(k => (k.Key.Month, k.Key.Player, k.Value)));
-        }
-        foreach (var ((board, player), hide) in hides)
-            board.SetHidden(player, hide);
-    }
+    /// <summary>Applies the committed changes to this instance's memory.</summary>
+    public void Apply() => boards.Apply(changes, CurrentMonth);
 }

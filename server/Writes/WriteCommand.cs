@@ -1,12 +1,17 @@
 namespace Frondix.Server.Writes;
 
 /// <summary>
-/// One client write. <see cref="Execute"/> runs inside a transaction and may run again alone when
-/// its batch failed; <see cref="Complete"/> runs after the commit and the memory update.
+/// One client write. <see cref="Execute"/> queues its writes in a transaction and <see cref="Written"/>
+/// reads their results once they ran; both may run again alone when the batch failed.
+/// <see cref="Complete"/> runs after the commit and the memory update.
 /// </summary>
 public abstract class WriteCommand
 {
     public abstract void Execute(WriteBatch batch);
+
+    public virtual void Written(WriteBatch batch)
+    {
+    }
 
     public abstract void Complete();
 

@@ -17,7 +17,6 @@ public sealed class WriteQueue : IAsyncDisposable
         Channel.CreateBounded<WriteCommand>(new BoundedChannelOptions(8192) { SingleReader = true });
     private readonly IRankingStore store;
     private readonly BoardRegistry boards;
-    private readonly IdCounters ids;
     private readonly TimeProvider time;
     private readonly ILogger log;
     private readonly Task loop;
@@ -25,11 +24,10 @@ public sealed class WriteQueue : IAsyncDisposable
     private long committedWrites;
     private int lastBatch;
 
-    public WriteQueue(IRankingStore store, BoardRegistry boards, IdCounters ids, TimeProvider time, ILogger log)
+    public WriteQueue(IRankingStore store, BoardRegistry boards, TimeProvider time, ILogger log)
     {
         this.store = store;
         this.boards = boards;
-        this.ids = ids;
         this.time = time;
         this.log = log;
         loop = Task.Run(RunAsync);
@@ -118,9 +116,13 @@ public sealed class WriteQueue : IAsyncDisposable
     private WriteBatch Write(List<WriteCommand> commands)
     {
         using var tx = store.Begin();
-        var batch = new WriteBatch(tx, boards, ids, time.GetUtcNow());
+        var batch = new WriteBatch(tx, boards, time.GetUtcNow());
         foreach (var command in commands)
             command.Execute(batch);
+        tx.Flush();
+        foreach (var command in commands)
+            command.Written(batch);
+        tx.Publish(batch.Changes);
         try
         {
             tx.Commit();

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Frondix.Server;
 using Microsoft.Extensions.Logging.Abstractions;
 using Microsoft.Extensions.Time.Testing;
@@ -6,6 +5,7 @@ using Microsoft.Extensions.Time.Testing;
 namespace Frondix.App.Tests;
 
 /// <summary>The scoreboard's "last hour" against the board's UTC dates, on devices in two time zones.</summary>
+[Collection(AppRuns.Name)]
 public sealed class BoardTimeZoneTests : IAsyncLifetime
 {
     private readonly string folder = Directory.CreateTempSubdirectory("frondix-tz-").FullName;
@@ -35,24 +35,19 @@ public sealed class BoardTimeZoneTests : IAsyncLifetime
     {
         var data = Directory.CreateDirectory(Path.Combine(folder, zone.Replace('/', '-'))).FullName;
         var script = Path.Combine(data, "ora.txt");
-        File.WriteAllText(script, "100 click Test\n");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "frondix.dll"), "--headless", "--scene", "Bacheca", "--server", server.BaseUrl,
-            "--data", data, "--frames", "200", "--input", script, "--dump" })
-        {
-            start.ArgumentList.Add(a);
-        }
+        // While a transfer is in flight each headless frame waits for it (up to a frame of real time), so
+        // by frame 900 the board has come even on a loaded machine; the reload picks up a late answer.
+        File.WriteAllText(script, "900 click PulsanteRicarica\n1000 click Test\n");
+        var (exit, dump, errors) = await AppProcess.RunAsync(
+            ["--headless", "--scene", "Bacheca", "--server", server.BaseUrl, "--data", data, "--frames", "1100", "--input", script, "--dump"],
+            new Dictionary<string, string>
+            {
+                ["TZ"] = zone,
+                ["FRONDIX_BOARD_READ_KEY"] = server.BoardReadKey,
+                ["FRONDIX_BOARD_WRITE_KEY"] = server.BoardWriteKey,
+            });
 
-        start.Environment["TZ"] = zone;
-        start.Environment["FRONDIX_BOARD_READ_KEY"] = server.BoardReadKey;
-        start.Environment["FRONDIX_BOARD_WRITE_KEY"] = server.BoardWriteKey;
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        await process.WaitForExitAsync(new CancellationTokenSource(TimeSpan.FromMinutes(2)).Token);
-        var dump = await output;
-
-        Assert.True(process.ExitCode == 0, await errors);
+        Assert.True(exit == 0, errors);
         Assert.Contains("scene Bacheca", dump);
         Assert.Contains("\"Recente\"", dump);
         Assert.DoesNotContain("\"Vecchio\"", dump);

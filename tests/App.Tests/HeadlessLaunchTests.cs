@@ -1,8 +1,11 @@
+using System.Buffers.Binary;
+using Frondix.Platform.Devices;
 using Frondix.Platform.Logging;
 using Frondix.Platform.Storage;
 
 namespace Frondix.App.Tests;
 
+[Collection(AppRuns.Name)]
 public sealed class HeadlessLaunchTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("frondix-app-").FullName;
@@ -12,24 +15,32 @@ public sealed class HeadlessLaunchTests : IDisposable
     {
         var input = Path.Combine(folder, "tap.txt");
         File.WriteAllText(input, "100 text Ada\n110 click Conferma\n");
-        Assert.Equal(0, Program.Main(["--headless", "--frames", "200", "--input", input, "--data", folder]));
+        Assert.Equal(0, Program.Main(["--headless", "--frames", "600", "--input", input, "--data", folder]));
         var id = Stored().GetInt("id");
         Assert.True(id > 0, "the player was registered and the id stored");
         var firstLog = File.ReadAllText(Path.Combine(folder, "frondix.log"));
         Assert.Contains("♣ ID giocatore: " + id, firstLog);
         Assert.DoesNotContain("<color='red'>", firstLog);
 
-        Assert.Equal(0, Program.Main(["--headless", "--frames", "200", "--data", folder]));
+        Assert.Equal(0, Program.Main(["--headless", "--frames", "600", "--data", folder]));
         var lines = File.ReadAllLines(Path.Combine(folder, "frondix.log"));
         Assert.Equal(2, lines.Count(l => l.EndsWith("♣ Punteggio uppato!: OK", StringComparison.Ordinal)));
         Assert.Single(lines, l => l.Contains("♣ ID giocatore: ", StringComparison.Ordinal));
         Assert.Equal((id, 2), (Stored().GetInt("id"), Stored().GetInt("Accensioni")));
     }
 
-    [Fact]
-    public void A_newcomer_names_themself_equips_a_skin_plays_comes_back_home_and_leaves_the_name_screen_by_the_back_key()
+    [Theory]
+    [InlineData("primo-avvio.txt")]
+    [InlineData("primo-avvio-tastiera.txt")]
+    public void A_newcomer_names_themself_equips_a_skin_plays_comes_back_home_and_leaves_the_name_screen_by_the_back_key(string name)
     {
-        var script = Path.Combine(AppContext.BaseDirectory, "Scripts", "primo-avvio.txt");
+        var script = Path.Combine(AppContext.BaseDirectory, "Scripts", name);
+        if (name.Contains("tastiera", StringComparison.Ordinal))
+        {
+            var events = File.ReadAllLines(script).Where(l => !l.StartsWith('#')).Select(l => l.Split(' ')[1]);
+            Assert.DoesNotContain(events, e => e is "tap" or "click");
+        }
+
         Assert.Equal(0, Program.Main(["--headless", "--frames", "640", "--input", script, "--data", folder]));
         var stored = Stored();
         Assert.Equal(("Ada", 2, 1, 0), (stored.GetString("Nome"), stored.GetInt("ManoEquipaggiata"), stored.GetInt("Partite"), stored.GetInt("PrimaVolta")));
@@ -40,6 +51,31 @@ public sealed class HeadlessLaunchTests : IDisposable
         // Each arrival on the home menu submits the best score: the first visit, the return from the
         // game and the return from the change-name screen.
         Assert.Equal(3, log.Split('\n').Count(l => l.EndsWith("♣ Punteggio uppato!: OK", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Version_prints_the_solution_version_and_icon_writes_the_flower_as_a_png_both_without_starting_the_game()
+    {
+        var dump = new StringWriter();
+        var console = Console.Out;
+        Console.SetOut(dump);
+        try
+        {
+            Assert.Equal(0, Program.Main(["--version", "--data", folder]));
+        }
+        finally
+        {
+            Console.SetOut(console);
+        }
+
+        Assert.Matches(@"^\d+\.\d+\.\d+$", ProductVersion.Text);
+        Assert.Equal($"Frondix {ProductVersion.Text}", dump.ToString().Trim());
+        var icon = Path.Combine(folder, "frondix.png");
+        Assert.Equal(0, Program.Main(["--icon", icon, "--data", folder]));
+        var png = File.ReadAllBytes(icon);
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, png[..4]);
+        Assert.Equal((256, 256), (BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20))));
+        Assert.False(File.Exists(Path.Combine(folder, "settings.txt")), "neither option starts the game");
     }
 
     [Fact]

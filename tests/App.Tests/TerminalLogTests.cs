@@ -2,6 +2,7 @@ using System.Diagnostics;
 
 namespace Frondix.App.Tests;
 
+[Collection(AppRuns.Name)]
 public sealed class TerminalLogTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("frondix-log-").FullName;

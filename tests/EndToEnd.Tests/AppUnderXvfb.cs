@@ -14,6 +14,28 @@ internal static class AppUnderXvfb
     public static Task<(int ExitCode, string Output)> Run(params string[] appArguments) =>
         RunOnDisplay(["dotnet", AppDll, .. appArguments]);
 
+    /// <summary>
+    /// Runs the app with its window (data in <paramref name="folder"/>/data) and, once its frame loop
+    /// has drawn frame <paramref name="readyFrame"/>, the xdotool lines given, with the window's id in
+    /// <c>$win</c>; then waits for the app to end. A loaded machine may take many seconds to start the
+    /// app, so the wait for that frame lasts while the app runs, up to 90 s.
+    /// </summary>
+    public static Task<(int ExitCode, string Output)> Drive(string folder, string appArguments, int readyFrame, string xdotoolLines)
+    {
+        var script = Path.Combine(folder, "drive.sh");
+        File.WriteAllText(script, $$"""
+            dotnet "$1" {{appArguments}} --data "$2" --screenshot "$3@{{readyFrame}}" &
+            app=$!
+            tries=0
+            while [ ! -f "$3" ] && kill -0 $app 2>/dev/null && [ $tries -lt 1800 ]; do sleep 0.05; tries=$((tries + 1)); done
+            [ -f "$3" ] || echo "driver: frame {{readyFrame}} was not drawn; the clicks go in regardless"
+            win=$(xdotool search --sync --onlyvisible --name '^Frondix ' | head -n 1)
+            {{xdotoolLines}}
+            wait $app
+            """);
+        return RunOnDisplay("sh", script, AppDll, Path.Combine(folder, "data"), Path.Combine(folder, "running.png"));
+    }
+
     /// <summary>Runs any command (a driver script, say) on a fresh virtual display.</summary>
     public static async Task<(int ExitCode, string Output)> RunOnDisplay(params string[] command)
     {

@@ -16,24 +16,16 @@ public sealed class QuickClickTests : IDisposable
         // The game scene at scale 0.75: the canvas centre (360, 640) is window pixel (270, 480), over
         // no control, so a click there is a tap; the pause button (582, 1132) is pixel (436, 111). The
         // driver starts once the start window has gone (the screenshot of frame 90 exists: 1.5 s of play).
-        var script = Path.Combine(folder, "drive.sh");
-        File.WriteAllText(script, """
-            dotnet "$1" --scene Gioco --frames 480 --dump --data "$2" --screenshot "$3@90" &
-            app=$!
-            tries=0
-            while [ ! -f "$3" ] && [ $tries -lt 400 ]; do sleep 0.05; tries=$((tries + 1)); done
-            win=$(xdotool search --sync --onlyvisible --name '^Frondix$' | head -n 1)
+        var (exit, output) = await AppUnderXvfb.Drive(folder, "--scene Gioco --frames 480 --dump", 90, """
             xdotool mousemove --window "$win" 270 480 sleep 0.2 click 1 sleep 0.8 click 1 sleep 0.8
             xdotool mousemove --window "$win" 436 111 sleep 0.2 click 1
-            wait $app
             """);
-
-        var (exit, output) = await AppUnderXvfb.RunOnDisplay("sh", script, AppUnderXvfb.AppDll, Path.Combine(folder, "data"), Path.Combine(folder, "running.png"));
 
         Assert.True(exit == 0, $"the app ended with {exit}:\n{output}");
         var lines = output.Split('\n');
         var score = lines.Single(l => l.TrimStart().StartsWith("ScrittaPunti ", StringComparison.Ordinal));
-        var hearts = lines.Count(l => l.TrimStart().StartsWith("Cuore", StringComparison.Ordinal));
+        // A broken heart falls out of its place in the row (y 4.3) before it goes.
+        var hearts = lines.Count(l => l.TrimStart().StartsWith("Cuore", StringComparison.Ordinal) && l.EndsWith(", 4.3)", StringComparison.Ordinal));
         Assert.True(!score.EndsWith("\"0\"", StringComparison.Ordinal) || hearts < 3, $"neither tap scored nor cost a heart:\n{output}");
         Assert.Contains(lines, l => l.TrimStart().StartsWith("MenuPausa ", StringComparison.Ordinal));
     }

@@ -80,21 +80,12 @@ public sealed class WindowSmokeTests : IDisposable
         // (131, 705) and (131, 907). The driver starts once the frame loop runs (the screenshot of
         // frame 10 exists), and holds each press for 0.3 s so that the loop sees it go down and come
         // up in different frames, as a person's click does, even when a loaded machine slows the frames.
-        var script = Path.Combine(folder, "drive.sh");
-        File.WriteAllText(script, """
-            dotnet "$1" --scene Sviluppo --frames 420 --dump --data "$2" --screenshot "$3@10" &
-            app=$!
-            tries=0
-            while [ ! -f "$3" ] && [ $tries -lt 400 ]; do sleep 0.05; tries=$((tries + 1)); done
-            win=$(xdotool search --sync --onlyvisible --name '^Frondix$' | head -n 1)
+        var (exit, output) = await AppUnderXvfb.Drive(folder, "--scene Sviluppo --frames 420 --dump", 10, """
             xdotool mousemove --window "$win" 131 705 sleep 0.3 mousedown 1 sleep 0.3 mouseup 1 sleep 0.3
             xdotool mousemove --window "$win" 131 907 sleep 0.3 mousedown 1 sleep 0.3 mouseup 1 sleep 0.3
             xdotool type --delay 120 --window "$win" "ciao"
             xdotool key --window "$win" BackSpace
-            wait $app
             """);
-
-        var (exit, output) = await AppUnderXvfb.RunOnDisplay("sh", script, AppUnderXvfb.AppDll, Path.Combine(folder, "data"), Path.Combine(folder, "running.png"));
 
         Assert.True(exit == 0, $"the app ended with {exit}:\n{output}");
         Assert.Contains("\"Premuto 1\"", output);

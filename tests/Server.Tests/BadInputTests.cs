@@ -95,6 +95,7 @@ public sealed class BadInputTests
         ("GET", "/board/{write}/add-pipe/a*b/5", "", 400, Form),
         ("GET", "/board/{write}/add-pipe/a%2Fb/5", "", 400, Form),
         ("GET", "/board/{write}/add-pipe/%E2%80%8B/5", "", 400, Form),
+        ("GET", "/board/{write}/add-pipe/%FF/5", "", 400, Form),
         ("GET", "/board/{write}/add-pipe/a%E2%80%AEb/5", "", 400, Form),
         ("GET", $"/board/{{write}}/add-pipe/{new string('z', 25)}/5", "", 400, Form),
     ];

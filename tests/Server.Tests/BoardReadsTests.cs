@@ -13,7 +13,7 @@ public sealed class BoardReadsTests
     {
         // Enough players to split the index into several blocks; every write moves all of them to one new score.
         const int players = 3000;
-        var board = new Board(1, "b", [.. Enumerable.Range(1, players).Select(p => (long)p)], [],
+        var board = new Board(1, "b", Enumerable.Range(1, players).ToDictionary(p => (long)p, _ => new PlayerName("P", 0)), [], [],
             RankIndex.FromRows([.. Enumerable.Range(1, players).Select(p => new ScoreRow(p, 1, 0, p))]), 202601, new RankIndex(),
             (_, _) => Array.Empty<ScoreRow>());
         var done = 0;
@@ -38,7 +38,7 @@ public sealed class BoardReadsTests
         for (var v = 1; v <= 300; v++)
         {
             var score = v;
-            board.Apply([], Enumerable.Range(1, players).Select(p => ((long)p, RankKey.Make(score, score * 10_000L + p))), []);
+            board.Apply(Enumerable.Range(1, players).Select(p => Change.OfBest(new ScoreRow(p, 1, score, score * 10_000L + p))));
         }
         Volatile.Write(ref done, 1);
 

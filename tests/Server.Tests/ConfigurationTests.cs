@@ -39,6 +39,15 @@ public sealed class ConfigurationTests : IDisposable
     }
 
     [Fact]
+    public async Task VersionPrintsTheSolutionsVersionAndExitsZero()
+    {
+        var (code, output, error) = await ServerProcess.RunAsync(["--version"]);
+        Assert.Equal((0, ""), (code, error));
+        Assert.Matches(@"^\d+\.\d+\.\d+$", ServerVersion.Text);
+        Assert.Equal($"Frondix.Server {ServerVersion.Text}", output.Trim());
+    }
+
+    [Fact]
     public async Task EnvironmentVariablesAreReadWithTheirPrefix()
     {
         var (code, _, error) = await ServerProcess.RunAsync(["--data", dir, "--urls", "http://127.0.0.1:0"],

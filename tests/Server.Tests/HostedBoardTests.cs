@@ -23,5 +23,8 @@ public sealed class HostedBoardTests
 
         Assert.Equal("Bob|70|0||2026-03-05T05:06:07\nAnna B|50|0||2026-03-04T05:06:07\n", board);
         Assert.Equal((HttpStatusCode.OK, board), await s.Get(read));
+
+        // A path piece decodes as UTF-8, and there "+" is a plus.
+        Assert.StartsWith("Zoë+🌸|90|", (await s.Get(add + "Zo%C3%AB+%F0%9F%8C%B8/90")).Text, StringComparison.Ordinal);
     }
 }

@@ -29,7 +29,7 @@ public sealed class LostConnectionTests
 
         await load.WaitForMoreAsync(200, Recovery);
         await load.StopAsync();
-        await AssertAllKept(data, load);
+        await StoredState.AssertAllKept(data, load);
     }
 
     [PrivateClusterFact]
@@ -49,23 +49,6 @@ public sealed class LostConnectionTests
         await load.WaitForMoreAsync(200, Recovery);
         await load.StopAsync();
         Assert.Contains(HttpStatusCode.ServiceUnavailable, load.Statuses.Skip(before));
-        await AssertAllKept(data, load);
-    }
-
-    private static async Task AssertAllKept(TestStore data, WriteLoad load)
-    {
-        var stored = new Dictionary<long, int>();
-        await using var connection = new NpgsqlConnection(data.ConnectionString);
-        await connection.OpenAsync();
-        await using var read = new NpgsqlCommand("SELECT p.id, COALESCE(b.score, 0) FROM players p LEFT JOIN best_scores b ON b.player_id = p.id", connection);
-        await using var r = await read.ExecuteReaderAsync();
-        while (await r.ReadAsync())
-            stored[r.GetInt64(0)] = r.GetInt32(1);
-        Assert.NotEmpty(load.Acknowledged);
-        Assert.All(load.Acknowledged, a =>
-        {
-            Assert.True(stored.TryGetValue(a.Key, out var best), $"acknowledged player {a.Key} is not stored");
-            Assert.True(best >= a.Value, $"player {a.Key}: acknowledged {a.Value}, stored {best}");
-        });
+        await StoredState.AssertAllKept(data, load);
     }
 }

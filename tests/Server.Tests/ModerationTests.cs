@@ -91,10 +91,10 @@ public sealed class ModerationTests
             && line.Contains(" UTC", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public async Task SearchFindsTheExactIdAndNamesStartingSoInAnyCase()
+    [StoreFact]
+    public async Task SearchFindsTheExactIdAndNamesStartingSoInAnyCase(string store)
     {
-        await using var s = await LiveServer.StartAsync(Stores.Sqlite);
+        await using var s = await LiveServer.StartAsync(store);
         var ids = new Dictionary<string, long>();
         foreach (var name in new[] { "Anna", "annabel", "ÉLODIE", "élan", "Bob", "50%off", "500", "a\\b" })
             ids[name] = await s.Register(name);

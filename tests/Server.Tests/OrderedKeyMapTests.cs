@@ -44,17 +44,22 @@ public sealed class OrderedKeyMapTests
     public void RankKeysOrderByScoreThenByWhoCameFirst()
     {
         var index = new RankIndex();
-        index.Set(player: 1, RankKey.Make(100, seq: 5));
-        index.Set(player: 2, RankKey.Make(100, seq: 3));
-        index.Set(player: 3, RankKey.Make(Limits.MaxScore, seq: 9));
-        index.Set(player: 4, RankKey.Make(0, seq: 1));
+        index.Raise(player: 1, RankKey.Make(100, seq: 5));
+        index.Raise(player: 2, RankKey.Make(100, seq: 3));
+        index.Raise(player: 3, RankKey.Make(Limits.MaxScore, seq: 9));
+        index.Raise(player: 4, RankKey.Make(0, seq: 1));
 
         Assert.Equal([3, 2, 1, 4], new long[] { 1, 2, 3, 4 }.Select(p => index.PlaceOf(p)));
         Assert.Equal(0, index.PlaceOf(5));
 
-        index.Set(player: 4, RankKey.Make(101, seq: 10));
+        index.Raise(player: 4, RankKey.Make(101, seq: 10));
         Assert.Equal([4, 3, 1, 2], new long[] { 1, 2, 3, 4 }.Select(p => index.PlaceOf(p)));
         Assert.Equal([(3L, Limits.MaxScore), (4L, 101)], index.Top(2));
+
+        // A lower best heard late, or the same score again, leaves every place as it is.
+        index.Raise(player: 4, RankKey.Make(50, seq: 11));
+        index.Raise(player: 1, RankKey.Make(100, seq: 1));
+        Assert.Equal([4, 3, 1, 2], new long[] { 1, 2, 3, 4 }.Select(p => index.PlaceOf(p)));
         Assert.Equal(Limits.MaxScore, RankKey.Score(RankKey.Make(Limits.MaxScore, RankKey.MaxSeq)));
     }
 }

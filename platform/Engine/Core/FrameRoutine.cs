@@ -7,6 +7,8 @@ public sealed class FrameRoutine : ICompletion
 {
     private readonly IEnumerator body;
     private Wait? wait;
+    private ICompletion? awaited;
+    private double waitMark;
     private bool waitsOneFrame;
     private long advancedInFrame = -1;
 
@@ -51,22 +53,14 @@ public sealed class FrameRoutine : ICompletion
 
         switch (body.Current)
         {
-            case null:
-                wait = null;
-                waitsOneFrame = true;
-                break;
             case Wait w:
-                w.Begin(engine);
-                wait = w;
-                waitsOneFrame = false;
+                (wait, awaited, waitMark, waitsOneFrame) = (w, null, w.Begin(engine), false);
                 break;
             case ICompletion completion:
-                wait = Wait.For(completion);
-                waitsOneFrame = false;
+                (wait, awaited, waitsOneFrame) = (null, completion, false);
                 break;
             default:
-                wait = null;
-                waitsOneFrame = true;
+                (wait, awaited, waitsOneFrame) = (null, null, true);
                 break;
         }
 
@@ -75,5 +69,6 @@ public sealed class FrameRoutine : ICompletion
 
     // Every wait lasts at least until the next frame, even when it was begun in this frame's earlier steps.
     internal bool Ready(GameEngine engine) =>
-        engine.Time.FrameCount > advancedInFrame && (waitsOneFrame || wait is null || wait.IsOver(engine));
+        engine.Time.FrameCount > advancedInFrame
+        && (waitsOneFrame || (wait?.IsOver(engine, waitMark) ?? awaited?.IsDone ?? true));
 }

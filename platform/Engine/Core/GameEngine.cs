@@ -78,7 +78,10 @@ public sealed partial class GameEngine : IDisposable
 
     public string DataDir => Options.DataDir;
 
-    public bool QuitRequested { get; private set; }
+    // Written by the signal thread of the app as well as the frame thread, read by the frame thread.
+    private volatile bool quitRequested;
+
+    public bool QuitRequested => quitRequested;
 
     public bool HasQuit { get; private set; }
 
@@ -159,8 +162,8 @@ public sealed partial class GameEngine : IDisposable
     /// <summary>Raised when an object leaves the world, so systems can drop what belongs to it.</summary>
     public event Action<SceneObject>? ObjectDestroyed;
 
-    /// <summary>Asks the application to quit at the end of the frame.</summary>
-    public void RequestQuit() => QuitRequested = true;
+    /// <summary>Asks the application to quit at the end of the frame; safe to call from any thread.</summary>
+    public void RequestQuit() => quitRequested = true;
 
     /// <summary>The quit step of every live behaviour, once.</summary>
     public void Quit()
@@ -171,7 +174,7 @@ public sealed partial class GameEngine : IDisposable
         }
 
         HasQuit = true;
-        QuitRequested = true;
+        quitRequested = true;
         foreach (var b in behaviours.ToArray())
         {
             if (b.Active)

@@ -1,6 +1,10 @@
 namespace Frondix.Platform.Core;
 
-/// <summary>What a frame routine yields to pause. <c>yield return null</c> waits one frame.</summary>
+/// <summary>
+/// What a frame routine yields to pause. <c>yield return null</c> waits one frame. A wait holds no
+/// state of its own (the routine keeps when it began), so one wait may be kept and yielded again,
+/// by any number of routines at once, without allocating.
+/// </summary>
 public abstract class Wait
 {
     /// <summary>Seconds of game time; stands still while the time scale is 0.</summary>
@@ -12,28 +16,25 @@ public abstract class Wait
     /// <summary>Until something completes (an HTTP request, another routine).</summary>
     public static Wait For(ICompletion completion) => new CompletionWait(completion);
 
-    internal abstract void Begin(GameEngine engine);
+    /// <summary>The mark the routine keeps from the moment it yields this wait.</summary>
+    internal abstract double Begin(GameEngine engine);
 
-    internal abstract bool IsOver(GameEngine engine);
+    internal abstract bool IsOver(GameEngine engine, double mark);
 
     private sealed class TimeWait(float seconds, bool realTime) : Wait
     {
-        private double end;
-
-        internal override void Begin(GameEngine engine) =>
-            end = (realTime ? engine.Time.RealTimeExact : engine.Time.TimeExact) + seconds;
+        internal override double Begin(GameEngine engine) => Clock(engine) + seconds;
 
         // A wait of s seconds resumes in the frame in which its clock has advanced by s.
-        internal override bool IsOver(GameEngine engine) =>
-            (realTime ? engine.Time.RealTimeExact : engine.Time.TimeExact) >= end - 1e-7;
+        internal override bool IsOver(GameEngine engine, double mark) => Clock(engine) >= mark - 1e-7;
+
+        private double Clock(GameEngine engine) => realTime ? engine.Time.RealTimeExact : engine.Time.TimeExact;
     }
 
     private sealed class CompletionWait(ICompletion completion) : Wait
     {
-        internal override void Begin(GameEngine engine)
-        {
-        }
+        internal override double Begin(GameEngine engine) => 0;
 
-        internal override bool IsOver(GameEngine engine) => completion.IsDone;
+        internal override bool IsOver(GameEngine engine, double mark) => completion.IsDone;
     }
 }

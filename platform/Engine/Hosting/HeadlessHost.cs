@@ -96,6 +96,8 @@ public sealed class HeadlessHost
 
     public void Key(Key key) => Engine.Input.KeyDown(key);
 
+    public void Pad(PadButton button) => Engine.Input.PadDown(button);
+
     public void Type(string text) => Engine.Input.Type(text);
 
     /// <summary>Presses the active control on the object of that name; false when there is none.</summary>
@@ -125,6 +127,9 @@ public sealed class HeadlessHost
                 break;
             case ScriptEventKind.Key:
                 Key(e.Key);
+                break;
+            case ScriptEventKind.Pad:
+                Pad(e.Pad);
                 break;
             case ScriptEventKind.Text:
                 Type(e.Argument ?? string.Empty);

@@ -6,7 +6,8 @@ namespace Frondix.Platform.Hosting;
 
 /// <summary>
 /// Scripted input, one event a line: "FRAME tap", "FRAME tap X Y" (canvas units), "FRAME click NAME",
-/// "FRAME key Escape", "FRAME text abc", "FRAME quit". Frames count from 1; "#" starts a comment.
+/// "FRAME key Escape" (also "key Shift+Tab"), "FRAME pad A" (a gamepad button: A, B, X, Y, Start, Back,
+/// Up, Down, Left, Right), "FRAME text abc", "FRAME quit". Frames count from 1; "#" starts a comment.
 /// </summary>
 public sealed class ScriptedInput
 {
@@ -71,8 +72,12 @@ public sealed class ScriptedInput
 
             case "click" when rest.Length > 0:
                 return new ScriptEvent(ScriptEventKind.Click, null, rest);
-            case "key" when Enum.TryParse<Key>(rest, ignoreCase: true, out var key) && key != Key.None:
+            case "key" when rest.Equals("Shift+Tab", StringComparison.OrdinalIgnoreCase):
+                return new ScriptEvent(ScriptEventKind.Key, null, rest) { Key = Key.BackTab };
+            case "key" when Enum.TryParse<Key>(rest, ignoreCase: true, out var key) && key != Key.None && !int.TryParse(rest, out _):
                 return new ScriptEvent(ScriptEventKind.Key, null, rest) { Key = key };
+            case "pad" when Enum.TryParse<PadButton>(rest, ignoreCase: true, out var button) && button != PadButton.None && !int.TryParse(rest, out _):
+                return new ScriptEvent(ScriptEventKind.Pad, null, rest) { Pad = button };
             case "text":
                 return new ScriptEvent(ScriptEventKind.Text, null, rest);
             case "quit":
@@ -88,6 +93,7 @@ public enum ScriptEventKind
     Tap,
     Click,
     Key,
+    Pad,
     Text,
     Quit,
 }
@@ -95,4 +101,6 @@ public enum ScriptEventKind
 public sealed record ScriptEvent(ScriptEventKind Kind, Vector2? Position, string? Argument)
 {
     public Key Key { get; init; }
+
+    public PadButton Pad { get; init; }
 }

@@ -6,7 +6,10 @@ using Frondix.Platform.Ui;
 
 namespace Frondix.Platform.Hosting;
 
-/// <summary>Prints the tree of active objects with their positions (UI objects: their centre on the canvas) and the texts their components show.</summary>
+/// <summary>
+/// Prints the tree of active objects with their positions (UI objects: their centre on the canvas) and the
+/// texts their components show; the object whose control has the keyboard focus is marked "&lt;focus&gt;".
+/// </summary>
 public static class TreeDump
 {
     public static string Write(GameEngine engine)
@@ -17,14 +20,14 @@ public static class TreeDump
         {
             if (o.Transform.Parent is null && o.IsActiveInTree)
             {
-                Write(o, 0, sb);
+                Write(o, 0, sb, engine.Ui.KeyFocus?.Owner);
             }
         }
 
         return sb.ToString();
     }
 
-    private static void Write(SceneObject o, int depth, StringBuilder sb)
+    private static void Write(SceneObject o, int depth, StringBuilder sb, SceneObject? focus)
     {
         // UI objects are placed by their rect: show the centre in canvas units.
         var p = o.Get<UiRect>() is { } rect ? new Vector3(rect.CanvasCentre, 0f) : o.Transform.Position;
@@ -35,6 +38,11 @@ public static class TreeDump
         }
 
         sb.Append(CultureInfo.InvariantCulture, $" ({p.X:0.##}, {p.Y:0.##})");
+        if (ReferenceEquals(o, focus))
+        {
+            sb.Append(" <focus>");
+        }
+
         foreach (var c in o.Components)
         {
             if (c.DumpText is { } text)
@@ -48,7 +56,7 @@ public static class TreeDump
         {
             if (child.Owner.IsActiveSelf)
             {
-                Write(child.Owner, depth + 1, sb);
+                Write(child.Owner, depth + 1, sb, focus);
             }
         }
     }

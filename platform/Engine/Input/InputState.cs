@@ -5,7 +5,8 @@ namespace Frondix.Platform.Input;
 /// <summary>
 /// What went down during this frame, filled by the host before the frame runs. Pointer positions are
 /// in canvas units (720 × 1280, origin bottom-left, y up). A press taken by a UI control is marked
-/// consumed and does not count as a gameplay tap.
+/// consumed and does not count as a gameplay tap. Gamepad presses arrive as plain events too: the
+/// south button (A) taps like the pointer, the east button (B) is the back key.
 /// </summary>
 public sealed class InputState
 {
@@ -14,6 +15,7 @@ public sealed class InputState
 
     private readonly HashSet<Key> keysDown = new();
     private readonly HashSet<Key> keysHeld = new();
+    private readonly HashSet<PadButton> padsDown = new();
 
     public bool PointerPressed { get; private set; }
 
@@ -32,10 +34,13 @@ public sealed class InputState
     /// <summary>Set by the UI dispatch when a control took this frame's press.</summary>
     public bool PressConsumed { get; set; }
 
-    /// <summary>A press of the primary pointer that no control took: a gameplay tap.</summary>
-    public bool Tapped => PointerPressed && !PressConsumed;
+    /// <summary>A press of the primary pointer, or of the pad's south button, that no control took: a gameplay tap.</summary>
+    public bool Tapped => (PointerPressed || PadPressed(PadButton.A)) && !PressConsumed;
 
-    public bool KeyPressed(Key key) => keysDown.Contains(key);
+    /// <summary>Whether the key went down this frame; Escape also when the pad's east button did (the back key).</summary>
+    public bool KeyPressed(Key key) => keysDown.Contains(key) || (key == Key.Escape && padsDown.Contains(PadButton.B));
+
+    public bool PadPressed(PadButton button) => padsDown.Contains(button);
 
     public bool KeyHeld(Key key) => keysHeld.Contains(key);
 
@@ -49,6 +54,7 @@ public sealed class InputState
         Wheel = 0f;
         TypedText = string.Empty;
         keysDown.Clear();
+        padsDown.Clear();
     }
 
     public void PointerDown(Vector2 position)
@@ -80,6 +86,8 @@ public sealed class InputState
     }
 
     public void KeyUp(Key key) => keysHeld.Remove(key);
+
+    public void PadDown(PadButton button) => padsDown.Add(button);
 
     /// <summary>Called when a focused text field has taken this frame's typing: its character keys are no longer pressed for anyone else.</summary>
     public void TakeTypingKeys()

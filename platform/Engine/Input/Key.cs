@@ -9,6 +9,9 @@ public enum Key
     Backspace,
     Delete,
     Tab,
+
+    /// <summary>Shift+Tab: the focus goes back.</summary>
+    BackTab,
     Space,
     Left,
     Right,

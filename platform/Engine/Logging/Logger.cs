@@ -28,11 +28,23 @@ public sealed class Logger : IDisposable
 
     public int ErrorCount { get; private set; }
 
-    public void AttachFile(string path)
+    /// <summary>Appends the lines to the file from now on; false, with the reason, when it cannot be written.</summary>
+    public bool TryAttachFile(string path, out string problem)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        file?.Dispose();
-        file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            file?.Dispose();
+            file = new StreamWriter(stream) { AutoFlush = true };
+            problem = "";
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return false;
+        }
     }
 
     public void Info(string text) => Write(LogLevel.Info, text);

@@ -19,6 +19,10 @@ public sealed class Button : UiControl
         }
     }
 
+    internal override bool Focusable => OnClick.HasListeners;
+
+    internal override void KeyPress() => OnClick.Invoke();
+
     protected internal override void OnCloned(CloneMap map)
     {
         base.OnCloned(map);

@@ -27,6 +27,11 @@ internal sealed class HitList
         }
     }
 
+    public int Count => entries.Count;
+
+    /// <summary>The rect of the i-th pressable thing, in draw order.</summary>
+    public UiRect RectAt(int i) => entries[i].Rect;
+
     /// <summary>The topmost pressable object under the point, or null.</summary>
     public SceneObject? At(Vector2 point)
     {

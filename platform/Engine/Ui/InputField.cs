@@ -54,9 +54,14 @@ public sealed class InputField : UiControl
     /// <summary>Real time at which the focus came, for the caret's blink.</summary>
     internal float FocusTime { get; set; }
 
+    /// <summary>The frame in which the field got the focus; a key press that gave it the focus is not also typing.</summary>
+    internal long FocusFrame { get; set; }
+
     public void SetContentSilently(string value) => SetWithoutNotify(value);
 
     internal override void PointerDown(PointerEvent pointer) => Engine?.Ui.Focus(this);
+
+    internal override void KeyPress() => Engine?.Ui.Focus(this);
 
     internal override void EnterWorld()
     {

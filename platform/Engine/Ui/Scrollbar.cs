@@ -11,6 +11,8 @@ namespace Frondix.Platform.Ui;
 /// </summary>
 public sealed class Scrollbar : UiControl
 {
+    private const float KeyStepSize = 0.1f;
+
     private float value;
     private float size = 0.2f;
     private ScrollbarDirection direction;
@@ -71,6 +73,18 @@ public sealed class Scrollbar : UiControl
     }
 
     internal override void PointerMove(PointerEvent pointer) => Follow(pointer.Position);
+
+    /// <summary>A horizontal bar takes left and right in tenths of its range; a vertical one leaves them to the focus.</summary>
+    internal override bool KeyStep(int direction)
+    {
+        if (Vertical)
+        {
+            return false;
+        }
+
+        Value += (Reversed ? -direction : direction) * KeyStepSize;
+        return true;
+    }
 
     internal override void EnterWorld()
     {

@@ -46,12 +46,18 @@ public sealed class Toggle : UiControl
 
     internal override void PointerUp(PointerEvent pointer, bool inside)
     {
-        if (!inside || (isOn && group is { AllowNoneOn: false }))
+        if (inside)
         {
-            return;
+            KeyPress();
         }
+    }
 
-        IsOn = !isOn;
+    internal override void KeyPress()
+    {
+        if (!(isOn && group is { AllowNoneOn: false }))
+        {
+            IsOn = !isOn;
+        }
     }
 
     internal override void EnterWorld()

@@ -36,6 +36,9 @@ public abstract class UiControl : Component
 
     public ColourTints Tints { get; set; } = ColourTints.Default;
 
+    /// <summary>The screen's main control: the keyboard focus starts here when it has nowhere to be.</summary>
+    public bool StartsFocused { get; set; }
+
     /// <summary>True while the pointer that went down on the control is held and the control still has it.</summary>
     public bool IsPressed { get; internal set; }
 
@@ -51,6 +54,17 @@ public abstract class UiControl : Component
     internal virtual void PointerDown(PointerEvent pointer)
     {
     }
+
+    /// <summary>Whether the keyboard focus may rest here: a button that nobody listens to (a press catcher) may not.</summary>
+    internal virtual bool Focusable => true;
+
+    /// <summary>Enter, Space or the pad's south button on the focused control: what a click does.</summary>
+    internal virtual void KeyPress()
+    {
+    }
+
+    /// <summary>Left or right (-1 or 1) on the focused control; false when the control does not take it, so the focus moves.</summary>
+    internal virtual bool KeyStep(int direction) => false;
 
     internal virtual void PointerMove(PointerEvent pointer)
     {

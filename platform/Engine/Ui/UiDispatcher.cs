@@ -149,7 +149,7 @@ internal sealed class UiDispatcher
     }
 
     /// <summary>From the hit object up to its canvas: the first control, and the first scroll view (which ends the search).</summary>
-    private static void Resolve(SceneObject? hit, out Component? found, out ScrollView? view)
+    internal static void Resolve(SceneObject? hit, out Component? found, out ScrollView? view)
     {
         found = null;
         view = null;
@@ -183,7 +183,7 @@ internal sealed class UiDispatcher
         _ => GroupInteractable(c.Owner),
     };
 
-    private static bool GroupInteractable(SceneObject o)
+    internal static bool GroupInteractable(SceneObject o)
     {
         for (SceneObject? at = o; at is not null; at = at.Transform.Parent?.Owner)
         {
@@ -218,7 +218,7 @@ internal sealed class UiDispatcher
         return Holding;
     }
 
-    private static bool Present(SceneObject o) => o.IsLive && o.IsActiveInTree && !o.DestroyRequested;
+    internal static bool Present(SceneObject o) => o.IsLive && o.IsActiveInTree && !o.DestroyRequested;
 
     private static void Unpress(Component? c)
     {

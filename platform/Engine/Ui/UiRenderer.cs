@@ -8,7 +8,7 @@ namespace Frondix.Platform.Ui;
 /// Walks the active canvases in drawing order and fills a <see cref="UiDrawList"/>: each graphic
 /// after its parent's and before its children's, coloured by its colour, its control's tint and the
 /// alphas of the canvas groups above it, clipped by the clips above it; the focused input field's
-/// caret blinks over its text.
+/// caret blinks over its text, and the focus ring goes around the focused control above everything.
 /// </summary>
 internal sealed class UiRenderer
 {
@@ -16,8 +16,9 @@ internal sealed class UiRenderer
     private const float BlinkPeriod = 1f;
 
     private readonly UiMesh caret = new();
+    private readonly FocusRing ring = new();
 
-    public void Build(UiDrawList list, IReadOnlyList<Canvas> canvases, InputField? focused, float realTime)
+    public void Build(UiDrawList list, IReadOnlyList<Canvas> canvases, InputField? focused, UiControl? ringed, float realTime)
     {
         list.Clear();
         for (var i = 0; i < canvases.Count; i++)
@@ -27,6 +28,11 @@ internal sealed class UiRenderer
             {
                 Walk(list, root, root, new State(1f, true, false, default), focused, realTime);
             }
+        }
+
+        if (ringed?.Get<UiRect>() is { } rect)
+        {
+            ring.Emit(list, rect);
         }
     }
 

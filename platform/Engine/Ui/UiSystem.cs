@@ -15,6 +15,7 @@ public sealed class UiSystem
     private readonly List<Canvas> canvases = new();
     private readonly List<ScrollView> scrollViews = new();
     private readonly UiDispatcher dispatcher;
+    private readonly FocusNavigator navigator;
     private readonly UiRenderer renderer = new();
     private bool orderChanged;
     private long sequence;
@@ -23,6 +24,10 @@ public sealed class UiSystem
     {
         this.engine = engine;
         dispatcher = new UiDispatcher(engine, this);
+        navigator = new FocusNavigator(engine, this);
+
+        // The focus reads the frame's keys before the typing field does, so it knows whether a field was taking them.
+        engine.UiEvents += navigator.Step;
         engine.UiEvents += dispatcher.Dispatch;
         HeadlessHost.ControlLocator ??= Locate;
     }
@@ -42,6 +47,12 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>The control that the keyboard and gamepad focus is on, or null.</summary>
+    public UiControl? KeyFocus => navigator.Focused;
+
+    /// <summary>Whether the focus ring is drawn: there is a focus, and no pointer press came after the last key or pad press.</summary>
+    public bool FocusRingShown => navigator.RingShown && navigator.Focused is not null;
+
     /// <summary>The input field that takes typing, or null.</summary>
     public InputField? FocusedField { get; private set; }
 
@@ -52,7 +63,7 @@ public sealed class UiSystem
     public UiDrawList BuildDrawList()
     {
         ClampScrollViews();
-        renderer.Build(DrawList, Canvases, FocusedField, engine.Time.RealTime);
+        renderer.Build(DrawList, Canvases, FocusedField, navigator.RingShown ? navigator.Focused : null, engine.Time.RealTime);
         return DrawList;
     }
 
@@ -95,6 +106,7 @@ public sealed class UiSystem
         {
             field.IsFocused = true;
             field.FocusTime = engine.Time.RealTime;
+            field.FocusFrame = engine.Time.FrameCount;
             field.CaretPosition = field.Content.Length;
         }
     }
@@ -137,6 +149,11 @@ public sealed class UiSystem
         {
             field.IsFocused = false;
             FocusedField = null;
+            return;
+        }
+
+        if (field.FocusFrame == engine.Time.FrameCount)
+        {
             return;
         }
 

@@ -30,19 +30,32 @@ public sealed class ManoGiocoTests
     }
 
     [Theory]
-    [InlineData(false, 1)]
-    [InlineData(true, 0)]
-    public void SpazioToccaComeIlPuntatoreTranneMentreSiScriveInUnCampo(bool campoAttivo, int punti)
+    [InlineData("", 1)]
+    [InlineData("campo", 0)]
+    [InlineData("bottone", 0)]
+    public void SpazioToccaComeIlPuntatoreTranneMentreSiScriveInUnCampoOQuandoPremeIlControlloConIlFuoco(string ostacolo, int punti)
     {
         var scena = new ScenaMano { PrimoLayout = [("Petalo", "Petalo", true), ("Petalo", "Petalo", false), ("Petalo", "Petalo", false)] };
         using var partita = new PartitaDiProva(scena).Avvia();
-        if (campoAttivo)
+        var premuto = 0;
+        if (ostacolo.Length > 0)
         {
             var tela = partita.Engine.Scenes.Create("Tela");
             Frondix.Platform.Ui.UiKit.Canvas(tela);
-            var campo = Frondix.Platform.Ui.UiKit.Create(tela, "Campo", Vector2.Zero, new Vector2(300f, 80f)).Owner.Add(new Frondix.Platform.Ui.InputField());
-            partita.Host.StepFrame();
-            partita.Engine.Ui.Focus(campo);
+            var rect = Frondix.Platform.Ui.UiKit.Create(tela, "Controllo", Vector2.Zero, new Vector2(300f, 80f));
+            Frondix.Platform.Ui.UiKit.Image(rect, Frondix.Platform.Rendering.Colour.White);
+            if (ostacolo == "campo")
+            {
+                var campo = rect.Owner.Add(new Frondix.Platform.Ui.InputField());
+                partita.Host.StepFrame();
+                partita.Engine.Ui.Focus(campo);
+            }
+            else
+            {
+                var bottone = rect.Owner.Add(new Frondix.Platform.Ui.Button { StartsFocused = true });
+                bottone.OnClick.AddListener(() => premuto++);
+                partita.Host.StepFrame();
+            }
         }
 
         partita.Host.Key(Frondix.Platform.Input.Key.Space);
@@ -50,6 +63,7 @@ public sealed class ManoGiocoTests
 
         Assert.Equal(punti, partita.Mano.punti);
         Assert.Equal(3, partita.Mano.vite);
+        Assert.Equal(ostacolo == "bottone" ? 1 : 0, premuto);
     }
 
     [Theory]

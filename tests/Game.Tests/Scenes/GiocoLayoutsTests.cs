@@ -52,22 +52,29 @@ public sealed class GiocoLayoutsTests : IDisposable
     }
 
     [Fact]
-    public void On_every_layout_a_tap_sometimes_misses_and_always_takes_the_part_nearest_the_hand()
+    public void On_every_layout_a_tap_sometimes_misses_takes_the_part_nearest_the_hand_and_a_cabin_reaches_no_farther_than_a_petal()
     {
-        // Each full figure is moved through its whole range in small steps; at each step a tap would
-        // take what the hand's hit test finds, which must be the touched part whose take point is
-        // nearest the hit point; and in some steps nothing is touched.
+        // Each full figure goes through its motion in 1440 evenly timed frames: a full turn at a steady
+        // speed, or one swing of its pendulum (which lingers at its ends). In each frame a tap takes
+        // what the hand's hit test finds, which must be the touched part whose take point is nearest
+        // the hit point; in some frames nothing is touched; and a wheel's cabin is touched over no
+        // wider a turn than a petal is.
+        const int Frames = 1440;
         var shares = new List<string>();
         var touched = new List<Collider>();
+        var petalWidth = 2f * GiocoFigure.PetalReach;
         foreach (var template in PetalCounts.SelectMany(mano.ListaOggetti).Append(mano.listaOggettiBonus[0]))
         {
             var figure = engine.Scenes.Clone(template, new Vector3(0f, 1.1f, 0f), Quaternion.Identity);
-            var range = figure.Get<Pendolo>() is { } pendolo ? pendolo.angolo * 100f : 180f;
+            var swing = figure.Get<Pendolo>()?.angolo * 100f;
             var locked = figure.FindAllInChildren<BloccaRotazione>().Select(b => b.Transform).ToArray();
-            int steps = 0, misses = 0;
-            for (var a = -range; a <= range; a += 0.25f, steps++)
+            var framesTouched = new Dictionary<Collider, int>();
+            var misses = 0;
+            for (var frame = 0; frame < Frames; frame++)
             {
-                figure.Transform.Rotation = Euler.FromZ(a);
+                var phase = frame / (float)Frames;
+                var angle = swing is { } amplitude ? amplitude * MathF.Sin(2f * MathF.PI * phase) : 360f * phase;
+                figure.Transform.Rotation = Euler.FromZ(angle);
                 foreach (var t in locked)
                 {
                     t.Rotation = Quaternion.Identity;
@@ -82,16 +89,25 @@ public sealed class GiocoLayoutsTests : IDisposable
                 }
 
                 var nearest = touched.Min(TakePointDistance);
-                Assert.True(taken is not null && TakePointDistance(taken) <= nearest + 1e-4f, $"{template.Name} at {a}°: a farther part is taken");
+                Assert.True(taken is not null && TakePointDistance(taken) <= nearest + 1e-4f, $"{template.Name} at {angle}°: a farther part is taken");
+                foreach (var c in touched.Where(c => c.Owner.Name == "CellaRuota"))
+                {
+                    framesTouched[c] = framesTouched.GetValueOrDefault(c) + 1;
+                }
             }
 
             figure.Deactivate();
-            var share = (float)misses / steps;
+            var share = (float)misses / Frames;
             shares.Add($"{template.Name} {share:P0}");
-            Assert.True(share > 0f, $"{template.Name}: something is under the hand at every angle");
+            Assert.True(share > 0f, $"{template.Name}: something is under the hand in every frame");
+            if (framesTouched.Count > 0)
+            {
+                var widest = framesTouched.Values.Max() * 360f / Frames;
+                Assert.True(widest <= petalWidth + 0.5f, $"{template.Name}: a cabin is taken over {widest}° of turn, a petal over {petalWidth}°");
+            }
         }
 
-        output.WriteLine("Share of the range where a tap misses: " + string.Join(", ", shares));
+        output.WriteLine("Share of frames in which a tap misses: " + string.Join(", ", shares));
     }
 
     [Fact]

@@ -28,6 +28,33 @@ public sealed class RoutineTests
     }
 
     [Fact]
+    public void One_wait_shared_by_routines_begun_at_different_frames_lasts_its_length_for_each()
+    {
+        var shared = Wait.Seconds(0.25f);
+        var resumedAt = new List<(string Who, long Frame)>();
+        SceneObject? late = null;
+        using var f = EngineFixture.With(s =>
+        {
+            s.Object("early").Add(new Recorder { firstFrame = r => Twice(r, "early", shared, resumedAt) });
+            late = s.Object("late");
+        });
+        f.Host.StepFrames(6);
+        late!.Add(new Recorder { firstFrame = r => Twice(r, "late", shared, resumedAt) });
+        f.Host.StepFrames(60);
+
+        // Early begins at frame 0 (15 frames each time); late begins at frame 7, after the first six frames and its own first frame.
+        Assert.Equal([("early", 15L), ("late", 22L), ("early", 30L), ("late", 37L)], resumedAt);
+
+        static IEnumerator Twice(Recorder r, string who, Wait wait, List<(string, long)> at)
+        {
+            yield return wait;
+            at.Add((who, r.Engine!.Time.FrameCount));
+            yield return wait;
+            at.Add((who, r.Engine!.Time.FrameCount));
+        }
+    }
+
+    [Fact]
     public void Game_time_waits_stand_still_at_time_scale_zero_while_real_time_waits_go_on()
     {
         var done = new List<string>();

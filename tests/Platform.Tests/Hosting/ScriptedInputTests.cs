@@ -18,7 +18,10 @@ public sealed class ScriptedInputTests
             "3 tap 100 200.5",
             "4 key escape",
             "5 text ciao mondo",
-            "6 quit",
+            "6 pad a",
+            "7 pad B",
+            "8 key Shift+Tab",
+            "9 quit",
         });
         var seen = new List<string>();
         using var f = EngineFixture.With(s => s.Object("o").Add(new Recorder
@@ -36,6 +39,11 @@ public sealed class ScriptedInputTests
                     seen.Add("escape");
                 }
 
+                if (input.KeyPressed(Key.BackTab))
+                {
+                    seen.Add("back-tab");
+                }
+
                 if (input.TypedText.Length > 0)
                 {
                     seen.Add(input.TypedText);
@@ -45,9 +53,11 @@ public sealed class ScriptedInputTests
         f.Host.Script = script;
         f.Host.StepFrames(20);
 
-        Assert.Equal(new[] { $"tap {HeadlessHost.CanvasCentre}", $"tap {new Vector2(100f, 200.5f)}", "escape", "ciao mondo" }, seen);
+        // The pad's south button taps where the pointer last was; its east button is the back key.
+        var last = new Vector2(100f, 200.5f);
+        Assert.Equal(new[] { $"tap {HeadlessHost.CanvasCentre}", $"tap {last}", "escape", "ciao mondo", $"tap {last}", "escape", "back-tab" }, seen);
         Assert.True(f.Engine.HasQuit);
-        Assert.Equal(6, f.Engine.Time.FrameCount);
+        Assert.Equal(9, f.Engine.Time.FrameCount);
     }
 
     [Theory]
@@ -56,6 +66,9 @@ public sealed class ScriptedInputTests
     [InlineData("0 tap")]
     [InlineData("3 tap 1")]
     [InlineData("3 key Banana")]
+    [InlineData("3 key 5")]
+    [InlineData("3 pad Q")]
+    [InlineData("3 pad")]
     [InlineData("3 click")]
     [InlineData("3 jump")]
     public void Malformed_lines_are_rejected_with_their_line_number(string line)

@@ -15,10 +15,10 @@ public sealed class ChildServer : IDisposable
 
     public string BaseUrl { get; }
 
-    public static async Task<ChildServer> StartAsync(TestStore store)
+    public static async Task<ChildServer> StartAsync(TestStore store, IReadOnlyDictionary<string, string>? env = null)
     {
-        var start = ServerProcess.StartInfo(["--urls", "http://127.0.0.1:0", "--data", store.DataDir, "--rate", "0"],
-            new Dictionary<string, string> { ["FRONDIX_DB"] = store.ConnectionString ?? "" });
+        var variables = new Dictionary<string, string>(env ?? new Dictionary<string, string>()) { ["FRONDIX_DB"] = store.ConnectionString ?? "" };
+        var start = ServerProcess.StartInfo(["--urls", "http://127.0.0.1:0", "--data", store.DataDir, "--rate", "0"], variables);
         var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
         var listening = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
         const string marker = "listening on ";

@@ -7,15 +7,20 @@ namespace Frondix.Server.Tests.Support;
 public sealed partial class ConsoleClient : IDisposable
 {
     private readonly HttpClient http;
+    private readonly CookieContainer cookies;
     private string? token;
 
-    public ConsoleClient(string baseUrl)
+    public ConsoleClient(string baseUrl, CookieContainer? cookies = null)
     {
-        http = new HttpClient(new HttpClientHandler { CookieContainer = new CookieContainer(), AllowAutoRedirect = true })
+        this.cookies = cookies ?? new CookieContainer();
+        http = new HttpClient(new HttpClientHandler { CookieContainer = this.cookies, AllowAutoRedirect = true })
         {
             BaseAddress = new Uri(baseUrl),
         };
     }
+
+    /// <summary>The same browser at another server address: cookies of a host are sent to all its ports.</summary>
+    public ConsoleClient At(LiveServer server) => new(server.Server.BaseUrl, cookies);
 
     /// <summary>The form token of the last page shown.</summary>
     public string? Token => token;

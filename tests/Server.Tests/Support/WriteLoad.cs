@@ -5,30 +5,55 @@ using System.Net;
 namespace Frondix.Server.Tests.Support;
 
 /// <summary>
-/// Clients that keep registering players and submitting their scores until stopped, and remember
-/// every write the server acknowledged, so a test can check that all of them were kept.
+/// Clients that keep sending the game's mixed traffic (registrations, submissions, renames, uploads,
+/// hosted board adds, places and lists) to servers picked at random, until stopped. They remember
+/// every registration and submission the servers acknowledged, so a test can check all were kept,
+/// and check after each acknowledged submission that the same server already shows the player's place.
 /// </summary>
 public sealed class WriteLoad : IAsyncDisposable
 {
+    public const string OtherBoard = "Frondix-other";
+
     private readonly ConcurrentDictionary<long, int> bestAcknowledged = new();
     private readonly ConcurrentQueue<HttpStatusCode> statuses = new();
+    private readonly ConcurrentQueue<string> ownPlaceMissing = new();
     private readonly CancellationTokenSource stop = new();
+    private readonly string? boardWriteKey;
     private readonly List<Task> clients;
+    private string[] urls;
     private int acknowledged;
 
-    private WriteLoad(string baseUrl, int clientCount) =>
-        clients = Enumerable.Range(0, clientCount).Select(c => Task.Run(() => RunClient(baseUrl, c))).ToList();
+    private WriteLoad(string[] urls, int clientCount, string? boardWriteKey)
+    {
+        this.urls = urls;
+        this.boardWriteKey = boardWriteKey;
+        clients = [.. Enumerable.Range(0, clientCount).Select(c => Task.Run(() => RunClient(c)))];
+    }
 
-    public static WriteLoad Start(string baseUrl, int clients = 6) => new(baseUrl, clients);
+    public static WriteLoad Start(string baseUrl, int clients = 6) => new([baseUrl], clients, null);
+
+    /// <summary>Load spread over several servers; hosted board adds only with the board's write key.</summary>
+    public static WriteLoad Start(string[] baseUrls, int clients, string? boardWriteKey) => new([.. baseUrls], clients, boardWriteKey);
 
     /// <summary>Every acknowledged player with the best score acknowledged for them (0: registered only).</summary>
     public IReadOnlyDictionary<long, int> Acknowledged => bestAcknowledged;
 
     public IReadOnlyCollection<HttpStatusCode> Statuses => statuses;
 
+    /// <summary>Submissions after which the answering server did not show the player's place.</summary>
+    public IReadOnlyCollection<string> OwnPlaceMissing => ownPlaceMissing;
+
     public int AcknowledgedCount => Volatile.Read(ref acknowledged);
 
-    /// <summary>Waits until <paramref name="count"/> more writes than now were acknowledged; fails after the time-out.</summary>
+    /// <summary>Sends the traffic meant for server <paramref name="index"/> to another address from now on.</summary>
+    public void Retarget(int index, string baseUrl)
+    {
+        var next = (string[])urls.Clone();
+        next[index] = baseUrl;
+        Volatile.Write(ref urls, next);
+    }
+
+    /// <summary>Waits until <paramref name="count"/> more writes (reads are not counted) than now were acknowledged; fails after the time-out.</summary>
     public async Task WaitForMoreAsync(int count, TimeSpan timeout)
     {
         var target = AcknowledgedCount + count;
@@ -52,47 +77,87 @@ public sealed class WriteLoad : IAsyncDisposable
         stop.Dispose();
     }
 
-    private async Task RunClient(string baseUrl, int client)
+    private async Task RunClient(int client)
     {
-        using var http = new HttpClient { BaseAddress = new Uri(baseUrl), Timeout = TimeSpan.FromSeconds(30) };
+        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(30) };
         var random = new Random(client);
-        var mine = new List<long>();
+        var mine = new List<(long Id, string Board)>();
         while (!stop.IsCancellationRequested)
         {
-            if (mine.Count < 5 || random.Next(4) == 0)
+            var url = Volatile.Read(ref urls)[random.Next(urls.Length)];
+            var roll = random.Next(100);
+            if (mine.Count < 5 || roll < 12)
             {
-                if (await Send(http, "RegistraGiocatore.php", ("username", $"W{client}")) is { } text)
+                var board = random.Next(4) == 0 ? OtherBoard : GameCalls.Board;
+                if (await Send(http, url, "RegistraGiocatore.php", board, ("username", $"W{client}n{mine.Count}")) is { } text)
                 {
+                    Interlocked.Increment(ref acknowledged);
                     var id = long.Parse(text, CultureInfo.InvariantCulture);
-                    mine.Add(id);
+                    mine.Add((id, board));
                     bestAcknowledged.TryAdd(id, 0);
                 }
                 continue;
             }
-            var player = mine[random.Next(mine.Count)];
-            var score = random.Next(1, 100_000);
-            if (await Send(http, "SubmitScore.php", ("id", GameCalls.Text(player)), ("score", GameCalls.Text(score))) is not null)
+            var (player, on) = mine[random.Next(mine.Count)];
+            if (roll < 55)
+            {
+                var score = random.Next(1, 100_000);
+                if (await Send(http, url, "SubmitScore.php", on, ("id", GameCalls.Text(player)), ("score", GameCalls.Text(score))) is null)
+                    continue;
+                Interlocked.Increment(ref acknowledged);
                 bestAcknowledged.AddOrUpdate(player, score, (_, old) => Math.Max(old, score));
+                if (await Send(http, url, "GetPosition.php", on, ("id", GameCalls.Text(player))) is "")
+                    ownPlaceMissing.Enqueue($"player {player} after a submission to {url}");
+            }
+            else if (roll < 77)
+            {
+                var write = roll < 62 ? Send(http, url, "ChangeUsername.php", on, ("id", GameCalls.Text(player)), ("username", $"R{client}n{random.Next(1000)}"))
+                    : roll < 72 || boardWriteKey is null
+                        ? Post(http, url + "/Games/Frondix/SubmitScore.php", ("nome", $"U{random.Next(20)}"), ("score", GameCalls.Text(random.Next(100_000))), ("bestScore", "1"))
+                        : Get(http, $"{url}/board/{boardWriteKey}/add-pipe/H{random.Next(20)}/{random.Next(100_000)}");
+                if (await write is not null)
+                    Interlocked.Increment(ref acknowledged);
+            }
+            else if (roll < 90)
+            {
+                await Send(http, url, "GetPosition.php", on, ("id", GameCalls.Text(player)));
+            }
+            else
+            {
+                await Send(http, url, "GetScores.php", on, ("giocatoriDaScaricare", "100"));
+            }
         }
     }
 
-    /// <summary>The answer when acknowledged; null when refused or cut (the database may be away).</summary>
-    private async Task<string?> Send(HttpClient http, string script, params (string Name, string Value)[] fields)
+    private Task<string?> Send(HttpClient http, string url, string script, string board, params (string, string)[] fields) =>
+        Post(http, url + GameCalls.Gradolo + script, [("nomeDatabase", board), .. fields]);
+
+    /// <summary>The answer when acknowledged; null when refused or cut (a server or the database may be away).</summary>
+    private async Task<string?> Post(HttpClient http, string url, params (string Name, string Value)[] fields) =>
+        await Answer(http, new HttpRequestMessage(HttpMethod.Post, url)
+        {
+            Content = new FormUrlEncodedContent(fields.Select(f => KeyValuePair.Create(f.Name, f.Value))),
+        });
+
+    private Task<string?> Get(HttpClient http, string url) => Answer(http, new HttpRequestMessage(HttpMethod.Get, url));
+
+    private async Task<string?> Answer(HttpClient http, HttpRequestMessage request)
     {
-        var form = new FormUrlEncodedContent(fields.Prepend(("nomeDatabase", GameCalls.Board)).Select(f => KeyValuePair.Create(f.Item1, f.Item2)));
         try
         {
-            using var response = await http.PostAsync(GameCalls.Gradolo + script, form, stop.Token);
+            using var response = await http.SendAsync(request, stop.Token);
             statuses.Enqueue(response.StatusCode);
             if (response.StatusCode != HttpStatusCode.OK)
                 return null;
-            var text = await response.Content.ReadAsStringAsync();
-            Interlocked.Increment(ref acknowledged);
-            return text;
+            return await response.Content.ReadAsStringAsync();
         }
         catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException)
         {
             return null;
+        }
+        finally
+        {
+            request.Dispose();
         }
     }
 }

@@ -1,0 +1,81 @@
+using System.Data.Common;
+
+namespace Frondix.Bench.Server;
+
+/// <summary>
+/// One store under the game's traffic from wrk, the real server process answering, with Redis's
+/// runs between ours in each round so that both meet the same moment of a shared machine.
+/// </summary>
+public sealed class StoreRounds(string name, Func<DbConnection> connect, int players, int connections, double seconds)
+{
+    private readonly Dictionary<string, List<LoadResult>> results = [];
+    private readonly Dictionary<string, List<(long Submissions, long Writes)>> writes = [];
+
+    public void Run(ServerProcessRun server, RedisBaseline? redis, int rounds, string scriptDir)
+    {
+        using var db = connect();
+        db.Open();
+        Print($"{name}: HTTP floor (connection test)", Load(server, "ping", db, scriptDir));
+        for (var round = 0; round < rounds; round++)
+        {
+            Add("GetPosition", Load(server, "position", db, scriptDir));
+            if (redis is not null)
+                Add("Redis ZREVRANK", redis.Rank());
+            Add("SubmitScore", Load(server, "submit", db, scriptDir));
+            if (redis is not null)
+                Add("Redis ZADD", redis.Add());
+            Add("GetScores of 100", Load(server, "top", db, scriptDir));
+            Add("mixed traffic", Load(server, "mixed", db, scriptDir));
+        }
+    }
+
+    public void Report()
+    {
+        Console.WriteLine($"{name}: {results.First().Value.Count} rounds, min / median / max over the rounds");
+        foreach (var (what, runs) in results)
+        {
+            Console.WriteLine($"  {what,-18} {Spread.Of(runs.Select(r => r.RequestsPerSecond)).Format("N0"),-26} req/s   p99 {Spread.Of(runs.Select(r => r.P99Ms)).Format("F2")} ms   errors {runs.Sum(r => r.Errors)}");
+        }
+        foreach (var (what, counts) in writes)
+        {
+            Console.WriteLine($"  {what,-18} real writes {Spread.Of(counts.Select(c => c.Writes / seconds)).Format("N0")} /s, " +
+                $"{Spread.Of(counts.Select(c => 100.0 * c.Writes / Math.Max(1, c.Submissions))).Format("F1")} % of submissions sent");
+        }
+        if (results.TryGetValue("Redis ZREVRANK", out var ranks))
+        {
+            var places = results["GetPosition"];
+            var p99 = places.Zip(ranks, (ours, redis) => ours.P99Ms / redis.P99Ms);
+            var rate = places.Zip(ranks, (ours, redis) => ours.RequestsPerSecond / redis.RequestsPerSecond);
+            Console.WriteLine($"  GetPosition p99 / ZREVRANK p99, same round: {Spread.Of(p99).Format("F2")} (goal <= 1.5); rate ratio {Spread.Of(rate).Format("F2")}");
+        }
+        var top = results["GetScores of 100"].Zip(results["GetPosition"], (t, p) => t.RequestsPerSecond / p.RequestsPerSecond);
+        Console.WriteLine($"  GetScores 100 / GetPosition rate, same round: {Spread.Of(top).Format("F2")}");
+    }
+
+    private void Add(string what, LoadResult result)
+    {
+        if (!results.TryGetValue(what, out var list))
+            results[what] = list = [];
+        list.Add(result);
+    }
+
+    private LoadResult Load(ServerProcessRun server, string mode, DbConnection db, string scriptDir)
+    {
+        long before = 0;
+        var (load, submissions) = WrkLoad.Run(server.BaseUrl, connections, seconds, players, mode, scriptDir, () => before = BenchSeed.LastSeq(db));
+        if (submissions > 0)
+        {
+            var what = mode == "mixed" ? "mixed traffic" : "SubmitScore";
+            if (!writes.TryGetValue(what, out var list))
+                writes[what] = list = [];
+            list.Add((submissions, BenchSeed.LastSeq(db) - before));
+        }
+        return load;
+    }
+
+    private static LoadResult Print(string what, LoadResult r)
+    {
+        Console.WriteLine($"{what,-40} {r.RequestsPerSecond,10:N0} req/s   p50 {r.P50Ms,6:F2} ms   p99 {r.P99Ms,6:F2} ms   errors {r.Errors}");
+        return r;
+    }
+}

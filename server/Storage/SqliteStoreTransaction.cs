@@ -1,0 +1,87 @@
+using System.Data.Common;
+using System.Globalization;
+
+namespace Frondix.Server.Storage;
+
+/// <summary>
+/// A SQLite write transaction. SQLite runs in this process, so each write runs when queued and
+/// <see cref="Flush"/> has nothing left to do; this process is the file's only writer, so it counts the write order itself.
+/// </summary>
+internal sealed class SqliteStoreTransaction(DbTransaction tx, SqliteStatements s, Func<long> nextSeq) : IStoreTransaction
+{
+    public int? BoardId(string name, bool create)
+    {
+        if (s.FindBoard.With(name).ExecuteScalar() is long id)
+            return (int)id;
+        return create ? Convert.ToInt32(s.AddBoard.With(name).ExecuteScalar(), CultureInfo.InvariantCulture) : null;
+    }
+
+    public Pending<long> AddPlayer(int boardId, string name, long registeredUnixSeconds) => Done(NewPlayer(boardId, name, registeredUnixSeconds));
+
+    public Pending<int?> Rename(int boardId, long player, string name) =>
+        Done(s.Rename.With(boardId, player, name).ExecuteScalar() is long version ? (int?)version : null);
+
+    public Pending<Scored?> Score(int boardId, long player, int score, int month) => Done(Keep(boardId, player, score, month));
+
+    public Pending<Scored?> Upload(int boardId, string name, int score, int month, long registeredUnixSeconds)
+    {
+        var player = s.FindByName.With(boardId, name).ExecuteScalar() is long found ? found : NewPlayer(boardId, name, registeredUnixSeconds);
+        return Done(Keep(boardId, player, score, month));
+    }
+
+    public string? PlayerName(long id) => s.PlayerName.With(id).ExecuteScalar() as string;
+
+    public int? HidePlayer(long id, bool hidden) => s.HidePlayer.With(hidden, id).ExecuteScalar() is long version ? (int)version : null;
+
+    public bool RemoveHosted(string name) => s.RemoveHosted.With(name).ExecuteNonQuery() > 0;
+
+    public void InsertAction(long unixSeconds, string text) => s.InsertAction.With(unixSeconds, text).ExecuteNonQuery();
+
+    public void SaveHosted(string name, int score, long unixSeconds) => s.SaveHosted.With(name, score, nextSeq(), unixSeconds).ExecuteNonQuery();
+
+    public void Flush()
+    {
+    }
+
+    /// <summary>No other process writes this file, so there is no one to tell.</summary>
+    public void Publish(IReadOnlyList<Change> changes)
+    {
+    }
+
+    public void Commit() => tx.Commit();
+
+    public void Dispose() => tx.Dispose();
+
+    private long NewPlayer(int boardId, string name, long registeredUnixSeconds) =>
+        Convert.ToInt64(s.AddPlayer.With(boardId, name, registeredUnixSeconds).ExecuteScalar(), CultureInfo.InvariantCulture);
+
+    /// <summary>Keeps the score where it beats a stored best; null when the player is not on the board.</summary>
+    private Scored? Keep(int boardId, long player, int score, int month)
+    {
+        string name;
+        int version;
+        using (var r = s.FindPlayer.With(boardId, player).ExecuteReader())
+        {
+            if (!r.Read())
+                return null;
+            (name, version) = (r.GetString(0), r.GetInt32(1));
+        }
+        var seq = nextSeq();
+        s.SaveBest.With(player, boardId, score, seq).ExecuteNonQuery();
+        s.SaveMonth.With(player, month, boardId, score, seq).ExecuteNonQuery();
+        return new Scored(player, name, version, Row(s.ReadBest.With(player)), Row(s.ReadMonth.With(month, player)));
+    }
+
+    private static ScoreRow? Row(DbCommand read)
+    {
+        using var r = read.ExecuteReader();
+        return r.Read() ? SqlRankingStore.ReadScore(r) : null;
+    }
+
+    private static Pending<T> Done<T>(T value)
+    {
+        var pending = new Pending<T>();
+        pending.Set(value);
+        return pending;
+    }
+}
