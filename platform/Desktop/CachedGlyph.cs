@@ -5,7 +5,7 @@ namespace Frondix.Desktop;
 /// its premultiplied pixels kept in memory, and where the atlas holds them now. After an atlas reset the
 /// pixels are placed again, not rasterized again.
 /// </summary>
-internal sealed class CachedGlyph
+internal sealed class CachedGlyph : IRecentlyUsed
 {
     public int OffsetX;
     public int OffsetY;
@@ -14,5 +14,6 @@ internal sealed class CachedGlyph
     public byte[]? Pixels;
     public AtlasRegion Region;
     public int Generation = -1;
-    public long LastUsed;
+
+    public long LastUsed { get; set; }
 }

@@ -47,25 +47,7 @@ internal sealed class FontCache
     {
         frame++;
         spentTicks = 0;
-        if (frame % KeepFrames != 0)
-        {
-            return;
-        }
-
-        foreach (var (key, glyph) in glyphs)
-        {
-            if (frame - glyph.LastUsed > KeepFrames)
-            {
-                stale.Add(key);
-            }
-        }
-
-        foreach (var key in stale)
-        {
-            glyphs.Remove(key);
-        }
-
-        stale.Clear();
+        UnusedEntries.Drop(glyphs, stale, frame, KeepFrames);
     }
 
     /// <summary>The ladder size a changing text is drawn from: the first at or above its exact size.</summary>

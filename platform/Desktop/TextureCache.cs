@@ -41,25 +41,7 @@ internal sealed class TextureCache
             entries.Clear();
         }
 
-        if (frame % KeepFrames != 0)
-        {
-            return;
-        }
-
-        foreach (var (picture, entry) in entries)
-        {
-            if (frame - entry.LastUsed > KeepFrames)
-            {
-                stale.Add(picture);
-            }
-        }
-
-        foreach (var picture in stale)
-        {
-            entries.Remove(picture);
-        }
-
-        stale.Clear();
+        UnusedEntries.Drop(entries, stale, frame, KeepFrames);
     }
 
     /// <summary>
@@ -125,10 +107,11 @@ internal sealed class TextureCache
         return scratch.AsSpan(0, source.Length);
     }
 
-    private sealed class Entry
+    private sealed class Entry : IRecentlyUsed
     {
         public AtlasRegion Region;
         public int Version;
-        public long LastUsed;
+
+        public long LastUsed { get; set; }
     }
 }
