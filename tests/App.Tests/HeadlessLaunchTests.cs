@@ -33,7 +33,7 @@ public sealed class HeadlessLaunchTests : IDisposable
     [Theory]
     [InlineData("primo-avvio.txt")]
     [InlineData("primo-avvio-tastiera.txt")]
-    public void A_newcomer_names_themself_equips_a_skin_plays_comes_back_home_and_leaves_the_name_screen_by_the_back_key(string name)
+    public async Task A_newcomer_names_themself_equips_a_skin_plays_comes_back_home_and_leaves_the_name_screen_by_the_back_key(string name)
     {
         var script = Path.Combine(AppContext.BaseDirectory, "Scripts", name);
         if (name.Contains("tastiera", StringComparison.Ordinal))
@@ -42,7 +42,7 @@ public sealed class HeadlessLaunchTests : IDisposable
             Assert.DoesNotContain(events, e => e is "tap" or "click");
         }
 
-        Assert.Equal(0, Program.Main(["--headless", "--frames", "640", "--input", script, "--data", folder]));
+        await RunUntilSubmitted(3, "--input", script);
         var stored = Stored();
         Assert.Equal(("Ada", 2, 1, 0), (stored.GetString("Nome"), stored.GetInt("ManoEquipaggiata"), stored.GetInt("Partite"), stored.GetInt("PrimaVolta")));
         var log = File.ReadAllText(Path.Combine(folder, "frondix.log"));
