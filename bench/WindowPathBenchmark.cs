@@ -20,7 +20,7 @@ namespace Frondix.Bench;
 public static class WindowPathBenchmark
 {
     private const int Rounds = 3;
-    private const int Frames = 2150;
+    private const int Frames = 2300;
     private const int EmptyFrames = 300;
     private const double GoalMs = 20;
 

@@ -14,7 +14,7 @@ public static class PlaceLookupBench
     private const int LookupsPerThread = 1_000_000;
 
     public sealed record Result(double OneThreadPerSecond, double EightThreadsPerSecond, double EightWithWriterPerSecond,
-        long WritesApplied, double IndexMicros, double SqliteMeanMs, double SqliteMaxMs);
+        long WritesApplied, double OneLockOnePerSecond, double OneLockEightPerSecond, double IndexMicros, double SqliteMeanMs, double SqliteMaxMs);
 
     public static Result Run(string path, int[] scores)
     {
@@ -23,17 +23,28 @@ public static class PlaceLookupBench
         var board = new BoardRegistry(new SqliteRankingStore(path)).NewBoard(1, BenchSeed.Board,
             Enumerable.Range(1, players).ToDictionary(i => (long)i, _ => new PlayerName("P", 0)), [], [], RankIndex.FromRows(rows), 0, new RankIndex());
 
-        Lookups(board, players, 1, null);
-        var one = Lookups(board, players, 1, null);
-        var eight = Lookups(board, players, 8, null);
+        Func<long, int?> place = board.PlaceOf;
+        Lookups(place, players, 1, null);
+        var one = Lookups(place, players, 1, null);
+        var eight = Lookups(place, players, 8, null);
         long writes = 0;
-        var withWriter = Lookups(board, players, 8, () => writes += WriteBatch(board, players, writes));
+        var withWriter = Lookups(place, players, 8, () => writes += WriteBatch(board, players, writes));
+
+        // The anchor: the same reads taken one at a time behind a single shared lock, as a board used to serve them.
+        var gate = new object();
+        Func<long, int?> locked = p =>
+        {
+            lock (gate)
+                return board.PlaceOf(p);
+        };
+        var lockedOne = Lookups(locked, players, 1, null);
+        var lockedEight = Lookups(locked, players, 8, null);
         var (mean, max) = SqliteCount(path, scores);
-        return new Result(one, eight, withWriter, writes, 1e6 / one, mean, max);
+        return new Result(one, eight, withWriter, writes, lockedOne, lockedEight, 1e6 / one, mean, max);
     }
 
     /// <summary>Lookups a second over all threads; <paramref name="write"/>, when given, runs in a loop beside them until they end.</summary>
-    private static double Lookups(Board board, int players, int threads, Action? write)
+    private static double Lookups(Func<long, int?> place, int players, int threads, Action? write)
     {
         var done = 0;
         var writer = write is null ? null : new Thread(() =>
@@ -53,7 +64,7 @@ public static class PlaceLookupBench
             long sink = 0;
             start.SignalAndWait();
             foreach (var p in probes)
-                sink += board.PlaceOf(p) ?? 0;
+                sink += place(p) ?? 0;
             GC.KeepAlive(sink);
         })).ToList();
         workers.ForEach(w => w.Start());

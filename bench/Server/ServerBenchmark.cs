@@ -33,7 +33,8 @@ public static class ServerBenchmark
         var lookup = PlaceLookupBench.Run(path, scores);
         Console.WriteLine($"place in process: 1 thread {lookup.OneThreadPerSecond:N0}/s, 8 threads {lookup.EightThreadsPerSecond:N0}/s " +
             $"({lookup.EightThreadsPerSecond / lookup.OneThreadPerSecond:F1}x, goal >= 4x), 8 threads beside a writer {lookup.EightWithWriterPerSecond:N0}/s " +
-            $"({lookup.WritesApplied:N0} writes applied meanwhile)");
+            $"({lookup.WritesApplied:N0} writes applied meanwhile); anchor, behind one shared lock: 1 thread {lookup.OneLockOnePerSecond:N0}/s, " +
+            $"8 threads {lookup.OneLockEightPerSecond:N0}/s ({lookup.OneLockEightPerSecond / lookup.OneLockOnePerSecond:F1}x)");
         Console.WriteLine($"place in process: index {lookup.IndexMicros:F2} µs; SQLite 1 + COUNT(*) mean {lookup.SqliteMeanMs:F2} ms, max {lookup.SqliteMaxMs:F2} ms");
         AllocationReport.Run(dir, Players).GetAwaiter().GetResult();
 
@@ -72,10 +73,25 @@ public static class ServerBenchmark
     private static StoreRounds Measure(string name, string dir, string? connectionString, Func<System.Data.Common.DbConnection> connect, RedisBaseline? redis)
     {
         var rounds = new StoreRounds(name, connect, Players, Connections, Seconds);
+        using var earlier = Earlier(dir, connectionString);
         using var server = ServerProcessRun.Start(dir, connectionString);
         Console.WriteLine($"{name}: server process started, index rebuilt, in {server.StartTime.TotalSeconds:F1} s");
-        rounds.Run(server, redis, Rounds, dir);
+        rounds.Run(server, earlier, redis, Rounds, dir);
         return rounds;
+    }
+
+    /// <summary>
+    /// The build named by FRONDIX_BENCH_EARLIER (its Frondix.Server.dll), on a copy of the SQLite file or
+    /// on the same PostgreSQL database, for places only: today's figures beside an earlier build's.
+    /// </summary>
+    private static ServerProcessRun? Earlier(string dir, string? connectionString)
+    {
+        if (Environment.GetEnvironmentVariable("FRONDIX_BENCH_EARLIER") is not { Length: > 0 } dll)
+            return null;
+        var copy = Directory.CreateDirectory(Path.Combine(dir, "earlier")).FullName;
+        foreach (var file in connectionString is null ? Directory.GetFiles(dir, EmbeddedServer.SqliteFileName + "*") : [])
+            File.Copy(file, Path.Combine(copy, Path.GetFileName(file)), overwrite: true);
+        return ServerProcessRun.Start(copy, connectionString, dll);
     }
 
     private static int InTemp(Action<string> run)

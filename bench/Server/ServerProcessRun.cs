@@ -26,11 +26,12 @@ public sealed class ServerProcessRun : IDisposable
         File.ReadLines($"/proc/{process.Id}/status").Where(l => l.StartsWith("VmRSS:", StringComparison.Ordinal))
             .Select(l => long.Parse(l.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) * 1024).FirstOrDefault();
 
-    public static ServerProcessRun Start(string dataDir, string? connectionString)
+    /// <summary>Starts the server built beside the benchmark, or the one at <paramref name="dll"/> (an earlier build to compare with).</summary>
+    public static ServerProcessRun Start(string dataDir, string? connectionString, string? dll = null)
     {
         var port = BenchTools.FreePort();
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        string[] args = [Path.Combine(AppContext.BaseDirectory, "Frondix.Server.dll"), "--urls", $"http://127.0.0.1:{port}", "--data", dataDir, "--rate", "0",
+        string[] args = [dll ?? Path.Combine(AppContext.BaseDirectory, "Frondix.Server.dll"), "--urls", $"http://127.0.0.1:{port}", "--data", dataDir, "--rate", "0",
             .. connectionString is null ? Array.Empty<string>() : ["--db", connectionString]];
         foreach (var a in args)
             start.ArgumentList.Add(a);

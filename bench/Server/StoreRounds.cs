@@ -11,7 +11,8 @@ public sealed class StoreRounds(string name, Func<DbConnection> connect, int pla
     private readonly Dictionary<string, List<LoadResult>> results = [];
     private readonly Dictionary<string, List<(long Submissions, long Writes)>> writes = [];
 
-    public void Run(ServerProcessRun server, RedisBaseline? redis, int rounds, string scriptDir)
+    /// <summary><paramref name="earlier"/>, when given, is an earlier build of the server on a copy of the same data, measured for places in each round too.</summary>
+    public void Run(ServerProcessRun server, ServerProcessRun? earlier, RedisBaseline? redis, int rounds, string scriptDir)
     {
         using var db = connect();
         db.Open();
@@ -21,6 +22,8 @@ public sealed class StoreRounds(string name, Func<DbConnection> connect, int pla
             Add("GetPosition", Load(server, "position", db, scriptDir));
             if (redis is not null)
                 Add("Redis ZREVRANK", redis.Rank());
+            if (earlier is not null)
+                Add("GetPosition earlier", Load(earlier, "position", db, scriptDir));
             Add("SubmitScore", Load(server, "submit", db, scriptDir));
             if (redis is not null)
                 Add("Redis ZADD", redis.Add());
@@ -47,6 +50,12 @@ public sealed class StoreRounds(string name, Func<DbConnection> connect, int pla
             var p99 = places.Zip(ranks, (ours, redis) => ours.P99Ms / redis.P99Ms);
             var rate = places.Zip(ranks, (ours, redis) => ours.RequestsPerSecond / redis.RequestsPerSecond);
             Console.WriteLine($"  GetPosition p99 / ZREVRANK p99, same round: {Spread.Of(p99).Format("F2")} (goal <= 1.5); rate ratio {Spread.Of(rate).Format("F2")}");
+        }
+        if (results.TryGetValue("GetPosition earlier", out var before))
+        {
+            var rate = results["GetPosition"].Zip(before, (ours, old) => ours.RequestsPerSecond / old.RequestsPerSecond);
+            var p99 = results["GetPosition"].Zip(before, (ours, old) => ours.P99Ms / old.P99Ms);
+            Console.WriteLine($"  GetPosition / the earlier build, same round: rate {Spread.Of(rate).Format("F2")}, p99 {Spread.Of(p99).Format("F2")}");
         }
         var top = results["GetScores of 100"].Zip(results["GetPosition"], (t, p) => t.RequestsPerSecond / p.RequestsPerSecond);
         Console.WriteLine($"  GetScores 100 / GetPosition rate, same round: {Spread.Of(top).Format("F2")}");

@@ -15,10 +15,9 @@ internal sealed class DesktopConventions
     private bool focused = true;
     private MouseCursor cursor = MouseCursor.Default;
 
-    /// <summary>After the input poll: the mute key, the cursor shape; true when the window has just lost the focus.</summary>
+    /// <summary>After the input poll: the cursor shape; true when the window has just lost the focus.</summary>
     public bool Apply(GameEngine engine, bool windowFocused)
     {
-        ToggleMute(engine);
         var shape = CursorFor(engine.Ui.ControlAt(engine.Input.PointerPosition));
         if (shape != cursor)
         {
@@ -31,7 +30,7 @@ internal sealed class DesktopConventions
         return lost;
     }
 
-    /// <summary>M flips the mute, unless the key is being typed into a field.</summary>
+    /// <summary>M flips the mute, unless the key is being typed into a field; once a frame, after scripted keys are in.</summary>
     public static void ToggleMute(GameEngine engine)
     {
         if (engine.Input.KeyPressed(Key.M) && engine.Ui.FocusedField is null)

@@ -20,6 +20,7 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopConventions conventions = new();
     private readonly HeadlessHost? script;
     private TextureAtlas? atlas;
+    private TextureAtlas? glyphAtlas;
     private TextureCache? textures;
     private WorldRenderer? world;
     private UiDrawer? ui;
@@ -100,7 +101,8 @@ public sealed class DesktopHost : IDisposable
         sound.Open(Engine.Log);
         atlas = new TextureAtlas();
         textures = new TextureCache(atlas);
-        fonts = new FontCache(atlas, Engine.Log);
+        glyphAtlas = new TextureAtlas(mipmapped: false);
+        fonts = new FontCache(glyphAtlas, Engine.Log);
         world = new WorldRenderer(textures, atlas);
         ui = new UiDrawer(textures, fonts, atlas);
         Box = CanvasFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -142,7 +144,7 @@ public sealed class DesktopHost : IDisposable
         Draw();
     }
 
-    /// <summary>Copies this frame's mouse, keys and typed text into the engine's input; handles F11, the mute key, the cursor and the focus.</summary>
+    /// <summary>Copies this frame's mouse, keys and typed text into the engine's input; handles F11, the cursor and the focus.</summary>
     public void PollInput()
     {
         Box = CanvasFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -163,6 +165,7 @@ public sealed class DesktopHost : IDisposable
     {
         Frame++;
         script?.ApplyScript(Frame);
+        DesktopConventions.ToggleMute(Engine);
         Engine.Step(realStep);
         if (script is null)
         {
@@ -187,17 +190,16 @@ public sealed class DesktopHost : IDisposable
     public void Render()
     {
         ApplyFrameRate();
-        if (atlas!.Crowded)
-        {
-            atlas.Reset();
-        }
+        ResetIfCrowded(atlas!);
+        ResetIfCrowded(glyphAtlas!);
 
         textures!.BeginFrame();
         fonts!.BeginFrame();
         world!.Prepare(Engine);
         ui!.Prepare(Engine, Box);
         var muteSign = Engine.Audio.Muted ? textures.Get(MuteSign.Picture) : (AtlasRegion?)null;
-        atlas.Commit();
+        atlas!.Commit();
+        glyphAtlas!.Commit();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -206,7 +208,7 @@ public sealed class DesktopHost : IDisposable
         ui.Draw(Box);
         if (muteSign is { } sign)
         {
-            DrawMuteSign(sign);
+            MuteSign.Draw(sign, Box);
         }
 
         Raylib.EndScissorMode();
@@ -243,16 +245,16 @@ public sealed class DesktopHost : IDisposable
 
         sound.Dispose();
         atlas?.Dispose();
+        glyphAtlas?.Dispose();
         Raylib.CloseWindow();
     }
 
-    /// <summary>The muted sign in the picture's bottom-right corner, over everything.</summary>
-    private void DrawMuteSign(AtlasRegion sign)
+    private static void ResetIfCrowded(TextureAtlas pages)
     {
-        var side = MuteSign.CanvasSide * Box.Scale;
-        var right = Box.OffsetX + Box.Width - MuteSign.CanvasMargin * Box.Scale;
-        var bottom = Box.OffsetY + Box.Height - MuteSign.CanvasMargin * Box.Scale;
-        QuadBatch.Draw(sign.Texture, Corners.Rect(right - side, bottom - side, right, bottom), sign.Uv(false, false), Frondix.Platform.Rendering.Colour.White);
+        if (pages.Crowded)
+        {
+            pages.Reset();
+        }
     }
 
     private void WriteScreenshot(string file)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Frondix.Platform.Rendering;
+using Frondix.Platform.Ui;
 
 namespace Frondix.Desktop;
 
@@ -17,9 +18,18 @@ internal static class MuteSign
     /// <summary>Gap to the picture's edges, in canvas units.</summary>
     public const float CanvasMargin = 20f;
 
-    public static Picture Picture { get; } = Draw();
+    public static Picture Picture { get; } = Paint();
 
-    private static Picture Draw()
+    /// <summary>The sign in the picture's bottom-right corner, over everything.</summary>
+    public static void Draw(AtlasRegion sign, CanvasFit box)
+    {
+        var side = CanvasSide * box.Scale;
+        var right = box.OffsetX + box.Width - CanvasMargin * box.Scale;
+        var bottom = box.OffsetY + box.Height - CanvasMargin * box.Scale;
+        QuadBatch.Draw(sign.Texture, Corners.Rect(right - side, bottom - side, right, bottom), sign.Uv(false, false), Colour.White);
+    }
+
+    private static Picture Paint()
     {
         var p = new Picture(Size, Size, "mute-sign");
         var draw = new Rasterizer(p);

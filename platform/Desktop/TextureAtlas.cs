@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace Frondix.Desktop;
@@ -7,6 +8,8 @@ namespace Frondix.Desktop;
 /// and text needs few texture switches and draw calls. Each block is surrounded by a gutter of its own
 /// edge pixels, so filtering at its border behaves as if it had its own clamped texture. Pages are
 /// mipmapped; <see cref="Commit"/> rebuilds the mipmaps of pages changed since, before any quad is drawn.
+/// An atlas without mipmaps (glyphs, drawn at or near their own size) is filtered bilinearly and skips
+/// that rebuild, which costs a whole page each time one glyph is added.
 /// Blocks too big for a page get a texture of their own. Space is never freed block by block: when the
 /// atlas grows past its budget, <see cref="Reset"/> empties it at the start of a frame and the caches
 /// place again only what is still drawn.
@@ -21,10 +24,15 @@ internal sealed class TextureAtlas : IDisposable
 
     private readonly List<Page> pages = new();
     private readonly List<Texture2D> singles = new();
+    private readonly bool mipmapped;
     private byte[] scratch = [];
 
     /// <summary>Needs the window's GL context: makes the first page with a white block for plain colours.</summary>
-    public TextureAtlas() => White = AddWhite();
+    public TextureAtlas(bool mipmapped = true)
+    {
+        this.mipmapped = mipmapped;
+        White = AddWhite();
+    }
 
     /// <summary>A white block: plain-coloured quads sample its centre and batch with everything else.</summary>
     public AtlasRegion White { get; private set; }
@@ -96,8 +104,12 @@ internal sealed class TextureAtlas : IDisposable
         if (page is null)
         {
             var single = singles.Find(t => t.Id == region.Texture);
-            Raylib.UpdateTexture(single, rgba);
-            Raylib.GenTextureMipmaps(ref single);
+            Raylib.UpdateTexture(single, Padded(rgba, width, height).Data);
+            if (mipmapped)
+            {
+                Raylib.GenTextureMipmaps(ref single);
+            }
+
             return;
         }
 
@@ -111,12 +123,13 @@ internal sealed class TextureAtlas : IDisposable
     {
         foreach (var page in pages)
         {
-            if (page.Dirty)
+            if (page.Dirty && mipmapped)
             {
-                page.Dirty = false;
                 Raylib.GenTextureMipmaps(ref page.Texture);
                 Raylib.SetTextureFilter(page.Texture, TextureFilter.Trilinear);
             }
+
+            page.Dirty = false;
         }
     }
 
@@ -142,22 +155,51 @@ internal sealed class TextureAtlas : IDisposable
         var page = new Page { Texture = Raylib.LoadTextureFromImage(blank), Packer = new ShelfPacker(PageSize) };
         Raylib.UnloadImage(blank);
         Raylib.SetTextureWrap(page.Texture, TextureWrap.Clamp);
+        Raylib.SetTextureFilter(page.Texture, TextureFilter.Bilinear);
         pages.Add(page);
         return page;
     }
 
+    /// <summary>
+    /// A block too big for a page, in a texture of its own whose sides are powers of two: the driver
+    /// builds the mipmaps of such a texture quickly (a software one takes a tenth of a second for an odd
+    /// size). The block sits at the top-left, its last row and column repeated into the rest.
+    /// </summary>
     private unsafe AtlasRegion Single(ReadOnlySpan<byte> rgba, int width, int height)
     {
-        fixed (byte* data = rgba)
+        var (data, w, h) = Padded(rgba, width, height);
+        fixed (byte* pixels = data)
         {
-            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = pixels, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            if (mipmapped)
+            {
+                Raylib.GenTextureMipmaps(ref texture);
+            }
+
+            Raylib.SetTextureFilter(texture, mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
             Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
             singles.Add(texture);
-            return new AtlasRegion(texture.Id, 0f, 0f, 1f, 1f);
+            return new AtlasRegion(texture.Id, 0f, 0f, width / (float)w, height / (float)h);
         }
+    }
+
+    private static (byte[] Data, int Width, int Height) Padded(ReadOnlySpan<byte> rgba, int width, int height)
+    {
+        var (w, h) = ((int)BitOperations.RoundUpToPowerOf2((uint)width), (int)BitOperations.RoundUpToPowerOf2((uint)height));
+        var data = new byte[w * h * 4];
+        for (var row = 0; row < h; row++)
+        {
+            var source = rgba.Slice(Math.Min(row, height - 1) * width * 4, width * 4);
+            var target = data.AsSpan(row * w * 4, w * 4);
+            source.CopyTo(target);
+            for (var x = width; x < w; x++)
+            {
+                source[^4..].CopyTo(target.Slice(x * 4));
+            }
+        }
+
+        return (data, w, h);
     }
 
     /// <summary>Uploads the block with its gutter: edge rows and columns repeated outwards.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Frondix.Platform.Rendering;
 
 namespace Frondix.Desktop;
@@ -11,12 +12,20 @@ internal sealed class TextureCache
 {
     public const int KeepFrames = 600;
 
+    /// <summary>
+    /// Milliseconds of new pictures placed in one frame; the rest wait for the next frames (a scene's
+    /// pictures come in over a few frames instead of stalling its first one).
+    /// </summary>
+    public const double BudgetMs = 8;
+
     private readonly Dictionary<Picture, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Picture> stale = new();
     private readonly TextureAtlas atlas;
     private byte[] scratch = [];
     private int generation;
     private long frame;
+    private long spentTicks;
+    private bool placedThisFrame;
 
     public TextureCache(TextureAtlas atlas) => this.atlas = atlas;
 
@@ -24,6 +33,8 @@ internal sealed class TextureCache
     public void BeginFrame()
     {
         frame++;
+        spentTicks = 0;
+        placedThisFrame = false;
         if (generation != atlas.Generation)
         {
             generation = atlas.Generation;
@@ -51,6 +62,30 @@ internal sealed class TextureCache
         stale.Clear();
     }
 
+    /// <summary>
+    /// Where the picture is, placing it first if the frame's budget allows (the first new picture of a
+    /// frame always goes in); null while it waits.
+    /// </summary>
+    public AtlasRegion? TryGet(Picture picture)
+    {
+        if (entries.ContainsKey(picture))
+        {
+            return Get(picture);
+        }
+
+        if (placedThisFrame && Stopwatch.GetElapsedTime(0, spentTicks).TotalMilliseconds >= BudgetMs)
+        {
+            return null;
+        }
+
+        var started = Stopwatch.GetTimestamp();
+        var region = Get(picture);
+        spentTicks += Stopwatch.GetTimestamp() - started;
+        placedThisFrame = true;
+        return region;
+    }
+
+    /// <summary>Where the picture is, placing it now whatever the budget.</summary>
     public AtlasRegion Get(Picture picture)
     {
         if (entries.TryGetValue(picture, out var entry))

@@ -15,7 +15,7 @@ internal sealed class UiDrawer
     private readonly TextureCache textures;
     private readonly FontCache fonts;
     private readonly TextureAtlas atlas;
-    /// <summary>In <see cref="faceSizes"/>: an image too thin to draw.</summary>
+    /// <summary>In <see cref="faceSizes"/>: an image too thin to draw, or whose picture is not placed yet.</summary>
     private const int Skipped = -1;
 
     /// <summary>Per command of the list: the face size of a text (0: not drawn), or <see cref="Skipped"/>.</summary>
@@ -45,9 +45,9 @@ internal sealed class UiDrawer
             {
                 face = Skipped;
             }
-            else if (command is { Kind: UiDrawKind.Triangles, Picture: { } picture })
+            else if (command is { Kind: UiDrawKind.Triangles, Picture: { } picture } && textures.TryGet(picture) is null)
             {
-                textures.Get(picture);
+                face = Skipped; // placed in a later frame
             }
             else if (command is { Kind: UiDrawKind.Text, Text: { } text } && PixelSize(command, fit) is > 0 and var size)
             {

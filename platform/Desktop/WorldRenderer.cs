@@ -102,9 +102,9 @@ internal sealed class WorldRenderer
             var components = o.Components;
             for (var c = 0; c < components.Count; c++)
             {
-                if (components[c] is SpriteRenderer { IsVisible: true } r)
+                if (components[c] is SpriteRenderer { IsVisible: true } r && textures.TryGet(r.Sprite!.Picture) is { } region)
                 {
-                    visible.Add(new SpriteEntry(r, visible.Count, textures.Get(r.Sprite!.Picture)));
+                    visible.Add(new SpriteEntry(r, visible.Count, region));
                 }
                 else if (main is null && components[c] is Camera camera)
                 {
