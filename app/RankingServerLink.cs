@@ -87,9 +87,18 @@ internal sealed class RankingServerLink : IDisposable
 
             public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
             {
-                if (IsEnabled(logLevel))
+                if (!IsEnabled(logLevel))
+                {
+                    return;
+                }
+
+                try
                 {
                     Console.Error.WriteLine($"server {logLevel}: {formatter(state, exception)}");
+                }
+                catch (IOException)
+                {
+                    // Standard error closed, or no file handle left to open it: the game plays on.
                 }
             }
         }

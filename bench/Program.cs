@@ -30,6 +30,8 @@ public static class Program
                 return 0;
             case "game":
                 return GameBenchmark.Run();
+            case "wal":
+                return Server.WalBenchmark.Run();
             case "soak":
                 return Whole.SoakRun.Run();
             case "faults":
@@ -41,7 +43,7 @@ public static class Program
             case "faults-saver":
                 return Whole.SaveKills.Saver(args[1]);
             default:
-                Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- pictures|engine|draw [SCREENSHOT.png]|window|sound|server|cluster|ui|game|soak|faults|load");
+                Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- pictures|engine|draw [SCREENSHOT.png]|window|sound|server|cluster|ui|game|wal|soak|faults|load");
                 return 2;
         }
     }

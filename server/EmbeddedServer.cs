@@ -21,11 +21,13 @@ public sealed class EmbeddedServer : IAsyncDisposable
     private readonly WebApplication app;
     private readonly RankingService ranking;
     private readonly IRankingStore store;
+    private readonly DataFolderLock? folderLock;
     private readonly ILogger log;
     private bool stopped;
 
-    private EmbeddedServer(WebApplication app, RankingService ranking, IRankingStore store, BoardKeys keys, ILogger log)
+    private EmbeddedServer(WebApplication app, RankingService ranking, IRankingStore store, DataFolderLock? folderLock, BoardKeys keys, ILogger log)
     {
+        this.folderLock = folderLock;
         this.app = app;
         this.ranking = ranking;
         this.store = store;
@@ -47,37 +49,21 @@ public sealed class EmbeddedServer : IAsyncDisposable
     {
         ServerOptionsValidator.Check(options);
         Directory.CreateDirectory(options.DataDir);
-        // The options arrive bound already: the host reads no settings file of its own (none from the data
-        // folder above all) and no variable, so nothing but ServerOptions changes how it runs.
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        var folderLock = options.ConnectionString is null ? DataFolderLock.Acquire(options.DataDir) : null;
+        try
         {
-            ContentRootPath = AppContext.BaseDirectory,
-            Args = ["--hostBuilder:reloadConfigOnChange=false"],
-        });
-        builder.Configuration.Sources.Clear();
-        builder.Configuration.AddInMemoryCollection();
-        ConfigureLogging(builder.Logging, options);
-        builder.WebHost.UseUrls(options.Urls);
-        builder.WebHost.ConfigureKestrel(kestrel =>
+            return await StartAsync(options, folderLock, ct);
+        }
+        catch
         {
-            kestrel.AddServerHeader = false;
-            kestrel.Limits.MaxRequestBodySize = BodyLimit.TransportLimit(options.MaxRequestBytes);
-            kestrel.Limits.MaxRequestLineSize = 4096;
-            kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
-        });
-        builder.Services.Configure<FormOptions>(form =>
-        {
-            form.ValueCountLimit = Limits.MaxFormFields;
-            form.KeyLengthLimit = Limits.MaxFormKeyLength;
-            form.ValueLengthLimit = (int)options.MaxRequestBytes;
-            form.MultipartBodyLengthLimit = options.MaxRequestBytes;
-        });
-        builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = TimeSpan.FromSeconds(10));
-        builder.Services.AddSingleton<IHostLifetime, QuietLifetime>();
-        var limited = options.RatePermitsPerSecond > 0;
-        if (limited)
-            builder.Services.AddRateLimiter(limiter => RateLimits.Configure(limiter, options));
+            folderLock?.Dispose();
+            throw;
+        }
+    }
 
+    private static async Task<EmbeddedServer> StartAsync(ServerOptions options, DataFolderLock? folderLock, CancellationToken ct)
+    {
+        var builder = ServerHost.Create(options);
         var app = builder.Build();
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Frondix.Server");
         var keys = BoardKeys.Resolve(options.BoardReadKey, options.BoardWriteKey, options.DataDir, log);
@@ -87,7 +73,7 @@ public sealed class EmbeddedServer : IAsyncDisposable
         RankingService ranking;
         try
         {
-            ranking = new RankingService(store, options.Time, log);
+            ranking = new RankingService(store, options.Time, options.MaxBoards, log);
         }
         catch
         {
@@ -101,7 +87,7 @@ public sealed class EmbeddedServer : IAsyncDisposable
         app.UseErrorGuard(log);
         app.UseSlashFolding();
         app.UseBodyLimit(options.MaxRequestBytes);
-        if (limited)
+        if (options.RatePermitsPerSecond > 0)
             app.UseRateLimiter();
         app.UseRouting();
         GradoloEndpoints.Map(app, ranking);
@@ -122,7 +108,7 @@ public sealed class EmbeddedServer : IAsyncDisposable
             await app.DisposeAsync();
             throw;
         }
-        var server = new EmbeddedServer(app, ranking, store, keys, log);
+        var server = new EmbeddedServer(app, ranking, store, folderLock, keys, log);
         log.LogInformation("Frondix server listening on {Url}", server.BaseUrl);
         return server;
     }
@@ -144,17 +130,6 @@ public sealed class EmbeddedServer : IAsyncDisposable
         }
     }
 
-    private static void ConfigureLogging(ILoggingBuilder logging, ServerOptions options)
-    {
-        logging.ClearProviders();
-        logging.AddFilter("Microsoft", LogLevel.Warning);
-        logging.AddFilter("System", LogLevel.Warning);
-        if (options.LogProvider is { } provider)
-            logging.AddProvider(provider);
-        else
-            logging.AddSimpleConsole(console => console.SingleLine = true);
-    }
-
     /// <summary>Stops taking connections, lets running requests finish, then closes the store.</summary>
     public async Task StopAsync()
     {
@@ -164,6 +139,7 @@ public sealed class EmbeddedServer : IAsyncDisposable
         await app.StopAsync();
         await ranking.DisposeAsync();
         store.Dispose();
+        folderLock?.Dispose();
         log.LogInformation("Frondix server stopped");
         await app.DisposeAsync();
     }

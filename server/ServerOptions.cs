@@ -39,6 +39,18 @@ public sealed record ServerOptions
     [ConfigurationKeyName("Burst")]
     public int RateBurst { get; init; } = 200;
 
+    /// <summary>How many boards registration may create in all; a registration on a new board above it gets 403.</summary>
+    [ConfigurationKeyName("Max_Boards")]
+    public int MaxBoards { get; init; } = 500;
+
+    /// <summary>Connections open at once in all; one more gets a short 503 and is closed.</summary>
+    [ConfigurationKeyName("Max_Connections")]
+    public int MaxConnections { get; init; } = 1000;
+
+    /// <summary>Connections open at once from one client address.</summary>
+    [ConfigurationKeyName("Max_Connections_Per_Address")]
+    public int MaxConnectionsPerAddress { get; init; } = 100;
+
     /// <summary>Largest request body accepted, in bytes.</summary>
     public long MaxRequestBytes { get; init; } = 4096;
 

@@ -21,19 +21,28 @@ public static class ServerConfiguration
         ("db", "CONNSTRING", "a PostgreSQL connection string; without it the store is SQLite in the data folder"),
         ("rate", "N", "requests per second per client address (default 100; 0 turns the limit off)"),
         ("burst", "N", "requests a client address may send at once (default 200)"),
+        ("max-boards", "N", "boards that registration may create in all (default 500)"),
+        ("max-connections", "N", "connections open at once in all (default 1000, kept under the process's file limit)"),
+        ("max-connections-per-address", "N", "connections open at once from one client address (default 100)"),
     ];
+
+    /// <summary>Options whose configuration key is not their name: a dash on the command line, an underscore in the key.</summary>
+    private static readonly Dictionary<string, string> SwitchKeys = CommandLineOptions
+        .Where(o => o.Name.Contains('-', StringComparison.Ordinal))
+        .ToDictionary(o => "--" + o.Name, o => o.Name.Replace('-', '_'), StringComparer.OrdinalIgnoreCase);
 
     public static string Usage
     {
         get
         {
             var lines = new List<string> { "usage: Frondix.Server [options]", "" };
-            lines.AddRange(CommandLineOptions.Select(o => $"  --{o.Name} {o.Value}".PadRight(21) + o.Meaning));
-            lines.Add("  --help".PadRight(21) + "print this text and exit");
-            lines.Add("  --version".PadRight(21) + "print the version and exit");
+            lines.AddRange(CommandLineOptions.Select(o => $"  --{o.Name} {o.Value}".PadRight(36) + o.Meaning));
+            lines.Add("  --help".PadRight(36) + "print this text and exit");
+            lines.Add("  --version".PadRight(36) + "print the version and exit");
             lines.Add("");
             lines.Add($"Every option may also come from an environment variable {EnvironmentPrefix}NAME (FRONDIX_DB, FRONDIX_RATE, ...)");
             lines.Add($"or from {SettingsFile} beside the executable or in the working folder (\"Db\", \"Rate\", ...).");
+            lines.Add("An option with a dash is named with an underscore there: FRONDIX_MAX_BOARDS, \"Max_Boards\".");
             lines.Add("Scoreboard keys: FRONDIX_BOARD_READ_KEY and FRONDIX_BOARD_WRITE_KEY (or Board_Read_Key, Board_Write_Key in the file).");
             lines.Add("Console key: FRONDIX_ADMIN_KEY (or Admin_Key in the file); without it, admin-key.txt in the data folder.");
             return string.Join('\n', lines);
@@ -54,7 +63,7 @@ public static class ServerConfiguration
             builder.AddJsonFile(Path.Combine(Path.GetFullPath(folder), SettingsFile), optional: true, reloadOnChange: false);
         var configuration = builder
             .AddEnvironmentVariables(EnvironmentPrefix)
-            .AddCommandLine(args)
+            .AddCommandLine(args, SwitchKeys)
             .Build();
 
         var options = new ServerOptions { DataDir = DefaultDataDir(), Urls = "http://127.0.0.1:5080" };

@@ -19,6 +19,12 @@ public sealed class ServerOptionsValidator : IValidateOptions<ServerOptions>
             failures.Add($"rate must be 0 or more (got {options.RatePermitsPerSecond})");
         if (options.RateBurst < 1)
             failures.Add($"burst must be 1 or more (got {options.RateBurst})");
+        if (options.MaxBoards < 1)
+            failures.Add($"max-boards must be 1 or more (got {options.MaxBoards})");
+        if (options.MaxConnections < 1)
+            failures.Add($"max-connections must be 1 or more (got {options.MaxConnections})");
+        if (options.MaxConnectionsPerAddress < 1 || options.MaxConnectionsPerAddress > options.MaxConnections)
+            failures.Add($"max-connections-per-address must be from 1 to max-connections (got {options.MaxConnectionsPerAddress})");
         if (options.MaxRequestBytes < 1)
             failures.Add($"MaxRequestBytes must be 1 or more (got {options.MaxRequestBytes})");
         failures.AddRange(options.Urls.Split(';', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)

@@ -24,8 +24,8 @@ public static class GradoloEndpoints
         var name = f.Name("username");
         if (f.Failed(out var bad))
             return bad;
-        var id = await ranking.RegisterAsync(board, name);
-        return PlainText.Ok(id.ToString(CultureInfo.InvariantCulture));
+        var (id, miss) = await ranking.RegisterAsync(board, name);
+        return miss == Miss.None ? PlainText.Ok(id.ToString(CultureInfo.InvariantCulture)) : PlainText.For(miss);
     }
 
     private static async ValueTask<IResult> Submit(FieldReader f, RankingService ranking)

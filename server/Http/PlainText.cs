@@ -14,6 +14,7 @@ public static class PlainText
     public static IResult For(Miss miss) => miss switch
     {
         Miss.UnknownBoard => Error(StatusCodes.Status404NotFound, "Unknown nomeDatabase"),
+        Miss.BoardLimit => Error(StatusCodes.Status403Forbidden, "No new nomeDatabase: the server holds as many boards as it takes"),
         _ => Error(StatusCodes.Status404NotFound, "Unknown id"),
     };
 

@@ -3,8 +3,8 @@ using Frondix.Server.Storage;
 
 namespace Frondix.Server.Ranking;
 
-/// <summary>The boards in memory by name (compared exactly) and by id.</summary>
-public sealed class BoardRegistry(IRankingStore store)
+/// <summary>The boards in memory by name (compared exactly) and by id. Registration may add boards up to a limit.</summary>
+public sealed class BoardRegistry(IRankingStore store, int maxBoards = int.MaxValue)
 {
     private readonly ConcurrentDictionary<string, Board> byName = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<int, Board> byId = new();
@@ -21,6 +21,8 @@ public sealed class BoardRegistry(IRankingStore store)
         var kept = byId.GetOrAdd(board.Id, board);
         byName.TryAdd(kept.Name, kept);
     }
+
+    public bool HasRoomFor(int more) => byId.Count + more <= maxBoards;
 
     public Board NewBoard(int id, string name, Dictionary<long, PlayerName> players, HashSet<long> hidden, Dictionary<long, int> hideVersions,
         RankIndex allTime, int month, RankIndex monthly) =>

@@ -6,4 +6,5 @@ public enum Miss
     None,
     UnknownBoard,
     UnknownPlayer,
+    BoardLimit,
 }

@@ -20,7 +20,7 @@ public sealed class RankingService : IAsyncDisposable
     private readonly IChangeFeed? feed;
     private readonly TimeProvider time;
 
-    public RankingService(IRankingStore store, TimeProvider time, ILogger log)
+    public RankingService(IRankingStore store, TimeProvider time, int maxBoards, ILogger log)
     {
         this.store = store;
         this.time = time;
@@ -28,7 +28,7 @@ public sealed class RankingService : IAsyncDisposable
         feed = store.Listen(log);
         try
         {
-            boards = RankingState.Load(store, Month.Of(time.GetUtcNow()), log);
+            boards = RankingState.Load(store, Month.Of(time.GetUtcNow()), maxBoards, log);
         }
         catch
         {
@@ -50,7 +50,8 @@ public sealed class RankingService : IAsyncDisposable
     /// <summary>Runs an operator's action through the write queue; what changed, or null when nothing did.</summary>
     public Task<string?> ActAsync(ConsoleCommand command) => writes.Run(command);
 
-    public Task<long> RegisterAsync(string board, string name) => writes.Run(new RegisterCommand(board, name));
+    /// <summary>The new player's id, or <see cref="Miss.BoardLimit"/> when the board is new and no more boards fit.</summary>
+    public Task<(long Id, Miss Miss)> RegisterAsync(string board, string name) => writes.Run(new RegisterCommand(board, name));
 
     public Task<Miss> SubmitAsync(string board, long player, int score) => writes.Run(new SubmitCommand(board, player, score));
 

@@ -7,10 +7,10 @@ namespace Frondix.Server.Ranking;
 /// <summary>Builds the boards in memory from the store at start, and reads them again after the change feed was lost.</summary>
 public static class RankingState
 {
-    public static BoardRegistry Load(IRankingStore store, int month, ILogger log)
+    public static BoardRegistry Load(IRankingStore store, int month, int maxBoards, ILogger log)
     {
         var watch = Stopwatch.StartNew();
-        var registry = new BoardRegistry(store);
+        var registry = new BoardRegistry(store, maxBoards);
         var boards = store.ReadBoards();
         var players = boards.ToDictionary(b => b.Id, _ => new Dictionary<long, PlayerName>());
         var hidden = boards.ToDictionary(b => b.Id, _ => new HashSet<long>());

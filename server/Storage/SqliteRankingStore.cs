@@ -7,14 +7,22 @@ namespace Frondix.Server.Storage;
 /// <summary>The store in one SQLite file: write-ahead log, and a full sync at every commit.</summary>
 public sealed class SqliteRankingStore : SqlRankingStore
 {
+    /// <summary>Log size past which the writer empties the write-ahead log after its commit.</summary>
+    public const long DefaultLogLimit = 16L * 1024 * 1024;
+
+    /// <summary>How long the writer's truncating checkpoint waits for readers to leave the log.</summary>
+    private const int ReaderWaitMillis = 1000;
+
     private readonly string connectionString;
+    private readonly long logLimit;
     private SqliteCheckpointer? checkpointer;
     private SqliteStatements? statements;
     private long seq;
 
-    public SqliteRankingStore(string path)
+    public SqliteRankingStore(string path, long logLimit = DefaultLogLimit)
     {
         Path = path;
+        this.logLimit = logLimit;
         connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = path,
@@ -93,6 +101,7 @@ public sealed class SqliteRankingStore : SqlRankingStore
         connection.Execute("PRAGMA journal_mode = WAL");
         connection.Execute("PRAGMA synchronous = FULL");
         connection.Execute("PRAGMA wal_autocheckpoint = 0");
+        connection.Execute($"PRAGMA busy_timeout = {ReaderWaitMillis}");
         checkpointer ??= new SqliteCheckpointer(connectionString);
     }
 
@@ -115,7 +124,27 @@ public sealed class SqliteRankingStore : SqlRankingStore
     protected override IStoreTransaction Begin(DbConnection writer, DbTransaction tx)
     {
         statements!.Enlist(tx);
-        return new SqliteStoreTransaction(tx, statements, () => ++seq);
+        return new SqliteStoreTransaction(tx, statements, () => ++seq, () => AfterCommit(writer));
+    }
+
+    /// <summary>
+    /// The background checkpoint is passive: it never waits, so under steady commits it never catches
+    /// up and the log can never start over. Past its limit the writer itself checkpoints and empties the
+    /// log between two batches, where no write holds the lock; it waits for the readers still in the log
+    /// (new ones read the database file), and a checkpoint only moves pages that are already synced.
+    /// </summary>
+    private void AfterCommit(DbConnection writer)
+    {
+        if (LogBytes <= logLimit)
+            return;
+        try
+        {
+            writer.Execute("PRAGMA wal_checkpoint(TRUNCATE)");
+        }
+        catch (SqliteException)
+        {
+            // Readers kept the log past the wait: the next commit tries again.
+        }
     }
 
     public override void Dispose()

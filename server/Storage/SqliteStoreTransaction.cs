@@ -7,7 +7,7 @@ namespace Frondix.Server.Storage;
 /// A SQLite write transaction. SQLite runs in this process, so each write runs when queued and
 /// <see cref="Flush"/> has nothing left to do; this process is the file's only writer, so it counts the write order itself.
 /// </summary>
-internal sealed class SqliteStoreTransaction(DbTransaction tx, SqliteStatements s, Func<long> nextSeq) : IStoreTransaction
+internal sealed class SqliteStoreTransaction(DbTransaction tx, SqliteStatements s, Func<long> nextSeq, Action committed) : IStoreTransaction
 {
     public int? BoardId(string name, bool create)
     {
@@ -48,7 +48,12 @@ internal sealed class SqliteStoreTransaction(DbTransaction tx, SqliteStatements 
     {
     }
 
-    public void Commit() => tx.Commit();
+    /// <summary>Commits, then lets the store keep its log in bounds while no write is under way.</summary>
+    public void Commit()
+    {
+        tx.Commit();
+        committed();
+    }
 
     public void Dispose() => tx.Dispose();
 

@@ -1,20 +1,28 @@
+using Frondix.Server.Ranking;
 using Frondix.Server.Storage;
 
 namespace Frondix.Server.Writes;
 
-/// <summary>Adds a player to a board, creating the board on its first use; yields the id the database gave.</summary>
-public sealed class RegisterCommand(string boardName, string name) : WriteCommand<long>
+/// <summary>
+/// Adds a player to a board, creating the board on its first use while boards are under their limit;
+/// yields the id the database gave, or why there is none.
+/// </summary>
+public sealed class RegisterCommand(string boardName, string name) : WriteCommand<(long Id, Miss Miss)>
 {
-    private int board;
+    private int? board;
     private Pending<long>? id;
 
     public override void Execute(WriteBatch batch)
     {
-        board = batch.BoardId(boardName, create: true)!.Value;
-        id = batch.Store.AddPlayer(board, name, batch.Now.ToUnixTimeSeconds());
+        board = batch.BoardId(boardName, create: batch.HasRoomForBoard);
+        id = board is { } found ? batch.Store.AddPlayer(found, name, batch.Now.ToUnixTimeSeconds()) : null;
     }
 
-    public override void Written(WriteBatch batch) => batch.Add(Change.OfPlayer(board, id!.Value, 0, name));
+    public override void Written(WriteBatch batch)
+    {
+        if (board is { } found)
+            batch.Add(Change.OfPlayer(found, id!.Value, 0, name));
+    }
 
-    protected override long Result() => id!.Value;
+    protected override (long Id, Miss Miss) Result() => id is { } made ? (made.Value, Miss.None) : (0, Miss.BoardLimit);
 }

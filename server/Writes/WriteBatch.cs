@@ -42,6 +42,9 @@ public sealed class WriteBatch(IStoreTransaction tx, BoardRegistry boards, DateT
         return id;
     }
 
+    /// <summary>Whether one more board fits under the limit, counting those this batch found or made.</summary>
+    public bool HasRoomForBoard => boards.HasRoomFor(boardIds.Values.Count(id => id is not null) + 1);
+
     public void Add(Change change) => changes.Add(change);
 
     /// <summary>Adds what a score write left stored; memory keeps the higher of it and what it knew.</summary>

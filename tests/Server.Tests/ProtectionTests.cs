@@ -25,6 +25,27 @@ public sealed class ProtectionTests
         Assert.Contains((HttpStatusCode.TooManyRequests, "Too many requests", "1"), answers.Skip(5));
     }
 
+    [StoreFact]
+    public async Task RegistrationCreatesBoardsUpToTheLimitAndRefusesANewOneAbove(string store)
+    {
+        await using var data = TestStore.Create(store);
+        var register = GameCalls.Gradolo + "RegistraGiocatore.php";
+        await using (var s = await LiveServer.StartAsync(data, d => d.Options() with { MaxBoards = 2 }))
+        {
+            await s.Register("Anna", board: "one");
+            await s.Register("Bob", board: "two");
+            var (status, reason) = await s.Post(register, ("nomeDatabase", "three"), ("username", "Carla"));
+            Assert.Equal(HttpStatusCode.Forbidden, status);
+            Assert.Contains("boards", reason, StringComparison.Ordinal);
+            await s.Register("Dora", board: "one");
+            Assert.Equal(HttpStatusCode.NotFound, (await s.Post(GameCalls.Gradolo + "GetScores.php", ("nomeDatabase", "three"), ("giocatoriDaScaricare", "1"))).Status);
+        }
+
+        await using var again = await LiveServer.StartAsync(data, d => d.Options() with { MaxBoards = 2 });
+        Assert.Equal(HttpStatusCode.Forbidden, (await again.Post(register, ("nomeDatabase", "four"), ("username", "Eva"))).Status);
+        await again.Register("Fede", board: "two");
+    }
+
     [Fact]
     public async Task LogsNeverCarryTheBoardKeys()
     {

@@ -66,12 +66,21 @@ public sealed class Logger : IDisposable
         }
 
         lines.Add((level, text));
-        if (ToConsole && level >= ConsoleLevel)
+        // A closed terminal, a full disk or a process out of file handles must not end the caller:
+        // the line stays in memory, and the next line tries the outputs again.
+        try
         {
-            (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(text);
+            if (ToConsole && level >= ConsoleLevel)
+            {
+                (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(text);
+            }
+
+            file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {level,-7} {text}");
+        }
+        catch (IOException)
+        {
         }
 
-        file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {level,-7} {text}");
         LineWritten?.Invoke(level, text);
     }
 

@@ -15,6 +15,8 @@ public sealed class ChildServer : IDisposable
 
     public string BaseUrl { get; }
 
+    public int ProcessId => process.Id;
+
     public static async Task<ChildServer> StartAsync(TestStore store, IReadOnlyDictionary<string, string>? env = null)
     {
         var variables = new Dictionary<string, string>(env ?? new Dictionary<string, string>()) { ["FRONDIX_DB"] = store.ConnectionString ?? "" };

@@ -1,0 +1,75 @@
+using Frondix.Server.Storage;
+
+namespace Frondix.Server.Tests;
+
+/// <summary>The SQLite write-ahead log stays bounded under steady commits and reads, and loses nothing.</summary>
+public sealed class SqliteLogTests : IDisposable
+{
+    private const long Limit = 256 * 1024;
+
+    private readonly string dir = Directory.CreateTempSubdirectory("frondix-wal-").FullName;
+
+    [Fact]
+    public async Task AfterManyCommitsUnderSteadyReadsTheLogShrinksBackBelowItsLimit()
+    {
+        var path = Path.Combine(dir, EmbeddedServer.SqliteFileName);
+        using var store = new SqliteRankingStore(path, Limit);
+        store.Open();
+        using var stop = new CancellationTokenSource();
+        var reads = 0;
+        var reader = Task.Run(async () =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                await store.HostedAsync(10);
+                reads++;
+            }
+        });
+
+        long peak = 0, last = 0;
+        var emptied = 0;
+        var board = 0;
+        Commit(store, tx => board = tx.BoardId("wal", create: true)!.Value);
+        for (var batch = 0; batch < 400; batch++)
+        {
+            Commit(store, tx =>
+            {
+                for (var i = 1; i <= 25; i++)
+                    tx.AddPlayer(board, $"Player {batch * 25 + i} with a long name", 0);
+            });
+            var size = store.LogBytes ?? 0;
+            emptied += size < last ? 1 : 0;
+            (peak, last) = (Math.Max(peak, size), size);
+        }
+        var shrunk = await ShrinksAsync(store, TimeSpan.FromSeconds(20));
+        await stop.CancelAsync();
+        await reader;
+
+        Assert.True(reads > 0, "no read ran beside the commits");
+        Assert.True(emptied > 0, $"the log was never emptied while the commits went on (peak {peak} bytes)");
+        Assert.True(peak < 2 * Limit, $"the log reached {peak} bytes, limit {Limit}");
+        Assert.True(shrunk, $"the log stayed at {store.LogBytes} bytes, over its limit of {Limit}");
+        Assert.Equal(400 * 25, store.ReadPlayers().Count());
+    }
+
+    private static void Commit(SqliteRankingStore store, Action<IStoreTransaction> write)
+    {
+        using var tx = store.Begin();
+        write(tx);
+        tx.Commit();
+    }
+
+    private static async Task<bool> ShrinksAsync(SqliteRankingStore store, TimeSpan patience)
+    {
+        var until = DateTime.UtcNow + patience;
+        while (DateTime.UtcNow < until)
+        {
+            if (store.LogBytes <= Limit)
+                return true;
+            await Task.Delay(50);
+        }
+        return false;
+    }
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+}
