@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Collections;
 using System.Numerics;
 using Frondix.Platform.Audio;
@@ -7,7 +6,6 @@ using Frondix.Platform.Input;
 using Frondix.Platform.Rendering;
 using Frondix.Platform.Tweening;
 using Frondix.Platform.Ui;
-using GradoloNamespace;
 
 namespace Frondix.Game;
 
@@ -16,7 +14,7 @@ namespace Frondix.Game;
 /// scene's settings and the game's live state; the stage behaviours read <see cref="velocita"/>.
 /// A tap dips the hand; a petal under it is taken and scores, a miss breaks a heart.
 /// </summary>
-public sealed class Mano : Behaviour
+public sealed partial class Mano : Behaviour
 {
     public float velocita;
     public float modificatoreDifficolta;
@@ -252,199 +250,6 @@ public sealed class Mano : Behaviour
     public void FadeInSize() => Tweens.Value(Owner, 800f, 5f, 1f, effetti.AggiornaCamera).WithEase(Ease.OutSine);
 
     public void CameraUpdateCallback(float variabile) => teleCamera.OrthographicSize = variabile;
-
-    /// <summary>The take: scores the petal, dips the hand with it, drops it and comes back up.</summary>
-    public IEnumerator PrendiPetalo(SceneObject? petaloPreso)
-    {
-        if (Esiste(petaloPreso))
-        {
-            // A heart petal taken with every heart in place scores but gains no life: there is no fourth heart.
-            if (petaloPreso!.Tag == TagPetaloCuore && vite < viteOgg.Length)
-            {
-                vite++;
-                RipristinaCuore();
-            }
-
-            oldPetalo = petaloPreso;
-            AumentaPunteggio();
-            presiStage--;
-            MostraPunti();
-        }
-
-        attivo = true;
-        if (Esiste(petaloPreso))
-        {
-            petaloPreso!.Transform.SetParent(Transform, worldPositionStays: true);
-        }
-
-        // One wait serves both halves and every take of the stage: a new one only when the hand's speed has changed.
-        if (mezzaDiscesa is null || durataDiscesa != velocitaMano)
-        {
-            (mezzaDiscesa, durataDiscesa) = (Wait.Seconds(velocitaMano), velocitaMano);
-        }
-
-        var meta = mezzaDiscesa;
-
-        var p = Transform.Position;
-        var discesa = Tweens.Move(Owner, p with { Y = p.Y - 2f }, velocitaMano).WithEase(Ease.Linear);
-        yield return meta;
-
-        // The dip's last step would land after this resume; finish it so the way back starts from the bottom.
-        discesa.Stop(complete: true);
-        if (Esiste(oldPetalo))
-        {
-            var cadente = oldPetalo!.Transform;
-            cadente.SetParent(null, worldPositionStays: true);
-            cadente.Position = cadente.Position with { Z = 8f };
-            CadiPetalo(oldPetalo);
-        }
-
-        p = Transform.Position;
-        var risalita = Tweens.Move(Owner, p with { Y = p.Y + 2f }, velocitaMano).WithEase(Ease.Linear);
-        yield return meta;
-        risalita.Stop(complete: true);
-        attivo = false;
-    }
-
-    public void CadiPetalo(SceneObject petaloCadente)
-    {
-        var p = petaloCadente.Transform.Position;
-        Tweens.Move(petaloCadente, p with { Y = p.Y - 20f }, 2f).WithEase(Ease.Linear);
-    }
-
-    public IEnumerator Perfect() => effetti.Perfect();
-
-    public IEnumerator SpaccaCuore(SceneObject cuoreDaSpaccare) => effetti.SpaccaCuore(cuoreDaSpaccare);
-
-    public void RipristinaCuore() => effetti.RipristinaCuore();
-
-    public void CameraHit(float bump) => effetti.CameraHit(bump);
-
-    /// <summary>The game over: records the score, submits a record, offers the continue or an interstitial.</summary>
-    public IEnumerator Perso() => fine.Perso();
-
-    /// <summary>
-    /// The continue bought by a rewarded card: the window leaves, heart 0 comes back, the pause key works
-    /// at once and taps a second later. Starts its routine itself, so a by-name call works too.
-    /// </summary>
-    public void OneMoreLife()
-    {
-        // Once per game: a second grant (a card shown again from the offer panel) would raise a fourth heart.
-        if (oneMoreLife)
-        {
-            return;
-        }
-
-        StartRoutine(fine.OneMoreLife());
-    }
-
-    public void MostraRewardedAd() => controller?.MostraRewardedAd();
-
-    public void RewardedPronto() => rewardedAdPronto = true;
-
-    /// <summary>The play-time clock counts games in play only: leaving the game scene stops it.</summary>
-    protected override void OnDestroyed()
-    {
-        if (controller is not null)
-        {
-            controller.tempoGiocoAttivo = false;
-        }
-    }
-
-    /// <summary>The advertising component may call this; there is nothing to tidy up.</summary>
-    public void DistruggiAd()
-    {
-    }
-
-    /// <summary>
-    /// Toggles the pause: game time stops, taps are blocked and the menu slides in or out. Once the
-    /// game is being left for another scene nothing toggles it: the loader's wait runs on game time.
-    /// </summary>
-    public void Pausa()
-    {
-        if (Scenes.Changing)
-        {
-            return;
-        }
-
-        pausa = !pausa;
-        if (controller is not null)
-        {
-            controller.tempoGiocoAttivo = !pausa;
-        }
-
-        Time.TimeScale = pausa ? 0f : 1f;
-        noInput = pausa;
-        if (!menuPausa.IsActiveSelf)
-        {
-            menuPausa.Activate();
-        }
-
-        Tweens.StopAll(menuPausa);
-        PrendePressioni(menuPausa, pausa);
-        var menu = Rettangolo(menuPausa);
-        if (pausa)
-        {
-            Tweens.MoveAnchored(menu, new Vector2(0f, InVista), 0.75f).WithEase(Ease.OutExpo).InRealTime();
-        }
-        else
-        {
-            Tweens.MoveAnchored(menu, new Vector2(0f, SuInAlto), 0.4f).WithEase(Ease.InBack).InRealTime();
-        }
-    }
-
-    /// <summary>Submits the last score under the player's id; then the place is fetched and shown.</summary>
-    public void CaricaPunteggio()
-    {
-        if (guardiaPunti.Manomesso(punti) || controller is null)
-        {
-            return;
-        }
-
-        Gradolo.instance?.SubmitScore(controller.id, controller.lastScoreUltimo, AggiornaScrittaPosizioneClassifica, ConnessioneAssente);
-    }
-
-    internal void CaricaPunteggioBase(int boh)
-    {
-        if (controller is null)
-        {
-            return;
-        }
-
-        controller.id = boh;
-        CaricaPunteggio();
-    }
-
-    public void AggiornaScrittaPosizioneClassifica()
-    {
-        if (controller is not null)
-        {
-            Gradolo.instance?.GetPosition(controller.id, AggiornaPosizioniOk, ConnessioneAssente);
-        }
-    }
-
-    public void AggiornaPosizioniOk(int pos) => scrittaPosizioneGlobale.Content = pos.ToString(CultureInfo.InvariantCulture);
-
-    public void ConnessioneAssente(string errore) => Log.Info(errore);
-
-    /// <summary>Shows the global and monthly places sent by the score upload; a short array shows what it has.</summary>
-    public void AggiornaPosizioni(string[] posizioni)
-    {
-        if (posizioni.Length > 0)
-        {
-            scrittaPosizioneGlobale.Content = posizioni[0] + "°";
-        }
-
-        if (posizioni.Length > 1)
-        {
-            scrittaPosizioneMensile.Content = posizioni[1] + "°";
-        }
-    }
-
-    /// <summary>Adds one point, through the score guard; the score text is left as it is.</summary>
-    public void AumentaPunteggio() => punti = guardiaPunti.Aggiungi(punti);
-
-    private void MostraPunti() => scrittaPunti.Content = Numerals.Of(punti);
 
     /// <summary>Plays a sound of the hand through its own audio source; every sound of the game shares it.</summary>
     internal void Suona(int indice)

@@ -74,9 +74,9 @@ internal sealed class UiDrawer
         }
 
         var ladder = FontCache.LadderSize(exact);
-        foreach (var line in text.Lines)
+        for (var i = 0; i < text.Lines.Count; i++)
         {
-            fonts.Prepare(font, line.Text, ladder, withinBudget: false);
+            fonts.Prepare(font, text.Lines[i].Text, ladder, withinBudget: false);
         }
 
         return ladder;
@@ -84,17 +84,19 @@ internal sealed class UiDrawer
 
     private bool Ready(TextLayout text, TextFont font, int size, bool steady)
     {
-        foreach (var line in text.Lines)
+        // Indexed, not foreach: the lines are a read-only list, whose enumerator would be boxed every frame.
+        var lines = text.Lines;
+        for (var i = 0; i < lines.Count; i++)
         {
-            if (!fonts.Has(font, line.Text, size) && !(steady && fonts.Prepare(font, line.Text, size, withinBudget: true)))
+            if (!fonts.Has(font, lines[i].Text, size) && !(steady && fonts.Prepare(font, lines[i].Text, size, withinBudget: true)))
             {
                 return false;
             }
         }
 
-        foreach (var line in text.Lines)
+        for (var i = 0; i < lines.Count; i++)
         {
-            fonts.Prepare(font, line.Text, size, withinBudget: false);
+            fonts.Prepare(font, lines[i].Text, size, withinBudget: false);
         }
 
         return true;

@@ -1,0 +1,82 @@
+using System.Collections;
+using Frondix.Platform.Core;
+using Frondix.Platform.Tweening;
+using Frondix.Platform.Ui;
+
+namespace Frondix.Game;
+
+/// <summary>The hand's take: the dip with the petal, its fall, the score and the take's effects.</summary>
+public sealed partial class Mano
+{
+    /// <summary>The take: scores the petal, dips the hand with it, drops it and comes back up.</summary>
+    public IEnumerator PrendiPetalo(SceneObject? petaloPreso)
+    {
+        if (Esiste(petaloPreso))
+        {
+            // A heart petal taken with every heart in place scores but gains no life: there is no fourth heart.
+            if (petaloPreso!.Tag == TagPetaloCuore && vite < viteOgg.Length)
+            {
+                vite++;
+                RipristinaCuore();
+            }
+
+            oldPetalo = petaloPreso;
+            AumentaPunteggio();
+            presiStage--;
+            MostraPunti();
+        }
+
+        attivo = true;
+        if (Esiste(petaloPreso))
+        {
+            petaloPreso!.Transform.SetParent(Transform, worldPositionStays: true);
+        }
+
+        // One wait serves both halves and every take of the stage: a new one only when the hand's speed has changed.
+        if (mezzaDiscesa is null || durataDiscesa != velocitaMano)
+        {
+            (mezzaDiscesa, durataDiscesa) = (Wait.Seconds(velocitaMano), velocitaMano);
+        }
+
+        var meta = mezzaDiscesa;
+
+        var p = Transform.Position;
+        var discesa = Tweens.Move(Owner, p with { Y = p.Y - 2f }, velocitaMano).WithEase(Ease.Linear);
+        yield return meta;
+
+        // The dip's last step would land after this resume; finish it so the way back starts from the bottom.
+        discesa.Stop(complete: true);
+        if (Esiste(oldPetalo))
+        {
+            var cadente = oldPetalo!.Transform;
+            cadente.SetParent(null, worldPositionStays: true);
+            cadente.Position = cadente.Position with { Z = 8f };
+            CadiPetalo(oldPetalo);
+        }
+
+        p = Transform.Position;
+        var risalita = Tweens.Move(Owner, p with { Y = p.Y + 2f }, velocitaMano).WithEase(Ease.Linear);
+        yield return meta;
+        risalita.Stop(complete: true);
+        attivo = false;
+    }
+
+    public void CadiPetalo(SceneObject petaloCadente)
+    {
+        var p = petaloCadente.Transform.Position;
+        Tweens.Move(petaloCadente, p with { Y = p.Y - 20f }, 2f).WithEase(Ease.Linear);
+    }
+
+    public IEnumerator Perfect() => effetti.Perfect();
+
+    public IEnumerator SpaccaCuore(SceneObject cuoreDaSpaccare) => effetti.SpaccaCuore(cuoreDaSpaccare);
+
+    public void RipristinaCuore() => effetti.RipristinaCuore();
+
+    public void CameraHit(float bump) => effetti.CameraHit(bump);
+
+    /// <summary>Adds one point, through the score guard; the score text is left as it is.</summary>
+    public void AumentaPunteggio() => punti = guardiaPunti.Aggiungi(punti);
+
+    private void MostraPunti() => scrittaPunti.Content = Numerals.Of(punti);
+}
