@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text;
 
 namespace Frondix.App.Tests;
@@ -48,6 +49,43 @@ internal sealed class AppProcess : IDisposable
     {
         using var app = Start(arguments, environment, asNobody);
         var exit = await app.WaitAsync(TimeSpan.FromMinutes(2));
+        return (exit, await app.Output, await app.Errors);
+    }
+
+    /// <summary>Waits until the app's log file meets the condition; fails if the run ends first or after two minutes.</summary>
+    public async Task WaitForLogAsync(string logFile, Func<string, bool> condition)
+    {
+        var waited = Stopwatch.StartNew();
+        while (!(File.Exists(logFile) && condition(File.ReadAllText(logFile))))
+        {
+            if (HasExited)
+            {
+                Assert.Fail("the run ended before its log showed what was awaited: " + await Errors);
+            }
+
+            Assert.True(waited.Elapsed < TimeSpan.FromMinutes(2), "the log did not show what was awaited within two minutes");
+            await Task.Delay(50);
+        }
+    }
+
+    /// <summary>Sends the app a signal by name (TERM, INT, HUP).</summary>
+    public async Task SignalAsync(string signal)
+    {
+        using var kill = Process.Start("kill", ["-" + signal, Id.ToString(CultureInfo.InvariantCulture)])!;
+        await kill.WaitForExitAsync();
+    }
+
+    /// <summary>
+    /// Runs the app until its log file meets the condition (two minutes at most), then asks it to quit
+    /// as a closed window does: exit code, standard output, standard error.
+    /// </summary>
+    public static async Task<(int Exit, string Output, string Errors)> RunUntilLoggedAsync(
+        IEnumerable<string> arguments, string logFile, Func<string, bool> condition, IReadOnlyDictionary<string, string>? environment = null)
+    {
+        using var app = Start(arguments, environment);
+        await app.WaitForLogAsync(logFile, condition);
+        await app.SignalAsync("TERM");
+        var exit = await app.WaitAsync(TimeSpan.FromMinutes(1));
         return (exit, await app.Output, await app.Errors);
     }
 

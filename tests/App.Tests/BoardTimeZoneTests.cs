@@ -35,11 +35,14 @@ public sealed class BoardTimeZoneTests : IAsyncLifetime
     {
         var data = Directory.CreateDirectory(Path.Combine(folder, zone.Replace('/', '-'))).FullName;
         var script = Path.Combine(data, "ora.txt");
-        // While a transfer is in flight each headless frame waits for it (up to a frame of real time), so
-        // by frame 900 the board has come even on a loaded machine; the reload picks up a late answer.
-        File.WriteAllText(script, "900 click PulsanteRicarica\n1000 click Test\n");
-        var (exit, dump, errors) = await AppProcess.RunAsync(
-            ["--headless", "--scene", "Bacheca", "--server", server.BaseUrl, "--data", data, "--frames", "1100", "--input", script, "--dump"],
+        // The page reads the board 0.6 s in, and on a loaded machine the answer may come later: the reload,
+        // every second of play, lays out the board in the last-hour mode once it has come. The app runs
+        // until the log shows that layout (it logs each entry with the hour limit), then is told to quit.
+        File.WriteAllLines(script, ["60 click Test", .. Enumerable.Range(2, 120).Select(s => $"{s * 60} click PulsanteRicarica")]);
+        var (exit, dump, errors) = await AppProcess.RunUntilLoggedAsync(
+            ["--headless", "--scene", "Bacheca", "--server", server.BaseUrl, "--data", data, "--frames", "100000000", "--input", script, "--dump"],
+            Path.Combine(data, "frondix.log"),
+            l => l.Contains("UN ORA FA", StringComparison.Ordinal),
             new Dictionary<string, string>
             {
                 ["TZ"] = zone,

@@ -11,18 +11,19 @@ public sealed class HeadlessLaunchTests : IDisposable
     private readonly string folder = Directory.CreateTempSubdirectory("frondix-app-").FullName;
 
     [Fact]
-    public void First_launch_with_the_embedded_server_registers_and_the_second_submits_under_the_stored_id()
+    public async Task First_launch_with_the_embedded_server_registers_and_the_second_submits_under_the_stored_id()
     {
+        // Each run lasts until its submission has been answered (its log says how it went), then quits.
         var input = Path.Combine(folder, "tap.txt");
         File.WriteAllText(input, "100 text Ada\n110 click Conferma\n");
-        Assert.Equal(0, Program.Main(["--headless", "--frames", "600", "--input", input, "--data", folder]));
+        await RunUntilSubmitted(1, "--input", input);
         var id = Stored().GetInt("id");
         Assert.True(id > 0, "the player was registered and the id stored");
         var firstLog = File.ReadAllText(Path.Combine(folder, "frondix.log"));
         Assert.Contains("♣ ID giocatore: " + id, firstLog);
         Assert.DoesNotContain("<color='red'>", firstLog);
 
-        Assert.Equal(0, Program.Main(["--headless", "--frames", "600", "--data", folder]));
+        await RunUntilSubmitted(2);
         var lines = File.ReadAllLines(Path.Combine(folder, "frondix.log"));
         Assert.Equal(2, lines.Count(l => l.EndsWith("♣ Punteggio uppato!: OK", StringComparison.Ordinal)));
         Assert.Single(lines, l => l.Contains("♣ ID giocatore: ", StringComparison.Ordinal));
@@ -32,7 +33,7 @@ public sealed class HeadlessLaunchTests : IDisposable
     [Theory]
     [InlineData("primo-avvio.txt")]
     [InlineData("primo-avvio-tastiera.txt")]
-    public void A_newcomer_names_themself_equips_a_skin_plays_comes_back_home_and_leaves_the_name_screen_by_the_back_key(string name)
+    public async Task A_newcomer_names_themself_equips_a_skin_plays_comes_back_home_and_leaves_the_name_screen_by_the_back_key(string name)
     {
         var script = Path.Combine(AppContext.BaseDirectory, "Scripts", name);
         if (name.Contains("tastiera", StringComparison.Ordinal))
@@ -41,7 +42,7 @@ public sealed class HeadlessLaunchTests : IDisposable
             Assert.DoesNotContain(events, e => e is "tap" or "click");
         }
 
-        Assert.Equal(0, Program.Main(["--headless", "--frames", "640", "--input", script, "--data", folder]));
+        await RunUntilSubmitted(3, "--input", script);
         var stored = Stored();
         Assert.Equal(("Ada", 2, 1, 0), (stored.GetString("Nome"), stored.GetInt("ManoEquipaggiata"), stored.GetInt("Partite"), stored.GetInt("PrimaVolta")));
         var log = File.ReadAllText(Path.Combine(folder, "frondix.log"));
@@ -118,6 +119,19 @@ public sealed class HeadlessLaunchTests : IDisposable
     }
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    // Runs the app as a child with the embedded server until its log has this many answered submissions.
+    private async Task RunUntilSubmitted(int submissions, params string[] args)
+    {
+        var (exit, _, errors) = await AppProcess.RunUntilLoggedAsync(
+            ["--headless", "--frames", "100000000", "--data", folder, .. args],
+            Path.Combine(folder, "frondix.log"),
+            l => l.Split('\n').Count(Answered) == submissions);
+        Assert.True(exit == 0, errors);
+    }
+
+    private static bool Answered(string line) =>
+        line.Contains("♣ Punteggio uppato!: ", StringComparison.Ordinal) || line.Contains("♣ Punteggio NON uppato:", StringComparison.Ordinal);
 
     private StoredSettings Stored() => new(folder, new Logger(toConsole: false));
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Frondix.Platform.Core;
 using Frondix.Platform.Logging;
@@ -24,24 +23,9 @@ public sealed class QuitSignalTests : IDisposable
         File.WriteAllLines(script, File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "Scripts", "primo-record.txt"))
             .TakeWhile(l => !l.StartsWith("1560 ", StringComparison.Ordinal)));
         using var app = AppProcess.Start(["--headless", "--seed", "3", "--frames", "100000000", "--input", script, "--data", folder]);
-        var log = Path.Combine(folder, "frondix.log");
-        var waited = Stopwatch.StartNew();
-        while (!(File.Exists(log) && File.ReadAllText(log).Contains("♣ Posizione ritirata!: ", StringComparison.Ordinal)))
-        {
-            if (app.HasExited)
-            {
-                Assert.Fail("the run ended before its game did: " + await app.Errors);
-            }
-
-            Assert.True(waited.Elapsed < TimeSpan.FromMinutes(2), "the game did not end within two minutes");
-            await Task.Delay(50);
-        }
-
+        await app.WaitForLogAsync(Path.Combine(folder, "frondix.log"), l => l.Contains("♣ Posizione ritirata!: ", StringComparison.Ordinal));
         Assert.Equal(0, IntArrayStore.Get(Stored(), "BestScores")[0]);
-        using (var kill = Process.Start("kill", ["-" + signal, app.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
-        {
-            await kill.WaitForExitAsync();
-        }
+        await app.SignalAsync(signal);
 
         var exit = await app.WaitAsync(TimeSpan.FromMinutes(1));
         Assert.True(exit == 0, $"exit {exit}: {await app.Errors}");

@@ -5,6 +5,9 @@ namespace Frondix.EndToEnd.Tests;
 /// <summary>Runs the built app (frondix.dll beside the tests) with its window on a virtual display.</summary>
 internal static class AppUnderXvfb
 {
+    /// <summary>How many frames apart the driven app writes the screenshots that show its frame loop still runs.</summary>
+    private const int TickFrames = 30;
+
     public static string? XvfbRun { get; } = Find("xvfb-run");
 
     public static string? Xdotool { get; } = Find("xdotool");
@@ -17,23 +20,32 @@ internal static class AppUnderXvfb
     /// <summary>
     /// Runs the app with its window (data in <paramref name="folder"/>/data) and, once its frame loop
     /// has drawn frame <paramref name="readyFrame"/>, the xdotool lines given, with the window's id in
-    /// <c>$win</c>; then waits for the app to end. A loaded machine may take many seconds to start the
-    /// app, so the wait for that frame lasts while the app runs, up to 90 s.
+    /// <c>$win</c>. A loaded machine may take many seconds to start the app, so the wait for that frame
+    /// lasts while the app runs, up to 90 s. The app's frame limit is only an upper bound: after the
+    /// input the app runs on until it has drawn at least <see cref="TickFrames"/> more frames (seen by
+    /// the screenshots it writes every so many frames), then it is asked to quit as a closed window is.
     /// </summary>
     public static Task<(int ExitCode, string Output)> Drive(string folder, string appArguments, int readyFrame, string xdotoolLines)
     {
         var script = Path.Combine(folder, "drive.sh");
+        var ticks = Directory.CreateDirectory(Path.Combine(folder, "ticks")).FullName;
+        var tickShots = string.Join(" ", Enumerable.Range(1, 7200 / TickFrames)
+            .Select(k => readyFrame + (k * TickFrames))
+            .Select(f => $"--screenshot \"$4/{f}.png@{f}\""));
         File.WriteAllText(script, $$"""
-            dotnet "$1" {{appArguments}} --data "$2" --screenshot "$3@{{readyFrame}}" &
+            dotnet "$1" {{appArguments}} --data "$2" --screenshot "$3@{{readyFrame}}" {{tickShots}} &
             app=$!
             tries=0
             while [ ! -f "$3" ] && kill -0 $app 2>/dev/null && [ $tries -lt 1800 ]; do sleep 0.05; tries=$((tries + 1)); done
             [ -f "$3" ] || echo "driver: frame {{readyFrame}} was not drawn; the clicks go in regardless"
             win=$(xdotool search --sync --onlyvisible --name '^Frondix ' | head -n 1)
             {{xdotoolLines}}
+            seen=$(ls "$4" | wc -l)
+            while [ "$(ls "$4" | wc -l)" -lt $((seen + 2)) ] && kill -0 $app 2>/dev/null; do sleep 0.05; done
+            kill -TERM $app 2>/dev/null
             wait $app
             """);
-        return RunOnDisplay("sh", script, AppDll, Path.Combine(folder, "data"), Path.Combine(folder, "running.png"));
+        return RunOnDisplay("sh", script, AppDll, Path.Combine(folder, "data"), Path.Combine(folder, "running.png"), ticks);
     }
 
     /// <summary>Runs any command (a driver script, say) on a fresh virtual display.</summary>

@@ -15,8 +15,9 @@ public sealed class QuickClickTests : IDisposable
     {
         // The game scene at scale 0.75: the canvas centre (360, 640) is window pixel (270, 480), over
         // no control, so a click there is a tap; the pause button (582, 1132) is pixel (436, 111). The
-        // driver starts once the start window has gone (the screenshot of frame 90 exists: 1.5 s of play).
-        var (exit, output) = await AppUnderXvfb.Drive(folder, "--scene Gioco --frames 480 --dump", 90, """
+        // driver starts once the start window has gone (the screenshot of frame 90 exists: 1.5 s of play);
+        // the app ends after the clicks, so the frame limit only bounds the run.
+        var (exit, output) = await AppUnderXvfb.Drive(folder, "--scene Gioco --frames 7200 --dump", 90, """
             xdotool mousemove --window "$win" 270 480 sleep 0.2 click 1 sleep 0.8 click 1 sleep 0.8
             xdotool mousemove --window "$win" 436 111 sleep 0.2 click 1
             """);

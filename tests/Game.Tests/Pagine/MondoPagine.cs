@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Frondix.Platform.Core;
 using Frondix.Platform.Devices;
 using Frondix.Platform.Hosting;
@@ -7,10 +8,12 @@ namespace Frondix.Game.Tests.Pagine;
 
 /// <summary>
 /// An engine over the given scenes, its settings pointing at a test server, its data in a fresh temp
-/// folder, stepped headless; waits for real transfers by stepping frames.
+/// folder, stepped headless; waits for real transfers between frames.
 /// </summary>
 internal sealed class MondoPagine : IDisposable
 {
+    private static readonly TimeSpan Limite = TimeSpan.FromMinutes(1);
+
     private readonly string folder = Directory.CreateTempSubdirectory("frondix-pagine-").FullName;
 
     public MondoPagine(IReadOnlyDictionary<string, string> config, params SceneDefinition[] scenes)
@@ -36,20 +39,19 @@ internal sealed class MondoPagine : IDisposable
 
     public SceneObject Trova(string nome) => Engine.Scenes.FindByName(nome) ?? throw new InvalidOperationException($"no object {nome}");
 
-    /// <summary>Steps frames until the condition holds, letting real transfers finish in between; false after 10 s.</summary>
+    /// <summary>
+    /// Steps frames until the condition holds; each frame waits first for the transfers in flight to finish,
+    /// so what a page shows does not hang on how fast this machine serves them. False after a minute.
+    /// </summary>
     public bool AttendiRete(Func<bool> condizione)
     {
-        var limite = DateTime.UtcNow.AddSeconds(10);
+        var trascorso = Stopwatch.StartNew();
         while (!condizione())
         {
-            if (DateTime.UtcNow > limite)
+            var resto = Limite - trascorso.Elapsed;
+            if (resto <= TimeSpan.Zero || !SpinWait.SpinUntil(() => Engine.Http.AwaitingPublish >= Engine.Http.Pending, resto))
             {
                 return false;
-            }
-
-            if (Engine.Http.Pending > 0)
-            {
-                SpinWait.SpinUntil(() => Engine.Http.AwaitingPublish > 0, 20);
             }
 
             Host.StepFrame();

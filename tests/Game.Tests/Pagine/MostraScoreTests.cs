@@ -128,9 +128,13 @@ public sealed class MostraScoreTests
 
         await using var server = await ServerDiProva.AvviaAsync();
         await server.AggiungiBachecaAsync(("Anna", 10));
-        using var tardi = Bacheca(server, prima: p => p.delay = 0f);
+        await using var registratore = await Registratore.AvviaAsync(server.Server.BaseUrl);
+        var risposta = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        registratore.Trattenuti[$"/board/{server.Server.BoardReadKey}/pipe"] = risposta.Task;
+        using var tardi = Bacheca(server, registratore.Url + "/board/", p => p.delay = 0f);
         tardi.Host.StepFrames(2);
         Assert.Empty(Righe(tardi));
+        risposta.SetResult();
         tardi.FinisciRete();
 
         Assert.True(tardi.Host.Click("PulsanteRicarica"));

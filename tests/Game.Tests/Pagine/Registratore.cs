@@ -12,8 +12,8 @@ namespace Frondix.Game.Tests.Pagine;
 
 /// <summary>
 /// A loopback pass-through in front of the real server that keeps every request's path and form body,
-/// to read what the game sent; the answers are the real server's. It can also drop a path's requests to
-/// force a fault.
+/// to read what the game sent; the answers are the real server's. It can also hold or drop a path's
+/// requests to force a late answer or a fault.
 /// </summary>
 internal sealed class Registratore : IAsyncDisposable
 {
@@ -34,6 +34,9 @@ internal sealed class Registratore : IAsyncDisposable
     /// <summary>Paths answered with a closed connection instead of being passed on.</summary>
     public ConcurrentDictionary<string, bool> Interrotti { get; } = new();
 
+    /// <summary>Paths whose requests wait for the task before being passed on, to make an answer late.</summary>
+    public ConcurrentDictionary<string, Task> Trattenuti { get; } = new();
+
     public static async Task<Registratore> AvviaAsync(string serverUrl)
     {
         var builder = WebApplication.CreateSlimBuilder();
@@ -47,6 +50,11 @@ internal sealed class Registratore : IAsyncDisposable
             var body = await new StreamReader(c.Request.Body).ReadToEndAsync();
             var path = c.Request.Path.Value ?? "";
             io!.Ricevute.Enqueue((path, body));
+            if (io.Trattenuti.TryGetValue(path, out var via))
+            {
+                await via;
+            }
+
             if (io.Interrotti.ContainsKey(path))
             {
                 c.Abort();
