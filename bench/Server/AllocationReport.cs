@@ -22,6 +22,9 @@ public static class AllocationReport
         var top = RequestAllocation.BytesPerRequest(server.BaseUrl, "/Games/Gradolo//GetScores.php", $"{board}&giocatoriDaScaricare=100", Requests / 10);
         var submit = RequestAllocation.BytesPerRequest(server.BaseUrl, "/Games/Gradolo//SubmitScore.php", $"{board}&id={players / 3}&score=1", Requests / 10);
         Console.WriteLine($"allocated per request, in process: GetScores of 100 {top:N0} B, SubmitScore (repeated, nothing to write) {submit:N0} B");
+        var page = RequestAllocation.BytesPerRequest(server.BaseUrl, "/Games/Frondix/ScaricaCentoGiocatori.php", null, Requests / 10);
+        var monthPage = RequestAllocation.BytesPerRequest(server.BaseUrl, "/Games/Frondix/ScaricaPunteggiMensili.php", null, Requests / 10);
+        Console.WriteLine($"allocated per request, in process: score page all time {page:N0} B, of the month {monthPage:N0} B");
         return place;
     }
 }

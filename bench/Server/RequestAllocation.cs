@@ -10,11 +10,13 @@ namespace Frondix.Bench.Server;
 /// </summary>
 public static class RequestAllocation
 {
-    public static double BytesPerRequest(string baseUrl, string path, string form, int requests)
+    /// <summary>A POST of <paramref name="form"/>, or a GET when there is none.</summary>
+    public static double BytesPerRequest(string baseUrl, string path, string? form, int requests)
     {
         var uri = new Uri(baseUrl);
-        var request = Encoding.ASCII.GetBytes(
-            $"POST {path} HTTP/1.1\r\nHost: {uri.Authority}\r\nContent-Type: application/x-www-form-urlencoded\r\nContent-Length: {form.Length}\r\n\r\n{form}");
+        var request = Encoding.ASCII.GetBytes(form is null
+            ? $"GET {path} HTTP/1.1\r\nHost: {uri.Authority}\r\n\r\n"
+            : $"POST {path} HTTP/1.1\r\nHost: {uri.Authority}\r\nContent-Type: application/x-www-form-urlencoded\r\nContent-Length: {form.Length}\r\n\r\n{form}");
         using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
         socket.Connect(uri.Host, uri.Port);
         var buffer = new byte[1 << 16];

@@ -51,14 +51,18 @@ public static class GradoloEndpoints
         return new ValueTask<IResult>(PlainText.Ok(place == 0 ? "" : place.ToString(CultureInfo.InvariantCulture)));
     }
 
-    private static async ValueTask<IResult> Scores(FieldReader f, RankingService ranking)
+    private static ValueTask<IResult> Scores(FieldReader f, RankingService ranking)
     {
         var board = f.Board("nomeDatabase");
         var count = f.Count("giocatoriDaScaricare");
         if (f.Failed(out var bad))
-            return bad;
-        var (rows, miss) = ranking.Top(board, count);
-        return miss == Miss.None ? PlainText.Ok(ListText.Ranking(rows)) : PlainText.For(miss);
+            return new ValueTask<IResult>(bad);
+        var rows = RowsAnswer.Lend(count);
+        var (filled, miss) = ranking.Top(board, count, rows);
+        if (miss == Miss.None)
+            return new ValueTask<IResult>(new RowsAnswer(rows, filled, withIds: true));
+        RowsAnswer.GiveBack(rows);
+        return new ValueTask<IResult>(PlainText.For(miss));
     }
 
     private static async ValueTask<IResult> Rename(FieldReader f, RankingService ranking)

@@ -10,9 +10,15 @@ public static class PageEndpoints
 
     public static void Map(IEndpointRouteBuilder app, RankingService ranking)
     {
-        app.MapRead(Root + "ScaricaCentoGiocatori.php", () => PlainText.Ok(ListText.Page(ranking.Page(monthly: false))));
-        app.MapRead(Root + "ScaricaPunteggiMensili.php", () => PlainText.Ok(ListText.Page(ranking.Page(monthly: true))));
+        app.MapRead(Root + "ScaricaCentoGiocatori.php", () => List(ranking, monthly: false));
+        app.MapRead(Root + "ScaricaPunteggiMensili.php", () => List(ranking, monthly: true));
         app.MapPost(Root + "SubmitScore.php", FormEndpoint.Of(f => Upload(f, ranking)));
+    }
+
+    private static RowsAnswer List(RankingService ranking, bool monthly)
+    {
+        var rows = RowsAnswer.Lend(Limits.PageListCount);
+        return new RowsAnswer(rows, ranking.Page(monthly, rows), withIds: false);
     }
 
     /// <summary>The flag "bestScore" is checked but not trusted: the server keeps each player's best itself.</summary>

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Frondix.Server.Storage;
 
 namespace Frondix.Server.Ranking;
@@ -74,6 +75,32 @@ public sealed class Board
     {
         using var read = gate.Read();
         return Array.ConvertAll(top, t => new RankedRow(t.Player, players.TryGetValue(t.Player, out var p) ? p.Name : "", t.Score));
+    }
+
+    /// <summary>
+    /// Fills the first <paramref name="count"/> places of <paramref name="into"/> with the first players of
+    /// all time, or of <paramref name="inMonth"/>, under their current names, all in one read; how many it filled.
+    /// </summary>
+    public int TopNamed(int count, int? inMonth, RankedRow[] into)
+    {
+        if (inMonth is { } m)
+            return InMonth(m, (Board: this, Count: count, Into: into), static (index, a) => a.Board.Fill(index, a.Count, a.Into));
+        using var read = gate.Read();
+        return Fill(allTime, count, into);
+    }
+
+    /// <summary>Ranked players with their names into the caller's rows, through scratch lent by the pool; under the read side.</summary>
+    private int Fill(RankIndex index, int count, RankedRow[] into)
+    {
+        var top = ArrayPool<(long Player, int Score)>.Shared.Rent(count);
+        var n = index.Top(top.AsSpan(0, count));
+        for (var i = 0; i < n; i++)
+        {
+            var (player, score) = top[i];
+            into[i] = new RankedRow(player, players.TryGetValue(player, out var p) ? p.Name : "", score);
+        }
+        ArrayPool<(long Player, int Score)>.Shared.Return(top);
+        return n;
     }
 
     /// <summary>The player's all-time best key, hidden or not.</summary>

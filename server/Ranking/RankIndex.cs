@@ -74,13 +74,20 @@ public sealed class RankIndex
     public (long Player, int Score)[] Top(int count)
     {
         var top = new (long Player, int Score)[Math.Min(count, ranked.Count)];
+        Top(top);
+        return top;
+    }
+
+    /// <summary>Fills <paramref name="into"/> with the first players in ranking order and their scores; how many there were.</summary>
+    public int Top(Span<(long Player, int Score)> into)
+    {
         var i = 0;
         foreach (var (key, player) in ranked)
         {
-            if (i == top.Length)
+            if (i == into.Length)
                 break;
-            top[i++] = (player, RankKey.Score(key));
+            into[i++] = (player, RankKey.Score(key));
         }
-        return top;
+        return i;
     }
 }

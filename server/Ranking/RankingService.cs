@@ -65,21 +65,22 @@ public sealed class RankingService : IAsyncDisposable
         return board.PlaceOf(player) is { } place ? (place, Miss.None) : (0, Miss.UnknownPlayer);
     }
 
-    public (IReadOnlyList<RankedRow> Rows, Miss Miss) Top(string boardName, int count)
+    /// <summary>Fills <paramref name="into"/> with the board's first players under their current names; how many, or why none.</summary>
+    public (int Count, Miss Miss) Top(string boardName, int count, RankedRow[] into)
     {
         if (boards.Find(boardName) is not { } board)
-            return ([], Miss.UnknownBoard);
-        return (board.Named(board.Top(count, null)), Miss.None);
+            return (0, Miss.UnknownBoard);
+        return (board.TopNamed(count, null, into), Miss.None);
     }
 
     public Task<(int Global, int Monthly)> UploadAsync(string name, int score) => writes.Run(new UploadCommand(PagesBoard, name, score));
 
-    /// <summary>The pages' best players of all time, or of the current month.</summary>
-    public IReadOnlyList<RankedRow> Page(bool monthly)
+    /// <summary>Fills <paramref name="into"/> with the pages' best players of all time, or of the current month; how many.</summary>
+    public int Page(bool monthly, RankedRow[] into)
     {
         if (boards.Find(PagesBoard) is not { } board)
-            return [];
-        return board.Named(board.Top(Limits.PageListCount, monthly ? Month.Of(time.GetUtcNow()) : null));
+            return 0;
+        return board.TopNamed(Limits.PageListCount, monthly ? Month.Of(time.GetUtcNow()) : null, into);
     }
 
     public async Task<IReadOnlyList<HostedRow>> HostedAddAsync(string name, int score)
