@@ -5,6 +5,8 @@ public sealed class CloneMap
 {
     private readonly Dictionary<object, object> map = new(ReferenceEqualityComparer.Instance);
 
+    internal void Clear() => map.Clear();
+
     internal void Add(object original, object copy) => map[original] = copy;
 
     /// <summary>The copy of a reference inside the cloned hierarchy, or the reference itself.</summary>

@@ -12,27 +12,47 @@ internal static class Cloner
 {
     private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
 
-    public static SceneObject CloneHierarchy(SceneObject template)
+    /// <summary>Copies the hierarchy, using an empty <paramref name="map"/> for each original and its copy and emptying it again after.</summary>
+    public static SceneObject CloneHierarchy(SceneObject template, CloneMap map)
     {
-        var map = new CloneMap();
-        var copy = CopyObjects(template, null, map);
-        foreach (var (original, clone) in Pairs(template, copy))
+        try
         {
-            for (var i = 0; i < original.Components.Count; i++)
-            {
-                RemapFields(clone.Components[i], map);
-            }
+            var copy = CopyObjects(template, null, map);
+            RemapAll(template, copy, map);
+            NotifyAll(copy, map);
+            return copy;
+        }
+        finally
+        {
+            // Emptied at once, so the map holds no object of the clone alive.
+            map.Clear();
+        }
+    }
+
+    private static void RemapAll(SceneObject original, SceneObject copy, CloneMap map)
+    {
+        for (var i = 0; i < original.Components.Count; i++)
+        {
+            RemapFields(copy.Components[i], map);
         }
 
-        foreach (var (_, clone) in Pairs(template, copy))
+        for (var i = 0; i < original.Transform.Children.Count; i++)
         {
-            foreach (var c in clone.Components)
-            {
-                c.OnCloned(map);
-            }
+            RemapAll(original.Transform.Children[i].Owner, copy.Transform.Children[i].Owner, map);
+        }
+    }
+
+    private static void NotifyAll(SceneObject copy, CloneMap map)
+    {
+        for (var i = 0; i < copy.Components.Count; i++)
+        {
+            copy.Components[i].OnCloned(map);
         }
 
-        return copy;
+        for (var i = 0; i < copy.Transform.Children.Count; i++)
+        {
+            NotifyAll(copy.Transform.Children[i].Owner, map);
+        }
     }
 
     private static SceneObject CopyObjects(SceneObject original, SceneObject? parent, CloneMap map)
@@ -60,18 +80,6 @@ internal static class Cloner
         }
 
         return copy;
-    }
-
-    private static IEnumerable<(SceneObject Original, SceneObject Copy)> Pairs(SceneObject a, SceneObject b)
-    {
-        yield return (a, b);
-        for (var i = 0; i < a.Transform.Children.Count; i++)
-        {
-            foreach (var pair in Pairs(a.Transform.Children[i].Owner, b.Transform.Children[i].Owner))
-            {
-                yield return pair;
-            }
-        }
     }
 
     private static void RemapFields(Component component, CloneMap map)
@@ -144,7 +152,8 @@ internal static class Cloner
             {
                 foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
-                    if (!f.FieldType.IsPrimitive && !f.FieldType.IsEnum && f.FieldType != typeof(string))
+                    // Values (structs too) are never remapped: leaving them out spares boxing each one.
+                    if (!f.FieldType.IsValueType && f.FieldType != typeof(string))
                     {
                         fields.Add(f);
                     }

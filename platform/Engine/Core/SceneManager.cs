@@ -10,6 +10,9 @@ public sealed class SceneManager
 {
     private readonly GameEngine engine;
     private readonly Queue<(int Index, bool Additive)> requests = new();
+
+    // One map serves every clone, emptied after each: a clone grows no dictionary of its own.
+    private readonly CloneMap cloneMap = new();
     private double loadedAt;
 
     internal SceneManager(GameEngine engine, SceneCatalogue catalogue)
@@ -144,7 +147,7 @@ public sealed class SceneManager
     /// <summary>Copies a whole hierarchy with its behaviours into the world, at a world position and rotation.</summary>
     public SceneObject Clone(SceneObject template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
     {
-        var copy = Cloner.CloneHierarchy(template);
+        var copy = Cloner.CloneHierarchy(template, cloneMap);
         if (parent is not null)
         {
             copy.Transform.AttachChildSilently(parent.Transform);
@@ -159,7 +162,7 @@ public sealed class SceneManager
     /// <summary>Copies a hierarchy keeping the template's local placement under the given parent.</summary>
     public SceneObject Clone(SceneObject template, SceneObject? parent = null)
     {
-        var copy = Cloner.CloneHierarchy(template);
+        var copy = Cloner.CloneHierarchy(template, cloneMap);
         if (parent is not null)
         {
             copy.Transform.AttachChildSilently(parent.Transform);

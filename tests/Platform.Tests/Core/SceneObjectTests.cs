@@ -11,6 +11,7 @@ public sealed class SceneObjectTests
         public Link? peer;
         public SceneObject[] items = Array.Empty<SceneObject>();
         public List<int> numbers = new();
+        public Vector3 offset;
     }
 
     [Fact]
@@ -38,6 +39,26 @@ public sealed class SceneObjectTests
         Assert.Equal(new Vector3(3, 4, 0), copy.Transform.Position);
         Assert.False(template.IsLive);
         Assert.Same(rootLink, childLink.peer);
+    }
+
+    [Fact]
+    public void Each_clone_remaps_only_what_lies_inside_itself_and_keeps_its_values()
+    {
+        var template = new SceneObject("template");
+        var child = new SceneObject("child", template);
+        template.Add(new Link { target = child, offset = new Vector3(1, 2, 3) });
+        var other = new SceneObject("other");
+        other.Add(new Link { target = child });
+
+        using var f = EngineFixture.With(_ => { });
+        var copy = f.Engine.Scenes.Clone(template);
+        var otherCopy = f.Engine.Scenes.Clone(other);
+
+        Assert.Same(copy.Transform.GetChild(0).Owner, copy.Get<Link>()!.target);
+        Assert.Equal(new Vector3(1, 2, 3), copy.Get<Link>()!.offset);
+
+        // The child lies outside the later clone: its reference stays, whatever an earlier clone made of it.
+        Assert.Same(child, otherCopy.Get<Link>()!.target);
     }
 
     [Fact]
