@@ -35,7 +35,14 @@ public sealed class ConnectionLimitTests
 
             // More addresses fill the total; one more connection from anywhere is told no as well.
             for (var a = 2; a <= Total / PerAddress; a++)
-                held.AddRange(await OpenAsync(IPAddress.Parse($"127.0.0.{a}"), port, PerAddress));
+            {
+                var filling = await OpenAsync(IPAddress.Parse($"127.0.0.{a}"), port, PerAddress);
+                held.AddRange(filling);
+
+                // The server counts each connection on its own task: one served request on each proves it is counted.
+                await ServedAsync(filling);
+            }
+
             var late = await OpenAsync(IPAddress.Parse("127.0.0.201"), port, 1);
             held.AddRange(late);
             Assert.Equal(1, await RefusedAsync(late, 1));
@@ -95,6 +102,21 @@ public sealed class ConnectionLimitTests
         var texts = await Task.WhenAll(answers);
         Assert.All(texts.Where(a => a is not null), a => Assert.StartsWith("HTTP/1.1 503", a, StringComparison.Ordinal));
         return texts.Count(a => a is not null);
+    }
+
+    /// <summary>Sends one request on each connection, keeping it open, and waits for every answer.</summary>
+    private static async Task ServedAsync(List<Socket> sockets)
+    {
+        var request = Encoding.ASCII.GetBytes("GET /Games/ConnectionTest.txt HTTP/1.1\r\nHost: test\r\n\r\n");
+        using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+        var answers = await Task.WhenAll(sockets.Select(async socket =>
+        {
+            await socket.SendAsync(request, SocketFlags.None, patience.Token);
+            var buffer = new byte[256];
+            var n = await socket.ReceiveAsync(buffer, SocketFlags.None, patience.Token);
+            return Encoding.ASCII.GetString(buffer, 0, n);
+        }));
+        Assert.All(answers, a => Assert.StartsWith("HTTP/1.1 200", a, StringComparison.Ordinal));
     }
 
     private static async Task<string> GetFrom(IPAddress from, int port)
