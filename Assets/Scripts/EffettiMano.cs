@@ -8,48 +8,28 @@ namespace Frondix.Game;
 /// <summary>The hand's visual reactions: the perfect label, breaking and restoring hearts, the camera bump.</summary>
 internal sealed class EffettiMano
 {
-    // Waits keep no state, so these serve every label and heart, and a tap allocates none.
-    private static readonly Wait Aperta = Wait.Seconds(0.5f);
-    private static readonly Wait Chiusura = Wait.Seconds(0.25f);
-    private static readonly Wait Caduta = Wait.Seconds(2f);
-
     private readonly Mano mano;
     private readonly TweenRunner tweens;
+    private readonly RoutinePool<ScrittaPerfect> scritte;
+    private readonly RoutinePool<CuoreSpaccato> cuori;
 
     public EffettiMano(Mano mano, TweenRunner tweens)
     {
         this.mano = mano;
         this.tweens = tweens;
         AggiornaCamera = mano.CameraUpdateCallback;
+        scritte = new RoutinePool<ScrittaPerfect>(() => new ScrittaPerfect(mano, tweens));
+        cuori = new RoutinePool<CuoreSpaccato>(() => new CuoreSpaccato(mano, tweens));
     }
 
     /// <summary>The per-step callback of camera-size tweens, made once so a tween allocates no delegate.</summary>
     public Action<float> AggiornaCamera { get; }
 
-    public IEnumerator Perfect()
-    {
-        var scritta = mano.scrittaPerfect;
-        scritta.Activate();
-        scritta.Transform.LocalScale = scritta.Transform.LocalScale with { Y = 0f };
-        var s = mano.scalaInizialeScrittaPerfect.X;
-        tweens.Scale(scritta, new Vector3(s, s, s), 0.25f).WithEase(Ease.OutExpo).InRealTime();
-        yield return Aperta;
-        tweens.Scale(scritta, new Vector3(s, 0f, s), 0.25f).WithEase(Ease.OutExpo).InRealTime();
-        yield return Chiusura;
-        scritta.Deactivate();
-    }
+    /// <summary>The perfect label's routine: a free run of it, from its start.</summary>
+    public IEnumerator Perfect() => scritte.Take();
 
-    /// <summary>A broken heart falls out of view; it is switched off unless the continue was used.</summary>
-    public IEnumerator SpaccaCuore(SceneObject cuore)
-    {
-        var p = cuore.Transform.Position;
-        tweens.Move(cuore, p with { Y = -300f }, 20f).WithEase(Ease.Linear);
-        yield return Caduta;
-        if (!mano.oneMoreLife)
-        {
-            cuore.Deactivate();
-        }
-    }
+    /// <summary>A broken heart's routine: a free run of it, from its start.</summary>
+    public IEnumerator SpaccaCuore(SceneObject cuore) => cuori.Take().Per(cuore);
 
     /// <summary>Brings back the heart of the life just gained, growing from nothing at its place.</summary>
     public void RipristinaCuore()

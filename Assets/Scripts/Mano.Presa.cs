@@ -8,8 +8,13 @@ namespace Frondix.Game;
 /// <summary>The hand's take: the dip with the petal, its fall, the score and the take's effects.</summary>
 public sealed partial class Mano
 {
-    /// <summary>The take: scores the petal, dips the hand with it, drops it and comes back up.</summary>
-    public IEnumerator PrendiPetalo(SceneObject? petaloPreso)
+    private RoutinePool<PresaPetalo> prese = null!;
+
+    /// <summary>The take: scores the petal, dips the hand with it, drops it and comes back up. Each call hands out a free run of it.</summary>
+    public IEnumerator PrendiPetalo(SceneObject? petaloPreso) => prese.Take().Per(petaloPreso);
+
+    /// <summary>The take up to its first wait: the bookkeeping, the petal held, the dip begun.</summary>
+    private Tween Abbassa(SceneObject? petaloPreso)
     {
         if (Esiste(petaloPreso))
         {
@@ -38,14 +43,13 @@ public sealed partial class Mano
             (mezzaDiscesa, durataDiscesa) = (Wait.Seconds(velocitaMano), velocitaMano);
         }
 
-        var meta = mezzaDiscesa;
-
         var p = Transform.Position;
-        var discesa = Tweens.Move(Owner, p with { Y = p.Y - 2f }, velocitaMano).WithEase(Ease.Linear);
-        yield return meta;
+        return Tweens.Move(Owner, p with { Y = p.Y - 2f }, velocitaMano).WithEase(Ease.Linear);
+    }
 
-        // The dip's last step would land after this resume; finish it so the way back starts from the bottom.
-        discesa.Stop(complete: true);
+    /// <summary>The take at the bottom: the last taken petal is let go to fall, and the way back up begins.</summary>
+    private Tween Rialza()
+    {
         if (Esiste(oldPetalo))
         {
             var cadente = oldPetalo!.Transform;
@@ -54,11 +58,8 @@ public sealed partial class Mano
             CadiPetalo(oldPetalo);
         }
 
-        p = Transform.Position;
-        var risalita = Tweens.Move(Owner, p with { Y = p.Y + 2f }, velocitaMano).WithEase(Ease.Linear);
-        yield return meta;
-        risalita.Stop(complete: true);
-        attivo = false;
+        var p = Transform.Position;
+        return Tweens.Move(Owner, p with { Y = p.Y + 2f }, velocitaMano).WithEase(Ease.Linear);
     }
 
     public void CadiPetalo(SceneObject petaloCadente)

@@ -99,6 +99,7 @@ public sealed partial class Mano : Behaviour
         effetti = new EffettiMano(this, Game.Tweens);
         stagi = new StageMano(this, Game);
         fine = new FinePartita(this, Game);
+        prese = new RoutinePool<PresaPetalo>(() => new PresaPetalo(this));
     }
 
     protected override IEnumerator? OnFirstFrame() => Inizio();
@@ -196,7 +197,7 @@ public sealed partial class Mano : Behaviour
             {
                 AumentaPunteggio();
                 Suona(4);
-                StartRoutine(Perfect());
+                LaunchRoutine(Perfect());
             }
             else
             {
@@ -210,7 +211,7 @@ public sealed partial class Mano : Behaviour
             Suona(0);
             if (vite >= 0 && vite <= 2)
             {
-                StartRoutine(SpaccaCuore(viteOgg[vite]));
+                LaunchRoutine(SpaccaCuore(viteOgg[vite]));
             }
 
             if (vite == 0)
@@ -219,7 +220,7 @@ public sealed partial class Mano : Behaviour
             }
         }
 
-        StartRoutine(PrendiPetalo(petalo));
+        LaunchRoutine(PrendiPetalo(petalo));
     }
 
     /// <summary>What a tap now would take: the object of the collider within the hand's reach, or null for a miss.</summary>

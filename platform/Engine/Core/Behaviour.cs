@@ -99,6 +99,9 @@ public abstract class Behaviour : Component
     /// <summary>Starts a frame routine owned by this behaviour; it runs to its first wait at once.</summary>
     public FrameRoutine StartRoutine(IEnumerator routine) => Game.Routines.Start(this, routine);
 
+    /// <summary>Starts a frame routine like <see cref="StartRoutine"/> but hands back nothing to hold, so the engine reuses its record: a start allocates nothing.</summary>
+    public void LaunchRoutine(IEnumerator routine) => Game.Routines.Launch(this, routine);
+
     public void StopRoutine(FrameRoutine? routine) => routine?.Stop();
 
     public void StopAllRoutines() => Engine?.Routines.StopAll(this);

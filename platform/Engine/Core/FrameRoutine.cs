@@ -5,7 +5,7 @@ namespace Frondix.Platform.Core;
 /// <summary>A running frame routine. It belongs to the behaviour that started it.</summary>
 public sealed class FrameRoutine : ICompletion
 {
-    private readonly IEnumerator body;
+    private IEnumerator body;
     private Wait? wait;
     private ICompletion? awaited;
     private double waitMark;
@@ -18,11 +18,31 @@ public sealed class FrameRoutine : ICompletion
         this.body = body;
     }
 
-    public Behaviour Owner { get; }
+    public Behaviour Owner { get; private set; }
 
     public bool IsDone { get; private set; }
 
-    public void Stop() => IsDone = true;
+    /// <summary>Whether the engine may reuse this record once the routine ends: no one was handed it.</summary>
+    internal bool Pooled { get; init; }
+
+    public void Stop()
+    {
+        if (IsDone)
+        {
+            return;
+        }
+
+        // A reusable body is free again from here on: this routine never moves it again.
+        IsDone = true;
+        (body as ReusableRoutine)?.Free();
+    }
+
+    /// <summary>Makes an ended pooled record run another body for another owner.</summary>
+    internal void Reuse(Behaviour owner, IEnumerator next)
+    {
+        (Owner, body, IsDone) = (owner, next, false);
+        (wait, awaited, waitMark, waitsOneFrame, advancedInFrame) = (null, null, 0, false, -1);
+    }
 
     /// <summary>Runs the routine up to its next wait; false once it has ended.</summary>
     internal bool Advance(GameEngine engine)
@@ -47,7 +67,7 @@ public sealed class FrameRoutine : ICompletion
 
         if (!more)
         {
-            IsDone = true;
+            Stop();
             return false;
         }
 

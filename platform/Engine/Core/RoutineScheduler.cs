@@ -8,14 +8,38 @@ public sealed class RoutineScheduler
     private readonly GameEngine engine;
     private readonly List<FrameRoutine> running = new();
 
+    // Ended records of routines started without a handle, ready for the next such start.
+    private readonly Stack<FrameRoutine> spare = new();
+
     internal RoutineScheduler(GameEngine engine) => this.engine = engine;
 
     public int Count => running.Count;
 
-    internal FrameRoutine Start(Behaviour owner, IEnumerator body)
+    internal FrameRoutine Start(Behaviour owner, IEnumerator body) => Run(new FrameRoutine(owner, body));
+
+    /// <summary>Starts a routine whose record no one holds, so it is reused once the routine ends.</summary>
+    internal void Launch(Behaviour owner, IEnumerator body)
     {
-        var routine = new FrameRoutine(owner, body);
-        if (!owner.IsRunning)
+        FrameRoutine routine;
+        if (spare.TryPop(out var ended))
+        {
+            ended.Reuse(owner, body);
+            routine = ended;
+        }
+        else
+        {
+            routine = new FrameRoutine(owner, body) { Pooled = true };
+        }
+
+        if (Run(routine).IsDone)
+        {
+            spare.Push(routine);
+        }
+    }
+
+    private FrameRoutine Run(FrameRoutine routine)
+    {
+        if (!routine.Owner.IsRunning)
         {
             routine.Stop();
             return routine;
@@ -53,6 +77,21 @@ public sealed class RoutineScheduler
             }
         }
 
-        running.RemoveAll(static r => r.IsDone);
+        // Ended routines leave in place, keeping the order of the rest; pooled records go back to the spares.
+        var kept = 0;
+        for (var i = 0; i < running.Count; i++)
+        {
+            var r = running[i];
+            if (!r.IsDone)
+            {
+                running[kept++] = r;
+            }
+            else if (r.Pooled)
+            {
+                spare.Push(r);
+            }
+        }
+
+        running.RemoveRange(kept, running.Count - kept);
     }
 }

@@ -1,0 +1,38 @@
+using Frondix.Platform.Core;
+using Frondix.Platform.Tweening;
+
+namespace Frondix.Game;
+
+/// <summary>One run of a broken heart, kept to be run again: it falls out of view and is switched off unless the continue was used.</summary>
+internal sealed class CuoreSpaccato(Mano mano, TweenRunner tweens) : ReusableRoutine
+{
+    private static readonly Wait Caduta = Wait.Seconds(2f);
+
+    private SceneObject? cuore;
+
+    public CuoreSpaccato Per(SceneObject cuoreDaSpaccare)
+    {
+        cuore = cuoreDaSpaccare;
+        return this;
+    }
+
+    protected override bool RunStep(int index, out object? wait)
+    {
+        if (index == 0)
+        {
+            var p = cuore!.Transform.Position;
+            tweens.Move(cuore, p with { Y = -300f }, 20f).WithEase(Ease.Linear);
+            wait = Caduta;
+            return true;
+        }
+
+        if (!mano.oneMoreLife)
+        {
+            cuore!.Deactivate();
+        }
+
+        cuore = null;
+        wait = null;
+        return false;
+    }
+}

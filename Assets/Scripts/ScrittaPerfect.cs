@@ -1,0 +1,36 @@
+using System.Numerics;
+using Frondix.Platform.Core;
+using Frondix.Platform.Tweening;
+
+namespace Frondix.Game;
+
+/// <summary>One run of the perfect label, kept to be run again: it opens vertically, stays, and closes.</summary>
+internal sealed class ScrittaPerfect(Mano mano, TweenRunner tweens) : ReusableRoutine
+{
+    // Waits keep no state, so these serve every run.
+    private static readonly Wait Aperta = Wait.Seconds(0.5f);
+    private static readonly Wait Chiusura = Wait.Seconds(0.25f);
+
+    protected override bool RunStep(int index, out object? wait)
+    {
+        var scritta = mano.scrittaPerfect;
+        var s = mano.scalaInizialeScrittaPerfect.X;
+        switch (index)
+        {
+            case 0:
+                scritta.Activate();
+                scritta.Transform.LocalScale = scritta.Transform.LocalScale with { Y = 0f };
+                tweens.Scale(scritta, new Vector3(s, s, s), 0.25f).WithEase(Ease.OutExpo).InRealTime();
+                wait = Aperta;
+                return true;
+            case 1:
+                tweens.Scale(scritta, new Vector3(s, 0f, s), 0.25f).WithEase(Ease.OutExpo).InRealTime();
+                wait = Chiusura;
+                return true;
+            default:
+                scritta.Deactivate();
+                wait = null;
+                return false;
+        }
+    }
+}
