@@ -38,9 +38,12 @@ public interface IStoreTransaction : IDisposable
     /// <summary>Runs the queued writes; their results are readable afterwards.</summary>
     void Flush();
 
-    /// <summary>Tells the other server instances on the same database what changed, once (and if) the commit happens.</summary>
+    /// <summary>Queues the notice that tells the other server instances on the same database what changed; it goes with the commit.</summary>
     void Publish(IReadOnlyList<Change> changes);
 
-    /// <summary>Makes every write durable.</summary>
+    /// <summary>
+    /// Makes every write durable and sends the queued notice (with PostgreSQL in one round trip).
+    /// Throws <see cref="UncertainCommitException"/> when the outcome is unknown; any other error left nothing stored.
+    /// </summary>
     void Commit();
 }

@@ -10,6 +10,7 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
 {
     private readonly NpgsqlBatch batch = new(connection, tx);
     private readonly List<Action<NpgsqlDataReader>> readers = [];
+    private readonly NpgsqlBatch commit = new(connection, tx);
 
     public int? BoardId(string name, bool create)
     {
@@ -75,20 +76,29 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
 
     public void Publish(IReadOnlyList<Change> changes)
     {
-        var payloads = ChangeText.Payloads(changes);
-        if (payloads.Count == 0)
-            return;
-        using var notify = new NpgsqlBatch(connection, tx);
-        foreach (var payload in payloads)
-            notify.BatchCommands.Add(Command("SELECT pg_notify($1, $2)", [channel, payload]));
-        notify.ExecuteNonQuery();
+        foreach (var payload in ChangeText.Payloads(changes))
+            commit.BatchCommands.Add(Command("SELECT pg_notify($1, $2)", [channel, payload]));
     }
 
-    public void Commit() => tx.Commit();
+    /// <summary>The notices and the COMMIT in one round trip; a refused notice stops the batch before its COMMIT.</summary>
+    public void Commit()
+    {
+        var end = new NpgsqlBatchCommand("COMMIT");
+        commit.BatchCommands.Add(end);
+        try
+        {
+            commit.ExecuteNonQuery();
+        }
+        catch (Exception error) when (error is not PostgresException { BatchCommand: { } failed } || failed == end)
+        {
+            throw new UncertainCommitException(error);
+        }
+    }
 
     public void Dispose()
     {
         batch.Dispose();
+        commit.Dispose();
         tx.Dispose();
     }
 

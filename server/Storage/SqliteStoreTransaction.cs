@@ -51,7 +51,14 @@ internal sealed class SqliteStoreTransaction(DbTransaction tx, SqliteStatements 
     /// <summary>Commits, then lets the store keep its log in bounds while no write is under way.</summary>
     public void Commit()
     {
-        tx.Commit();
+        try
+        {
+            tx.Commit();
+        }
+        catch (Exception error)
+        {
+            throw new UncertainCommitException(error);
+        }
         committed();
     }
 

@@ -123,14 +123,7 @@ public sealed class WriteQueue : IAsyncDisposable
         foreach (var command in commands)
             command.Written(batch);
         tx.Publish(batch.Changes);
-        try
-        {
-            tx.Commit();
-        }
-        catch (Exception error)
-        {
-            throw new UncertainCommitException(error);
-        }
+        tx.Commit();
         return batch;
     }
 
