@@ -181,7 +181,7 @@ public sealed partial class Mano : Behaviour
 
         if (presiStage <= 0 && !attivo)
         {
-            StartRoutine(CambiaSchema());
+            LaunchRoutine(CambiaSchema());
         }
     }
 

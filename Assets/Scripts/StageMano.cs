@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Frondix.Platform.Core;
-using Frondix.Platform.Tweening;
 
 namespace Frondix.Game;
 
@@ -9,7 +8,8 @@ namespace Frondix.Game;
 internal sealed class StageMano(Mano mano, GameEngine game)
 {
     private static readonly Vector3 PosizioneLayout = new(0f, 1.1f, 0f);
-    private static readonly Wait Scorrimento = Wait.Seconds(0.32f);
+
+    private readonly RoutinePool<CambioSchema> cambi = new(() => new CambioSchema(mano, game));
 
     public void Mondo()
     {
@@ -49,25 +49,6 @@ internal sealed class StageMano(Mano mano, GameEngine game)
         mano.presiStage = mano.numPetali;
     }
 
-    public IEnumerator CambiaSchema()
-    {
-        mano.attivo = true;
-        var camera = mano.teleCamera.Owner;
-        var scorrimento = game.Tweens.MoveX(camera, 20f, 0.32f).WithEase(Ease.Linear);
-        yield return Scorrimento;
-
-        // The wait and the slide end in the same frame, the slide's last step after the wait: finish it first.
-        scorrimento.Stop(complete: true);
-        foreach (var vecchio in game.Scenes.FindAllWithTag("Petalo"))
-        {
-            game.Scenes.Destroy(vecchio);
-        }
-
-        Mondo();
-        camera.Transform.Position = camera.Transform.Position with { X = -20f };
-        scorrimento = game.Tweens.MoveX(camera, 0f, 0.32f).WithEase(Ease.OutSine);
-        yield return Scorrimento;
-        scorrimento.Stop(complete: true);
-        mano.attivo = false;
-    }
+    /// <summary>The stage change's routine: a free run of it, from its start.</summary>
+    public IEnumerator CambiaSchema() => cambi.Take();
 }

@@ -87,6 +87,14 @@ public sealed class SceneManager
     public SceneObject[] FindAllWithTag(string tag)
     {
         var found = new List<SceneObject>();
+        FindAllWithTag(tag, found);
+        return found.ToArray();
+    }
+
+    /// <summary>Fills <paramref name="found"/> (emptied first) with the active objects of that tag: a caller that keeps its list allocates nothing.</summary>
+    public void FindAllWithTag(string tag, List<SceneObject> found)
+    {
+        found.Clear();
         var objects = engine.LiveObjects;
         for (var i = 0; i < objects.Count; i++)
         {
@@ -96,8 +104,6 @@ public sealed class SceneManager
                 found.Add(o);
             }
         }
-
-        return found.ToArray();
     }
 
     public SceneObject? FindByName(string name)

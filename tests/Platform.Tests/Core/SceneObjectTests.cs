@@ -72,6 +72,9 @@ public sealed class SceneObjectTests
             hidden.Deactivate();
         });
         Assert.Single(f.Engine.Scenes.FindAllWithTag("Petalo"));
+        var kept = new List<SceneObject> { new("stale") };
+        f.Engine.Scenes.FindAllWithTag("Petalo", kept);
+        Assert.Equal(f.Engine.Scenes.FindAllWithTag("Petalo"), kept);
         Assert.Null(f.Engine.Scenes.FindByName("c"));
         Assert.Equal("a", f.Engine.Scenes.FindWithTag("Petalo")!.Name);
     }

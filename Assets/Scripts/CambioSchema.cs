@@ -1,0 +1,48 @@
+using Frondix.Platform.Core;
+using Frondix.Platform.Tweening;
+
+namespace Frondix.Game;
+
+/// <summary>One run of the stage change, kept to be run again: the view slides off the old layout, the next is built, the view slides in.</summary>
+internal sealed class CambioSchema(Mano mano, GameEngine game) : ReusableRoutine
+{
+    private static readonly Wait Scorrimento = Wait.Seconds(0.32f);
+
+    private readonly List<SceneObject> vecchi = new();
+    private SceneObject? camera;
+    private Tween scorrimento;
+
+    protected override bool RunStep(int index, out object? wait)
+    {
+        switch (index)
+        {
+            case 0:
+                mano.attivo = true;
+                camera = mano.teleCamera.Owner;
+                scorrimento = game.Tweens.MoveX(camera, 20f, 0.32f).WithEase(Ease.Linear);
+                wait = Scorrimento;
+                return true;
+            case 1:
+                // The wait and the slide end in the same frame, the slide's last step after the wait: finish it first.
+                scorrimento.Stop(complete: true);
+                game.Scenes.FindAllWithTag("Petalo", vecchi);
+                foreach (var vecchio in vecchi)
+                {
+                    game.Scenes.Destroy(vecchio);
+                }
+
+                vecchi.Clear();
+                mano.Mondo();
+                camera!.Transform.Position = camera.Transform.Position with { X = -20f };
+                scorrimento = game.Tweens.MoveX(camera, 0f, 0.32f).WithEase(Ease.OutSine);
+                wait = Scorrimento;
+                return true;
+            default:
+                scorrimento.Stop(complete: true);
+                (scorrimento, camera) = (default, null);
+                mano.attivo = false;
+                wait = null;
+                return false;
+        }
+    }
+}
