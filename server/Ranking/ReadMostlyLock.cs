@@ -16,6 +16,7 @@ public sealed class ReadMostlyLock
     private readonly int mask;
     private readonly object writers = new();
     private int writing;
+    private long turnedBack;
 
     public ReadMostlyLock()
     {
@@ -23,6 +24,12 @@ public sealed class ReadMostlyLock
         mask = stripes - 1;
         readers = new long[stripes * Stride];
     }
+
+    /// <summary>Whether a writer has raised its flag: it is waiting for readers or applying its change.</summary>
+    public bool IsWriting => Volatile.Read(ref writing) != 0;
+
+    /// <summary>How many times a reader found a write under way and waited; counted off the fast path only.</summary>
+    public long ReadersTurnedBack => Interlocked.Read(ref turnedBack);
 
     public ReadScope Read()
     {
@@ -36,6 +43,7 @@ public sealed class ReadMostlyLock
             if (Volatile.Read(ref writing) == 0)
                 return new ReadScope(this, slot);
             Interlocked.Decrement(ref readers[slot]);
+            Interlocked.Increment(ref turnedBack);
             while (Volatile.Read(ref writing) != 0)
                 spin.SpinOnce(sleep1Threshold: -1);
         }

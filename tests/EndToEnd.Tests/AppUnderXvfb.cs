@@ -21,9 +21,10 @@ internal static class AppUnderXvfb
     /// Runs the app with its window (data in <paramref name="folder"/>/data) and, once its frame loop
     /// has drawn frame <paramref name="readyFrame"/>, the xdotool lines given, with the window's id in
     /// <c>$win</c>. A loaded machine may take many seconds to start the app, so the wait for that frame
-    /// lasts while the app runs, up to 90 s. The app's frame limit is only an upper bound: after the
-    /// input the app runs on until it has drawn at least <see cref="TickFrames"/> more frames (seen by
-    /// the screenshots it writes every so many frames), then it is asked to quit as a closed window is.
+    /// lasts while the app runs, up to 90 s. The lines may wait on the app's frames with <c>frames N</c>
+    /// (at least N more frames drawn, seen by the screenshots it writes every <see cref="TickFrames"/>
+    /// frames), never on the wall clock. The app's frame limit is only an upper bound: after the input
+    /// the app runs on for <see cref="TickFrames"/> more frames, then it is asked to quit as a closed window is.
     /// </summary>
     public static Task<(int ExitCode, string Output)> Drive(string folder, string appArguments, int readyFrame, string xdotoolLines)
     {
@@ -39,9 +40,13 @@ internal static class AppUnderXvfb
             while [ ! -f "$3" ] && kill -0 $app 2>/dev/null && [ $tries -lt 1800 ]; do sleep 0.05; tries=$((tries + 1)); done
             [ -f "$3" ] || echo "driver: frame {{readyFrame}} was not drawn; the clicks go in regardless"
             win=$(xdotool search --sync --onlyvisible --name '^Frondix ' | head -n 1)
+            ticks="$4"
+            frames() {
+              want=$(( $(ls "$ticks" | wc -l) + ($1 + {{TickFrames}} - 1) / {{TickFrames}} + 1 ))
+              while [ "$(ls "$ticks" | wc -l)" -lt $want ] && kill -0 $app 2>/dev/null; do sleep 0.05; done
+            }
             {{xdotoolLines}}
-            seen=$(ls "$4" | wc -l)
-            while [ "$(ls "$4" | wc -l)" -lt $((seen + 2)) ] && kill -0 $app 2>/dev/null; do sleep 0.05; done
+            frames {{TickFrames}}
             kill -TERM $app 2>/dev/null
             wait $app
             """);

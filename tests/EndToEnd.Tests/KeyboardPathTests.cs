@@ -11,8 +11,8 @@ public sealed class KeyboardPathTests : IDisposable
     [XvfbFact(drivesInput: true)]
     public async Task A_newcomer_names_themself_equips_a_skin_and_quits_with_the_keyboard_alone()
     {
-        // The driver starts once the name screen is up (the screenshot of frame 100 exists) and waits
-        // generously after each step that changes the screen, so that a loaded machine keeps up.
+        // The driver starts once the name screen is up (the screenshot of frame 100 exists) and, after
+        // each step that changes the screen, waits for the app's frames that the change takes.
         // Home: the focus is on PLAY; four downs reach the settings button, left the shop. The shop
         // opens on the first hand: down to the third and Space equips it; Escape closes the shop.
         // Escape opens the exit menu on "No"; Shift+Tab goes back to "Yes", Return quits.
@@ -21,15 +21,15 @@ public sealed class KeyboardPathTests : IDisposable
             xdotool windowfocus --sync "$win"
             xdotool type --delay 150 --window "$win" "Ada"
             xdotool key --delay 250 --window "$win" Return
-            sleep 3
+            frames 180
             xdotool key --delay 250 --window "$win" Down Down Down Down Left Return
-            sleep 2
+            frames 120
             xdotool key --delay 250 --window "$win" Down space
-            sleep 1
+            frames 60
             xdotool key --delay 250 --window "$win" Escape
-            sleep 2
+            frames 120
             xdotool key --delay 250 --window "$win" Escape
-            sleep 2
+            frames 120
             xdotool key --delay 250 --window "$win" shift+Tab Return
             """);
 

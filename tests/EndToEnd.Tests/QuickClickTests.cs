@@ -18,8 +18,15 @@ public sealed class QuickClickTests : IDisposable
         // driver starts once the start window has gone (the screenshot of frame 90 exists: 1.5 s of play);
         // the app ends after the clicks, so the frame limit only bounds the run.
         var (exit, output) = await AppUnderXvfb.Drive(folder, "--scene Gioco --frames 7200 --dump", 90, """
-            xdotool mousemove --window "$win" 270 480 sleep 0.2 click 1 sleep 0.8 click 1 sleep 0.8
-            xdotool mousemove --window "$win" 436 111 sleep 0.2 click 1
+            xdotool mousemove --window "$win" 270 480
+            frames 10
+            xdotool click 1
+            frames 60
+            xdotool click 1
+            frames 60
+            xdotool mousemove --window "$win" 436 111
+            frames 10
+            xdotool click 1
             """);
 
         Assert.True(exit == 0, $"the app ended with {exit}:\n{output}");

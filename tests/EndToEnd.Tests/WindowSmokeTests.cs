@@ -78,11 +78,20 @@ public sealed class WindowSmokeTests : IDisposable
     {
         // Canvas (175, 340) is the button and (175, 70) the text field: at scale 0.75, window pixels
         // (131, 705) and (131, 907). The driver starts once the frame loop runs (the screenshot of
-        // frame 10 exists), and holds each press for 0.3 s so that the loop sees it go down and come
-        // up in different frames, as a person's click does, even when a loaded machine slows the frames.
+        // frame 10 exists), and holds each press over several frames, as a person's click does.
         var (exit, output) = await AppUnderXvfb.Drive(folder, "--scene Sviluppo --frames 7200 --dump", 10, """
-            xdotool mousemove --window "$win" 131 705 sleep 0.3 mousedown 1 sleep 0.3 mouseup 1 sleep 0.3
-            xdotool mousemove --window "$win" 131 907 sleep 0.3 mousedown 1 sleep 0.3 mouseup 1 sleep 0.3
+            xdotool mousemove --window "$win" 131 705
+            frames 10
+            xdotool mousedown 1
+            frames 10
+            xdotool mouseup 1
+            frames 10
+            xdotool mousemove --window "$win" 131 907
+            frames 10
+            xdotool mousedown 1
+            frames 10
+            xdotool mouseup 1
+            frames 10
             xdotool type --delay 120 --window "$win" "ciao"
             xdotool key --window "$win" BackSpace
             """);

@@ -72,7 +72,9 @@ public sealed class BoardReadsTests
         {
             using var write = gate.Write();
         }, TaskCreationOptions.LongRunning);
-        await StillWaiting(writer);
+        // Once the writer's flag is up it cannot finish while the first reader holds on.
+        Assert.True(SpinWait.SpinUntil(() => gate.IsWriting, Patience));
+        Assert.False(writer.IsCompleted, "a write finished while a read was held");
         release.Set();
         await writer.WaitAsync(Patience);
         await holder.WaitAsync(Patience);
@@ -96,11 +98,11 @@ public sealed class BoardReadsTests
         {
             using var read = gate.Read();
         }, TaskCreationOptions.LongRunning);
-        await StillWaiting(reader);
+        // Once the reader has met the write it cannot finish before the write is done.
+        Assert.True(SpinWait.SpinUntil(() => gate.ReadersTurnedBack > 0, Patience));
+        Assert.False(reader.IsCompleted, "a read went through while a write was applied");
         release.Set();
         await reader.WaitAsync(Patience);
         await writer.WaitAsync(Patience);
     }
-
-    private static async Task StillWaiting(Task task) => Assert.NotSame(task, await Task.WhenAny(task, Task.Delay(200)));
 }
