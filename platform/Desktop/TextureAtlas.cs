@@ -13,13 +13,15 @@ namespace Frondix.Desktop;
 /// Blocks too big for a page get a texture of their own. Space is never freed block by block: when the
 /// atlas grows past its budget, <see cref="Reset"/> empties it at the start of a frame and the caches
 /// place again only what is still drawn.
+/// Pages are kept small enough that a new one, with its mipmaps, costs the frame that needs it a few
+/// milliseconds on a software renderer (a page four times as large took over 20).
 /// </summary>
 internal sealed class TextureAtlas : IDisposable
 {
-    public const int PageSize = 2048;
+    public const int PageSize = 1024;
     public const int Gutter = 4;
-    public const int MaxBlock = 1024;
-    public const int MaxPages = 4;
+    public const int MaxBlock = PageSize - 2 * Gutter;
+    public const int MaxPages = 16;
     public const int MaxSingles = 16;
 
     private readonly List<Page> pages = new();
@@ -27,11 +29,15 @@ internal sealed class TextureAtlas : IDisposable
     private readonly bool mipmapped;
     private byte[] scratch = [];
 
-    /// <summary>Needs the window's GL context: makes the first page with a white block for plain colours.</summary>
+    /// <summary>
+    /// Needs the window's GL context: makes the first page with a white block for plain colours, and
+    /// builds its mipmaps, so the driver's one-time set-up for that work happens here, not in the first frame.
+    /// </summary>
     public TextureAtlas(bool mipmapped = true)
     {
         this.mipmapped = mipmapped;
         White = AddWhite();
+        Commit();
     }
 
     /// <summary>A white block: plain-coloured quads sample its centre and batch with everything else.</summary>
