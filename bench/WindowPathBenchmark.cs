@@ -57,8 +57,8 @@ public static class WindowPathBenchmark
         Line("cpu max", rounds.Select(r => r.PathCpu.Max), rounds.Select(r => r.EmptyCpu.Max));
         Line("wall first", rounds.Select(r => r.Path.First), rounds.Select(r => r.Empty.First));
         Line("cpu first", rounds.Select(r => r.PathCpu.First), rounds.Select(r => r.EmptyCpu.First));
-        Line("wall opening", rounds.Select(r => r.PathOpen.Wall), rounds.Select(r => r.EmptyOpen.Wall));
-        Line("cpu opening", rounds.Select(r => r.PathOpen.Cpu), rounds.Select(r => r.EmptyOpen.Cpu));
+        Line("wall opening", rounds.Select(r => r.PathOpen.Wall), rounds.Select(r => r.EmptyOpen.Wall), "ms");
+        Line("cpu opening", rounds.Select(r => r.PathOpen.Cpu), rounds.Select(r => r.EmptyOpen.Cpu), "ms");
         foreach (var (clock, stats) in new[] { ("wall", rounds.Select(r => r.Path)), ("cpu", rounds.Select(r => r.PathCpu)) })
         {
             var over = stats.Sum(s => s.Over);
@@ -69,7 +69,7 @@ public static class WindowPathBenchmark
         return 0;
     }
 
-    private static void Line(string name, IEnumerable<double> path, IEnumerable<double> empty)
+    private static void Line(string name, IEnumerable<double> path, IEnumerable<double> empty, string what = "frame ms")
     {
         static string Mmm(IEnumerable<double> v)
         {
@@ -77,7 +77,7 @@ public static class WindowPathBenchmark
             return $"{s[0]:F2}/{s[s.Length / 2]:F2}/{s[^1]:F2}";
         }
 
-        Console.WriteLine($"window: {name} frame ms: path {Mmm(path)}, empty window {Mmm(empty)}");
+        Console.WriteLine($"window: {name} {what}: path {Mmm(path)}, empty window {Mmm(empty)}");
     }
 
     private static (FrameStats Wall, FrameStats Cpu, Opening Open)? PlayPath(ScriptedInput script)

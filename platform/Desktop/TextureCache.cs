@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Frondix.Platform.Rendering;
 
 namespace Frondix.Desktop;
@@ -96,37 +95,8 @@ internal sealed class TextureCache
             scratch = new byte[source.Length];
         }
 
-        Premultiply(source, scratch);
+        PremultipliedAlpha.Convert(source, scratch);
         return scratch.AsSpan(0, source.Length);
-    }
-
-    /// <summary>
-    /// Straight RGBA to premultiplied, each channel rounded to the nearest of c·a/255: opaque and clear
-    /// pixels are copied or cleared whole, the rest divide by 255 through a multiply and shifts.
-    /// </summary>
-    internal static void Premultiply(ReadOnlySpan<byte> source, Span<byte> target)
-    {
-        var pixels = MemoryMarshal.Cast<byte, uint>(source);
-        var into = MemoryMarshal.Cast<byte, uint>(target);
-        for (var i = 0; i < pixels.Length; i++)
-        {
-            var p = pixels[i];
-            var a = p >> 24;
-            into[i] = a switch
-            {
-                255 => p,
-                0 => 0,
-                _ => Scaled(p, a) | Scaled(p >> 8, a) << 8 | Scaled(p >> 16, a) << 16 | a << 24,
-            };
-        }
-    }
-
-    // round(c·a/255) for the channel in the low byte (pixels read little-endian: R lowest, A highest):
-    // c·a + 128, its high byte added back, over 256.
-    private static uint Scaled(uint channel, uint a)
-    {
-        var v = (channel & 0xFF) * a + 128;
-        return (v + (v >> 8)) >> 8;
     }
 
     private sealed class Entry : IRecentlyUsed
