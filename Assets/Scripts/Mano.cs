@@ -91,8 +91,9 @@ public sealed partial class Mano : Behaviour
     private StageMano stagi = null!;
     private FinePartita fine = null!;
     private AudioSource? sorgente;
-    private Wait? mezzaDiscesa;
-    private float durataDiscesa;
+
+    // One wait serves both halves of every take: its length follows the hand's speed.
+    private readonly Wait.AdjustableWait mezzaDiscesa = Wait.Adjustable(0f);
 
     protected override void OnCreated()
     {
