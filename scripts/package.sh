@@ -44,7 +44,8 @@ game() {
   local dest="$work/stage/$folder"
   # Not trimmed: the game reaches its behaviours' members by name and the embedded server binds
   # its endpoints and options by reflection, which a trimmed build cannot promise to keep.
-  publish app "$rid" "$dest"
+  # Compiled ahead (ReadyToRun): a first launch's first frames do not wait for the JIT.
+  publish app "$rid" "$dest" -p:PublishReadyToRun=true
   case $rid in
     linux-*)
       dotnet run --project app -c Release --artifacts-path "$work/icon" -- --icon "$dest/frondix.png" >/dev/null
