@@ -17,7 +17,9 @@ namespace Frondix.Bench;
 /// frame thread's CPU time (what the frame cost, apart from waiting for a core on a loaded machine);
 /// the anchor is an empty scene in a window of the same run. Each round opens a new window, so every
 /// cache of the host starts empty. Opening the window is timed too, since the host does some one-time
-/// driver work there rather than in the first frame.
+/// driver work there rather than in the first frame. Only the first round pays for compiling the code
+/// (shown per frame); to measure the code compiled ahead, as the packaged game ships it, publish the
+/// benchmark with -r linux-x64 -p:PublishReadyToRun=true and run the published program.
 /// </summary>
 public static class WindowPathBenchmark
 {

@@ -6,10 +6,13 @@ namespace Frondix.Game;
 /// <summary>
 /// Pictures of the menus that the interface set lacks: the loader's spinner and backdrop, toggle
 /// box and tick, the scroll bar's track and knob, the text field, and the round icon buttons.
-/// Each is drawn once per run on first use (an icon once for each glyph and colours).
+/// Each is drawn once per run on first use (an icon once for each glyph and colours); <see cref="Prepare"/>
+/// draws the home menu's ahead on a worker thread.
 /// </summary>
 public static class MenuArt
 {
+    private static readonly Lazy<Task<Picture[]>> Preparation = new(() => Task.Run(HomePictures));
+
     private static readonly Lazy<Picture> SpinnerPicture = new(() => ArtKit.Draw(192, 192, "spinner", draw =>
     {
         // Eight petals around a centre, fading round the circle so the turn reads as motion.
@@ -78,6 +81,12 @@ public static class MenuArt
     /// <summary>A white rounded field for typed text; nine-sliced, its corners are 40 pixels.</summary>
     public static Picture Field => FieldPicture.Value;
 
+    /// <summary>
+    /// Draws on a worker thread, once per run, the pictures of this set that the home menu and its
+    /// panels show, and gives them all. Asking again gives the same drawing.
+    /// </summary>
+    public static Task<Picture[]> Prepare() => Preparation.Value;
+
     /// <summary>A full-screen backdrop: a soft vertical gradient between two colours.</summary>
     public static Picture Backdrop(Colour top, Colour bottom, string name) => ArtKit.Draw(8, 256, name, draw =>
         draw.Fill(Shape.RoundedRect(-4f, -4f, 16f, 264f, 0f), ArtKit.Vertical(0f, 256f, top, bottom)));
@@ -93,6 +102,13 @@ public static class MenuArt
         draw.Fill(Shape.Ellipse(52f, 36f, 22f, 9f, -20f), Colour.White.WithAlpha(0.35f));
         Glyph(draw, glyph);
     }));
+
+    private static Picture[] HomePictures() =>
+    [
+        Spinner, ToggleBox, Tick, Track, Knob, Field,
+        Icon("shop", Palette.Button, Palette.ButtonDeep), Icon("nome", Palette.Button, Palette.ButtonDeep),
+        Icon("chiudi", Palette.Button, Palette.ButtonDeep), Icon("impostazioni", Palette.ButtonAlt, Palette.ButtonAltDeep),
+    ];
 
     private static void Glyph(Rasterizer draw, string glyph)
     {

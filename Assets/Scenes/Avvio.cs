@@ -21,6 +21,11 @@ public sealed class Avvio : SceneDefinition
     public override void Build(SceneBuild scene)
     {
         var art = GameArt.Library;
+
+        // The home menu's and the ranking pages' own pictures are drawn meanwhile on worker threads,
+        // so the first frame of each does not draw them (started after the shared set, which they use).
+        _ = MenuArt.Prepare();
+        _ = PagineArt.Prepara();
         var camera = scene.Object("Main Camera");
         camera.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
         camera.Add(new Camera { OrthographicSize = 5f, Background = Palette.SkyBottom, BackgroundTop = Palette.SkyTop });
