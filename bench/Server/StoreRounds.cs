@@ -11,14 +11,17 @@ public sealed class StoreRounds(string name, Func<DbConnection> connect, int pla
     private readonly Dictionary<string, List<LoadResult>> results = [];
     private readonly Dictionary<string, List<(long Submissions, long Writes)>> writes = [];
 
-    /// <summary><paramref name="earlier"/>, when given, is an earlier build of the server on a copy of the same data, measured for places in each round too.</summary>
+    /// <summary>
+    /// <paramref name="earlier"/>, when given, is an earlier build of the server on a copy of the same data, measured for places in each round too.
+    /// Each round starts with the connection test, the floor under every figure of that moment.
+    /// </summary>
     public void Run(ServerProcessRun server, ServerProcessRun? earlier, RedisBaseline? redis, int rounds, string scriptDir)
     {
         using var db = connect();
         db.Open();
-        Print($"{name}: HTTP floor (connection test)", Load(server, "ping", db, scriptDir));
         for (var round = 0; round < rounds; round++)
         {
+            Add("HTTP floor", Load(server, "ping", db, scriptDir));
             Add("GetPosition", Load(server, "position", db, scriptDir));
             if (redis is not null)
                 Add("Redis ZREVRANK", redis.Rank());
@@ -51,6 +54,14 @@ public sealed class StoreRounds(string name, Func<DbConnection> connect, int pla
             var rate = places.Zip(ranks, (ours, redis) => ours.RequestsPerSecond / redis.RequestsPerSecond);
             Console.WriteLine($"  GetPosition p99 / ZREVRANK p99, same round: {Spread.Of(p99).Format("F2")} (goal <= 1.5); rate ratio {Spread.Of(rate).Format("F2")}");
         }
+        // The connection test answers "OK" and does nothing else: what HTTP on this machine costs before any work.
+        var floor = results["GetPosition"].Zip(results["HTTP floor"], (ours, bare) => ours.P99Ms / bare.P99Ms);
+        Console.WriteLine($"  GetPosition p99 / HTTP floor p99, same round: {Spread.Of(floor).Format("F2")}");
+        if (results.TryGetValue("Redis ZREVRANK", out var redisRanks))
+        {
+            var bare = results["HTTP floor"].Zip(redisRanks, (http, redis) => http.P99Ms / redis.P99Ms);
+            Console.WriteLine($"  HTTP floor p99 / ZREVRANK p99, same round: {Spread.Of(bare).Format("F2")}");
+        }
         if (results.TryGetValue("GetPosition earlier", out var before))
         {
             var rate = results["GetPosition"].Zip(before, (ours, old) => ours.RequestsPerSecond / old.RequestsPerSecond);
@@ -82,9 +93,4 @@ public sealed class StoreRounds(string name, Func<DbConnection> connect, int pla
         return load;
     }
 
-    private static LoadResult Print(string what, LoadResult r)
-    {
-        Console.WriteLine($"{what,-40} {r.RequestsPerSecond,10:N0} req/s   p50 {r.P50Ms,6:F2} ms   p99 {r.P99Ms,6:F2} ms   errors {r.Errors}");
-        return r;
-    }
 }
