@@ -9,19 +9,13 @@ public sealed record BoardKeys(string ReadKey, string WriteKey)
 {
     public const string FileName = "board-keys.txt";
 
-    public static BoardKeys LoadOrCreate(string dataDir, ILogger? log = null)
-    {
-        var path = Path.Combine(dataDir, FileName);
-        if (Read(path, log) is { } stored)
-        {
-            SecretFile.KeepPrivate(path, log);
-            return stored;
-        }
-        SecretFile.SetAside(path);
-        var keys = new BoardKeys(SecretFile.NewKey(), SecretFile.NewKey());
-        SecretFile.Write(path, $"read={keys.ReadKey}\nwrite={keys.WriteKey}\n");
-        return keys;
-    }
+    public static BoardKeys LoadOrCreate(string dataDir, ILogger? log = null) =>
+        SecretFile.ReadOrCreate(
+            Path.Combine(dataDir, FileName),
+            text => Parse(text, log),
+            () => new BoardKeys(SecretFile.NewKey(), SecretFile.NewKey()),
+            keys => $"read={keys.ReadKey}\nwrite={keys.WriteKey}\n",
+            log);
 
     /// <summary>The configured keys, each one missing taken from the data folder's file.</summary>
     public static BoardKeys Resolve(string? readKey, string? writeKey, string dataDir, ILogger? log = null)
@@ -37,13 +31,11 @@ public sealed record BoardKeys(string ReadKey, string WriteKey)
         return new BoardKeys(readKey ?? stored.ReadKey, writeKey ?? stored.WriteKey);
     }
 
-    /// <summary>The keys of the file; a name given twice takes its last line. Values are never logged.</summary>
-    private static BoardKeys? Read(string path, ILogger? log)
+    /// <summary>The keys of the file's text; a name given twice takes its last line. Values are never logged.</summary>
+    private static BoardKeys? Parse(string text, ILogger? log)
     {
-        if (!File.Exists(path))
-            return null;
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var parts in File.ReadAllLines(path).Select(line => line.Split('=', 2)).Where(parts => parts.Length == 2))
+        foreach (var parts in text.Split('\n').Select(line => line.Split('=', 2)).Where(parts => parts.Length == 2))
         {
             var name = parts[0].Trim();
             if (values.ContainsKey(name))

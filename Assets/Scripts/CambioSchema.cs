@@ -4,12 +4,18 @@ using Frondix.Platform.Tweening;
 namespace Frondix.Game;
 
 /// <summary>One run of the stage change, kept to be run again: the view slides off the old layout, the next is built, the view slides in.</summary>
-internal sealed class CambioSchema(Mano mano, GameEngine game) : ReusableRoutine
+internal sealed class CambioSchema(GameEngine game) : ReusableRoutine
 {
     private static readonly Wait Scorrimento = Wait.Seconds(0.32f);
 
-    private readonly List<SceneObject> vecchi = new();
+    private Mano mano = null!;
     private SceneObject? camera;
+
+    public CambioSchema Per(Mano manoDelGioco)
+    {
+        mano = manoDelGioco;
+        return this;
+    }
     private Tween scorrimento;
 
     protected override bool RunStep(int index, out object? wait)
@@ -25,13 +31,6 @@ internal sealed class CambioSchema(Mano mano, GameEngine game) : ReusableRoutine
             case 1:
                 // The wait and the slide end in the same frame, the slide's last step after the wait: finish it first.
                 scorrimento.Stop(complete: true);
-                game.Scenes.FindAllWithTag("Petalo", vecchi);
-                foreach (var vecchio in vecchi)
-                {
-                    game.Scenes.Destroy(vecchio);
-                }
-
-                vecchi.Clear();
                 mano.Mondo();
                 camera!.Transform.Position = camera.Transform.Position with { X = -20f };
                 scorrimento = game.Tweens.MoveX(camera, 0f, 0.32f).WithEase(Ease.OutSine);

@@ -11,7 +11,7 @@ public sealed partial class Mano
     private RoutinePool<PresaPetalo> prese = null!;
 
     /// <summary>The take: scores the petal, dips the hand with it, drops it and comes back up. Each call hands out a free run of it.</summary>
-    public IEnumerator PrendiPetalo(SceneObject? petaloPreso) => prese.Take().Per(petaloPreso);
+    public IEnumerator PrendiPetalo(SceneObject? petaloPreso) => prese.Take().Per(this, petaloPreso);
 
     /// <summary>The take up to its first wait: the bookkeeping, the petal held, the dip begun.</summary>
     private Tween Abbassa(SceneObject? petaloPreso)
@@ -37,12 +37,7 @@ public sealed partial class Mano
             petaloPreso!.Transform.SetParent(Transform, worldPositionStays: true);
         }
 
-        // One wait serves both halves and every take of the stage: a new one only when the hand's speed has changed.
-        if (mezzaDiscesa is null || durataDiscesa != velocitaMano)
-        {
-            (mezzaDiscesa, durataDiscesa) = (Wait.Seconds(velocitaMano), velocitaMano);
-        }
-
+        mezzaDiscesa.Length = velocitaMano;
         var p = Transform.Position;
         return Tweens.Move(Owner, p with { Y = p.Y - 2f }, velocitaMano).WithEase(Ease.Linear);
     }

@@ -80,10 +80,16 @@ public sealed partial class Mano : Behaviour
 
     private SceneObject? oldPetalo;
 
+    private static readonly Wait Apertura = Wait.Seconds(0.1f);
+    private static readonly Wait Partenza = Wait.Seconds(0.8f);
+
     private const string TagPetaloCuore = "PetaloCuore";
     private const string NomeCellaRuota = "CellaRuota";
     private const float SuInAlto = 800f;
     private const float InVista = 90f;
+
+    // Scores and places up to here get their texts at the scene's start, not in play.
+    private const int NumeriPronti = 2000;
 
     private readonly GuardiaPunti guardiaPunti = new();
     private readonly GuardiaVelocita guardiaVelocita = new();
@@ -91,15 +97,18 @@ public sealed partial class Mano : Behaviour
     private StageMano stagi = null!;
     private FinePartita fine = null!;
     private AudioSource? sorgente;
-    private Wait? mezzaDiscesa;
-    private float durataDiscesa;
+
+    // One wait serves both halves of every take: its length follows the hand's speed.
+    private readonly Wait.AdjustableWait mezzaDiscesa = Wait.Adjustable(0f);
 
     protected override void OnCreated()
     {
-        effetti = new EffettiMano(this, Game.Tweens);
+        effetti = new EffettiMano(this, Game);
         stagi = new StageMano(this, Game);
+        stagi.Prepara();
+        Numerals.Prepare(NumeriPronti);
         fine = new FinePartita(this, Game);
-        prese = new RoutinePool<PresaPetalo>(() => new PresaPetalo(this));
+        prese = Game.Routines.Pool(static () => new PresaPetalo());
     }
 
     protected override IEnumerator? OnFirstFrame() => Inizio();
@@ -141,7 +150,7 @@ public sealed partial class Mano : Behaviour
         }
 
         scalaInizialeScrittaPerfect = scrittaPerfect.Transform.LocalScale;
-        yield return Wait.Seconds(0.1f);
+        yield return Apertura;
         Tweens.MoveAnchored(finestra, new Vector2(0f, SuInAlto), 0.8f).WithEase(Ease.InQuint).InRealTime();
         Suona(1);
         MostraPunti();
@@ -154,7 +163,7 @@ public sealed partial class Mano : Behaviour
             Mondo();
         }
 
-        yield return Wait.Seconds(0.8f);
+        yield return Partenza;
         noInput = false;
         noPausa = false;
         finestraIniziale.Deactivate();
@@ -216,7 +225,7 @@ public sealed partial class Mano : Behaviour
 
             if (vite == 0)
             {
-                StartRoutine(Perso());
+                LaunchRoutine(Perso());
             }
         }
 
@@ -272,18 +281,11 @@ public sealed partial class Mano : Behaviour
         velocita = v;
     }
 
-    /// <summary>Destroys the last taken petal and the layout in play, before the next layout comes.</summary>
+    /// <summary>Puts the layout in play away, its taken petals with it, before the next layout comes: a later stage reuses it.</summary>
     internal void LiberaStage()
     {
-        if (Esiste(oldPetalo))
-        {
-            Scenes.Destroy(oldPetalo);
-        }
-
-        if (Esiste(oggetto))
-        {
-            Scenes.Destroy(oggetto);
-        }
+        Scenes.PutAway(oggetto);
+        (oggetto, oldPetalo) = (null, null);
     }
 
     internal bool PunteggioManomesso => guardiaPunti.Manomesso(punti);
@@ -299,7 +301,7 @@ public sealed partial class Mano : Behaviour
         }
     }
 
-    private static bool Esiste(SceneObject? oggettoScena) => oggettoScena is { IsDestroyed: false };
+    private static bool Esiste(SceneObject? oggettoScena) => oggettoScena is { IsLive: true };
 
     /// <summary>The layout list for a petal count: 1 to 6, 8, and 10 for anything else.</summary>
     public SceneObject[] ListaOggetti(int petali) => petali switch

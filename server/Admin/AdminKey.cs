@@ -31,15 +31,12 @@ public sealed class AdminKey
                 ? new AdminKey(configured)
                 : throw new ArgumentException("AdminKey must be 16 to 256 characters without spaces or control characters.");
         }
-        var path = Path.Combine(dataDir, FileName);
-        if (File.Exists(path) && File.ReadAllText(path).Trim() is var stored && IsValid(stored))
-        {
-            SecretFile.KeepPrivate(path, log);
-            return new AdminKey(stored);
-        }
-        SecretFile.SetAside(path);
-        var key = SecretFile.NewKey();
-        SecretFile.Write(path, key + "\n");
+        var key = SecretFile.ReadOrCreate(
+            Path.Combine(dataDir, FileName),
+            text => text.Trim() is var stored && IsValid(stored) ? stored : null,
+            SecretFile.NewKey,
+            made => made + "\n",
+            log);
         return new AdminKey(key);
     }
 

@@ -11,6 +11,8 @@ public sealed class ConnectionLimitTests
     private const int Total = 24;
     private const int PerAddress = 8;
 
+    private static readonly byte[] Request = Encoding.ASCII.GetBytes("GET /Games/ConnectionTest.txt HTTP/1.1\r\nHost: test\r\n\r\n");
+
     [Fact]
     public async Task ConnectionsOverTheLimitsGetA503AndOthersAreStillServed()
     {
@@ -31,13 +33,20 @@ public sealed class ConnectionLimitTests
             var greedy = await OpenAsync(IPAddress.Parse("127.0.0.1"), port, 2 * PerAddress);
             held.AddRange(greedy);
             Assert.Equal(PerAddress, await RefusedAsync(greedy, PerAddress));
-            Assert.Equal("OK", await GetFrom(IPAddress.Parse("127.0.0.200"), port));
+
+            // Another address is still served. Its connection stays open: a closed one would leave the
+            // server's count only when the server notices, which may be after the next ones arrive.
+            var other = await OpenAsync(IPAddress.Parse("127.0.0.200"), port, 1);
+            held.AddRange(other);
+            await ServedAsync(other);
 
             // More addresses fill the total; one more connection from anywhere is told no as well.
-            for (var a = 2; a <= Total / PerAddress; a++)
+            var open = PerAddress + other.Count;
+            for (var a = 2; open < Total; a++)
             {
-                var filling = await OpenAsync(IPAddress.Parse($"127.0.0.{a}"), port, PerAddress);
+                var filling = await OpenAsync(IPAddress.Parse($"127.0.0.{a}"), port, Math.Min(PerAddress, Total - open));
                 held.AddRange(filling);
+                open += filling.Count;
 
                 // The server counts each connection on its own task: one served request on each proves it is counted.
                 await ServedAsync(filling);
@@ -76,45 +85,47 @@ public sealed class ConnectionLimitTests
     }
 
     /// <summary>
-    /// How many of the connections got the server's 503 and were closed, waiting (patiently, as the
-    /// machine may be slow) until the expected number has answered, then a moment for any more.
+    /// How many of the connections got the server's 503 and were closed. Once the expected number has
+    /// answered (patiently, as the machine may be slow), each other connection sends a request and waits
+    /// for its answer, so a late refusal shows as a 503 rather than being missed, and an admitted one
+    /// must be served.
     /// </summary>
     private static async Task<int> RefusedAsync(List<Socket> sockets, int expected)
     {
         using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(30));
-        var answers = sockets.Select(async socket =>
+        var answers = sockets.Select(socket => AnswerAsync(socket, patience.Token)).ToList();
+        var pending = answers.Where(a => !a.IsCompleted).ToList();
+        while (sockets.Count - pending.Count < expected)
         {
-            var buffer = new byte[256];
-            try
-            {
-                var n = await socket.ReceiveAsync(buffer, SocketFlags.None, patience.Token);
-                return Encoding.ASCII.GetString(buffer, 0, n);
-            }
-            catch (OperationCanceledException)
-            {
-                return null;
-            }
-        }).ToList();
-        while (!patience.IsCancellationRequested && answers.Count(a => a.IsCompletedSuccessfully && a.Result is not null) < expected)
-            await Task.WhenAny(Task.WhenAll(answers), Task.Delay(50));
-        await Task.Delay(300);
-        await patience.CancelAsync();
+            await Task.WhenAny(pending).WaitAsync(patience.Token);
+            pending = answers.Where(a => !a.IsCompleted).ToList();
+        }
+        for (var i = 0; i < sockets.Count; i++)
+        {
+            if (!answers[i].IsCompleted)
+                await sockets[i].SendAsync(Request, SocketFlags.None, patience.Token);
+        }
         var texts = await Task.WhenAll(answers);
-        Assert.All(texts.Where(a => a is not null), a => Assert.StartsWith("HTTP/1.1 503", a, StringComparison.Ordinal));
-        return texts.Count(a => a is not null);
+        Assert.All(texts, a => Assert.Matches("^HTTP/1.1 (200|503) ", a));
+        return texts.Count(a => a.StartsWith("HTTP/1.1 503", StringComparison.Ordinal));
+    }
+
+    /// <summary>The first answer on a connection, or an empty text if it closes without one.</summary>
+    private static async Task<string> AnswerAsync(Socket socket, CancellationToken ct)
+    {
+        var buffer = new byte[256];
+        var n = await socket.ReceiveAsync(buffer, SocketFlags.None, ct);
+        return Encoding.ASCII.GetString(buffer, 0, n);
     }
 
     /// <summary>Sends one request on each connection, keeping it open, and waits for every answer.</summary>
     private static async Task ServedAsync(List<Socket> sockets)
     {
-        var request = Encoding.ASCII.GetBytes("GET /Games/ConnectionTest.txt HTTP/1.1\r\nHost: test\r\n\r\n");
         using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(30));
         var answers = await Task.WhenAll(sockets.Select(async socket =>
         {
-            await socket.SendAsync(request, SocketFlags.None, patience.Token);
-            var buffer = new byte[256];
-            var n = await socket.ReceiveAsync(buffer, SocketFlags.None, patience.Token);
-            return Encoding.ASCII.GetString(buffer, 0, n);
+            await socket.SendAsync(Request, SocketFlags.None, patience.Token);
+            return await AnswerAsync(socket, patience.Token);
         }));
         Assert.All(answers, a => Assert.StartsWith("HTTP/1.1 200", a, StringComparison.Ordinal));
     }
