@@ -30,6 +30,19 @@ public static class AllocationReport
         var page = RequestAllocation.BytesPerRequest(server.BaseUrl, "/Games/Frondix/ScaricaCentoGiocatori.php", null, Requests / 10);
         var monthPage = RequestAllocation.BytesPerRequest(server.BaseUrl, "/Games/Frondix/ScaricaPunteggiMensili.php", null, Requests / 10);
         Console.WriteLine($"allocated per request, in process: score page all time {page:N0} B, of the month {monthPage:N0} B");
+        if (WrkLoad.Available)
+        {
+            foreach (var mode in new[] { "submit", "mixed" })
+                Console.WriteLine($"allocated per request, in process, under wrk at 50 connections (writes committed together): {mode} {UnderLoad(server.BaseUrl, players, mode, dir):N0} B");
+        }
         return place;
+    }
+
+    /// <summary>Every byte the process allocated during a measured wrk run, over the requests answered in it.</summary>
+    private static double UnderLoad(string baseUrl, int players, string mode, string dir)
+    {
+        long before = 0;
+        var (load, _) = WrkLoad.Run(baseUrl, 50, 3, players, mode, dir, () => before = GC.GetTotalAllocatedBytes(precise: true));
+        return (GC.GetTotalAllocatedBytes(precise: true) - before) / (double)Math.Max(1, load.Requests);
     }
 }
