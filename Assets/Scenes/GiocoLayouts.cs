@@ -7,7 +7,8 @@ namespace Frondix.Game;
 /// <summary>
 /// The layout table of the game scene: for each petal count the figures of its list. The last
 /// entries of a list come up most often (the hand's biased draw), so the friendliest figures sit
-/// there; entry 3 of the three-petal list is the gentle first layout of every game.
+/// there; entry 3 of the three-petal list is the gentle first layout of every game. The figures are
+/// made once and serve every game scene: the copies in play are reused by their template, across games.
 /// </summary>
 public static class GiocoLayouts
 {
@@ -16,7 +17,17 @@ public static class GiocoLayouts
     private static readonly Colour[] Campane = [Palette.Pink, Palette.Lilac, Palette.Sky, Palette.Coral];
     private static readonly Colour[] Freddi = [Palette.Sky, Palette.Lilac, Palette.Mint, Palette.Pink];
 
-    public static SceneObject[] Lista(int petali) => petali switch
+    private static readonly int[] Conte = [1, 2, 3, 4, 5, 6, 8, 10];
+    private static readonly SceneObject[][] Liste = Conte.Select(Costruisci).ToArray();
+    private static readonly SceneObject[] ListaBonus = CostruisciBonus();
+
+    /// <summary>The figures of a petal count's list.</summary>
+    public static SceneObject[] Lista(int petali) => Liste[Array.IndexOf(Conte, petali) is >= 0 and var i ? i : throw new ArgumentOutOfRangeException(nameof(petali), petali, "no list holds that many petals")];
+
+    /// <summary>The bonus layout: one heart petal on a small flower.</summary>
+    public static SceneObject[] Bonus() => ListaBonus;
+
+    private static SceneObject[] Costruisci(int petali) => petali switch
     {
         1 => [Bocciolo(Moto.Antiorario), Campanula(1), Ruota(1, Moto.Orario), Sole(1, Moto.Orario)],
         2 => [Margherita(2, Moto.Orario, 0), Campanula(2), Ruota(2, Moto.Antiorario), Doppia(2, Moto.Antiorario)],
@@ -29,8 +40,7 @@ public static class GiocoLayouts
         _ => throw new ArgumentOutOfRangeException(nameof(petali), petali, "no list holds that many petals"),
     };
 
-    /// <summary>The bonus layout: one heart petal on a small flower.</summary>
-    public static SceneObject[] Bonus()
+    private static SceneObject[] CostruisciBonus()
     {
         var root = GiocoFigure.Root("Cuore", Moto.Antiorario);
         Foglie(root);

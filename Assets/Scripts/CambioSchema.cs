@@ -8,7 +8,6 @@ internal sealed class CambioSchema(Mano mano, GameEngine game) : ReusableRoutine
 {
     private static readonly Wait Scorrimento = Wait.Seconds(0.32f);
 
-    private readonly List<SceneObject> vecchi = new();
     private SceneObject? camera;
     private Tween scorrimento;
 
@@ -25,13 +24,6 @@ internal sealed class CambioSchema(Mano mano, GameEngine game) : ReusableRoutine
             case 1:
                 // The wait and the slide end in the same frame, the slide's last step after the wait: finish it first.
                 scorrimento.Stop(complete: true);
-                game.Scenes.FindAllWithTag("Petalo", vecchi);
-                foreach (var vecchio in vecchi)
-                {
-                    game.Scenes.Destroy(vecchio);
-                }
-
-                vecchi.Clear();
                 mano.Mondo();
                 camera!.Transform.Position = camera.Transform.Position with { X = -20f };
                 scorrimento = game.Tweens.MoveX(camera, 0f, 0.32f).WithEase(Ease.OutSine);

@@ -37,12 +37,7 @@ public sealed partial class Mano
             petaloPreso!.Transform.SetParent(Transform, worldPositionStays: true);
         }
 
-        // One wait serves both halves and every take of the stage: a new one only when the hand's speed has changed.
-        if (mezzaDiscesa is null || durataDiscesa != velocitaMano)
-        {
-            (mezzaDiscesa, durataDiscesa) = (Wait.Seconds(velocitaMano), velocitaMano);
-        }
-
+        mezzaDiscesa.Length = velocitaMano;
         var p = Transform.Position;
         return Tweens.Move(Owner, p with { Y = p.Y - 2f }, velocitaMano).WithEase(Ease.Linear);
     }

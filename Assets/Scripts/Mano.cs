@@ -91,13 +91,15 @@ public sealed partial class Mano : Behaviour
     private StageMano stagi = null!;
     private FinePartita fine = null!;
     private AudioSource? sorgente;
-    private Wait? mezzaDiscesa;
-    private float durataDiscesa;
+
+    // One wait serves both halves of every take: its length follows the hand's speed.
+    private readonly Wait.AdjustableWait mezzaDiscesa = Wait.Adjustable(0f);
 
     protected override void OnCreated()
     {
         effetti = new EffettiMano(this, Game.Tweens);
         stagi = new StageMano(this, Game);
+        stagi.Prepara();
         fine = new FinePartita(this, Game);
         prese = new RoutinePool<PresaPetalo>(() => new PresaPetalo(this));
     }
@@ -272,18 +274,11 @@ public sealed partial class Mano : Behaviour
         velocita = v;
     }
 
-    /// <summary>Destroys the last taken petal and the layout in play, before the next layout comes.</summary>
+    /// <summary>Puts the layout in play away, its taken petals with it, before the next layout comes: a later stage reuses it.</summary>
     internal void LiberaStage()
     {
-        if (Esiste(oldPetalo))
-        {
-            Scenes.Destroy(oldPetalo);
-        }
-
-        if (Esiste(oggetto))
-        {
-            Scenes.Destroy(oggetto);
-        }
+        Scenes.PutAway(oggetto);
+        (oggetto, oldPetalo) = (null, null);
     }
 
     internal bool PunteggioManomesso => guardiaPunti.Manomesso(punti);
@@ -299,7 +294,7 @@ public sealed partial class Mano : Behaviour
         }
     }
 
-    private static bool Esiste(SceneObject? oggettoScena) => oggettoScena is { IsDestroyed: false };
+    private static bool Esiste(SceneObject? oggettoScena) => oggettoScena is { IsLive: true };
 
     /// <summary>The layout list for a petal count: 1 to 6, 8, and 10 for anything else.</summary>
     public SceneObject[] ListaOggetti(int petali) => petali switch

@@ -9,7 +9,29 @@ internal sealed class StageMano(Mano mano, GameEngine game)
 {
     private static readonly Vector3 PosizioneLayout = new(0f, 1.1f, 0f);
 
+    private static readonly int[] Conte = [1, 2, 3, 4, 5, 6, 8, 10];
+
     private readonly RoutinePool<CambioSchema> cambi = new(() => new CambioSchema(mano, game));
+
+    /// <summary>
+    /// Two copies of every layout wait out of play (a stage may draw the layout it replaces, whose copy leaves
+    /// only at the end of the frame): stages reuse them from then on, this game and the next ones.
+    /// </summary>
+    public void Prepara()
+    {
+        foreach (var petali in Conte)
+        {
+            foreach (var modello in mano.ListaOggetti(petali))
+            {
+                game.Scenes.KeepReady(modello, 2);
+            }
+        }
+
+        foreach (var modello in mano.listaOggettiBonus)
+        {
+            game.Scenes.KeepReady(modello, 2);
+        }
+    }
 
     public void Mondo()
     {
@@ -45,7 +67,7 @@ internal sealed class StageMano(Mano mano, GameEngine game)
             modello = lista[mano.LanciaDado(0, lista.Length)];
         }
 
-        mano.oggetto = game.Scenes.Clone(modello, PosizioneLayout, Quaternion.Identity);
+        mano.oggetto = game.Scenes.CloneReused(modello, PosizioneLayout, Quaternion.Identity);
         mano.presiStage = mano.numPetali;
     }
 

@@ -114,16 +114,10 @@ public abstract class Behaviour : Component
     /// <summary>Cancels this behaviour's pending delayed calls of one operation.</summary>
     public void CancelLaterCalls(string operation) => Engine?.DelayedCalls.Cancel(this, operation);
 
-    internal bool gameObjectDestroyed() => !IsAttached || Owner.IsDestroyed;
+    internal bool gameObjectDestroyed() => !IsAttached || !Owner.IsLive;
 
-    internal override Component ShallowCopy()
+    internal override void ClearWorldState()
     {
-        var copy = (Behaviour)base.ShallowCopy();
-        copy.Created = false;
-        copy.HadFirstFrame = false;
-        copy.FirstFramePending = false;
-        copy.Active = false;
-        copy.Slot = -1;
-        return copy;
+        (Created, HadFirstFrame, FirstFramePending, Active, Slot) = (false, false, false, false, -1);
     }
 }

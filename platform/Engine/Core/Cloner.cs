@@ -100,7 +100,7 @@ internal static class Cloner
         }
     }
 
-    private static object RemapValue(object value, CloneMap map)
+    internal static object RemapValue(object value, CloneMap map)
     {
         switch (value)
         {
@@ -138,7 +138,8 @@ internal static class Cloner
         }
     }
 
-    private static FieldInfo[] Fields(Type type)
+    /// <summary>The fields a clone remaps: every reference field but strings, base types' down to <see cref="Component"/> included.</summary>
+    internal static FieldInfo[] Fields(Type type)
     {
         lock (FieldCache)
         {

@@ -18,11 +18,17 @@ public abstract class Component
 
     internal void Attach(SceneObject target) => owner = target;
 
-    internal virtual Component ShallowCopy()
+    internal Component ShallowCopy()
     {
         var copy = (Component)MemberwiseClone();
         copy.owner = null;
+        copy.ClearWorldState();
         return copy;
+    }
+
+    /// <summary>Forgets what the world gave this component (slots, steps run), as a copy of it starts out.</summary>
+    internal virtual void ClearWorldState()
+    {
     }
 
     /// <summary>Called on the copy after a clone, once every field was copied and remapped.</summary>

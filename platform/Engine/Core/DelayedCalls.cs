@@ -13,10 +13,23 @@ public sealed class DelayedCalls
     internal void Add(Behaviour target, string operation, float seconds) =>
         pending.Add((target, operation, engine.Time.TimeExact + seconds));
 
-    internal void Cancel(Behaviour target) => pending.RemoveAll(p => ReferenceEquals(p.Target, target));
+    // Cancels run for every behaviour that leaves the world: a loop rather than a capturing predicate, so they allocate nothing.
+    internal void Cancel(Behaviour target) => Cancel(target, null);
 
-    internal void Cancel(Behaviour target, string operation) =>
-        pending.RemoveAll(p => ReferenceEquals(p.Target, target) && p.Operation == operation);
+    internal void Cancel(Behaviour target, string? operation)
+    {
+        var kept = 0;
+        for (var i = 0; i < pending.Count; i++)
+        {
+            var p = pending[i];
+            if (!ReferenceEquals(p.Target, target) || (operation is not null && p.Operation != operation))
+            {
+                pending[kept++] = p;
+            }
+        }
+
+        pending.RemoveRange(kept, pending.Count - kept);
+    }
 
     public bool IsPending(Behaviour target, string operation)
     {

@@ -8,15 +8,17 @@ public sealed partial class GameEngine
 {
     internal void EnterWorld(SceneObject root)
     {
-        var added = new List<SceneObject>();
+        // Objects enter the world during play (clones, reused copies): the walk uses kept lists and indexes, so it allocates nothing.
+        var added = TakeObjectList();
         Register(root, added);
-        var created = new List<Behaviour>();
+        var created = TakeBehaviourList();
         foreach (var o in added)
         {
-            foreach (var c in o.Components)
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                c.EnterWorld();
-                if (c is Behaviour b)
+                components[i].EnterWorld();
+                if (components[i] is Behaviour b)
                 {
                     created.Add(b);
                 }
@@ -36,6 +38,9 @@ public sealed partial class GameEngine
                 Activate(b);
             }
         }
+
+        GiveBack(added);
+        GiveBack(created);
     }
 
     internal void ComponentEntered(Component component, bool active)
@@ -57,9 +62,9 @@ public sealed partial class GameEngine
 
     internal void HierarchyActiveChanged(SceneObject target, bool active)
     {
-        // Switching objects on and off happens during play; it walks a pooled list (activation steps may
+        // Switching objects on and off happens during play; it walks a kept list (activation steps may
         // switch other objects, so each nested change takes its own) and indexes instead of boxing enumerators.
-        var list = activeChangeLists.Count > 0 ? activeChangeLists.Pop() : new List<SceneObject>();
+        var list = TakeObjectList();
         Collect(target, list, onlyActiveSelf: true);
         foreach (var o in list)
         {
@@ -83,8 +88,7 @@ public sealed partial class GameEngine
             }
         }
 
-        list.Clear();
-        activeChangeLists.Push(list);
+        GiveBack(list);
     }
 
     internal void BehaviourActiveChanged(Behaviour b, bool enabled)
@@ -99,8 +103,6 @@ public sealed partial class GameEngine
         }
     }
 
-    internal void QueueDestroy(SceneObject target) => destroyQueue.Add(target);
-
     private void Register(SceneObject o, List<SceneObject> added)
     {
         if (o.IsLive)
@@ -112,17 +114,19 @@ public sealed partial class GameEngine
         o.Serial = ++serial;
         objects.Add(o);
         added.Add(o);
-        foreach (var c in o.Components)
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is Behaviour b)
+            if (components[i] is Behaviour b)
             {
                 AddBehaviour(b);
             }
         }
 
-        foreach (var child in o.Transform.Children)
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Register(child.Owner, added);
+            Register(children[i].Owner, added);
         }
     }
 
@@ -160,77 +164,6 @@ public sealed partial class GameEngine
         Guard(b, static x => x.OnDeactivated());
     }
 
-    private void ApplyDestroys()
-    {
-        if (destroyQueue.Count == 0)
-        {
-            return;
-        }
-
-        while (destroyQueue.Count > 0)
-        {
-            var batch = destroyQueue.ToArray();
-            destroyQueue.Clear();
-            foreach (var root in batch)
-            {
-                DestroyNow(root);
-            }
-        }
-
-        Compact();
-    }
-
-    private void DestroyNow(SceneObject root)
-    {
-        if (root.IsDestroyed)
-        {
-            return;
-        }
-
-        var list = new List<SceneObject>();
-        Collect(root, list, onlyActiveSelf: false);
-        foreach (var o in list)
-        {
-            foreach (var c in o.Components)
-            {
-                if (c is Behaviour b)
-                {
-                    Deactivate(b);
-                    CancelOwned(b);
-                    Guard(b, static x => x.OnDestroyed());
-                }
-            }
-        }
-
-        root.Transform.DetachSilently();
-        foreach (var o in list)
-        {
-            foreach (var c in o.Components)
-            {
-                c.LeaveWorld();
-            }
-
-            o.MarkDestroyed();
-            ObjectDestroyed?.Invoke(o);
-        }
-    }
-
-    private void CancelOwned(Behaviour b)
-    {
-        Routines.StopAll(b);
-        DelayedCalls.Cancel(b);
-    }
-
-    private void Compact()
-    {
-        objects.RemoveAll(static o => o.IsDestroyed);
-        behaviours.RemoveAll(static b => b.gameObjectDestroyed());
-        for (var i = 0; i < behaviours.Count; i++)
-        {
-            behaviours[i].Slot = i;
-        }
-    }
-
     private void ApplySceneLoads()
     {
         while (Scenes.TakeRequest(out var index, out var additive))
@@ -247,6 +180,7 @@ public sealed partial class GameEngine
 
                 destroyQueue.Clear();
                 Compact();
+                Scenes.Kept.ForgetDestroyed();
             }
 
             // Behaviours already waiting (switched on during this frame's steps) keep their turn next frame.

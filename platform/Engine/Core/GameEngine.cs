@@ -21,8 +21,10 @@ public sealed partial class GameEngine : IDisposable
     private readonly List<SceneObject> objects = new();
     private readonly List<Behaviour> behaviours = new();
     private readonly List<Behaviour> firstFramePending = new();
-    private readonly List<SceneObject> destroyQueue = new();
-    private readonly Stack<List<SceneObject>> activeChangeLists = new();
+    private List<SceneObject> destroyQueue = new();
+    private List<SceneObject> destroyBatch = new();
+    private readonly Stack<List<SceneObject>> objectLists = new();
+    private readonly Stack<List<Behaviour>> behaviourLists = new();
     private long serial;
 
     public GameEngine(SceneCatalogue catalogue, EngineOptions? options = null)
@@ -142,6 +144,7 @@ public sealed partial class GameEngine : IDisposable
             }
         }
 
+        ApplyPutAways();
         ApplyDestroys();
         ApplySceneLoads();
         if (QuitRequested && !HasQuit)
@@ -198,7 +201,12 @@ public sealed partial class GameEngine : IDisposable
             return;
         }
 
-        var batch = firstFramePending.GetRange(from, firstFramePending.Count - from);
+        var batch = TakeBehaviourList();
+        for (var i = from; i < firstFramePending.Count; i++)
+        {
+            batch.Add(firstFramePending[i]);
+        }
+
         firstFramePending.RemoveRange(from, batch.Count);
         foreach (var b in batch)
         {
@@ -221,6 +229,8 @@ public sealed partial class GameEngine : IDisposable
                 Report(b, e);
             }
         }
+
+        GiveBack(batch);
     }
 
     private void Guard(Behaviour b, Action<Behaviour> step)

@@ -19,7 +19,10 @@ public sealed class SceneManager
     {
         this.engine = engine;
         Catalogue = catalogue;
+        Kept = new KeptCopies(cloneMap);
     }
+
+    internal KeptCopies Kept { get; }
 
     public SceneCatalogue Catalogue { get; }
 
@@ -176,6 +179,35 @@ public sealed class SceneManager
 
         engine.EnterWorld(copy);
         return copy;
+    }
+
+    /// <summary>
+    /// Copies a template into the world like <see cref="Clone(SceneObject, Vector3, Quaternion, SceneObject?)"/>, reusing a copy
+    /// of it put away by <see cref="PutAway"/> when there is one: that copy was set back to the state a new copy starts in.
+    /// </summary>
+    public SceneObject CloneReused(SceneObject template, Vector3 position, Quaternion rotation)
+    {
+        var copy = Kept.Take(template);
+        copy.Transform.Position = position;
+        copy.Transform.Rotation = rotation;
+        engine.EnterWorld(copy);
+        return copy;
+    }
+
+    /// <summary>Makes copies of the template, out of the world, until that many are kept for <see cref="CloneReused"/>: their making falls now rather than in later reuses.</summary>
+    public void KeepReady(SceneObject template, int count) => Kept.KeepReady(template, count);
+
+    /// <summary>
+    /// At the end of this frame takes a copy made by <see cref="CloneReused"/> out of the world, every part of it wherever
+    /// it was moved, as a destroy would (its behaviours stop and get their destroyed step), and keeps it for the next
+    /// reuse of its template. Anything else is destroyed.
+    /// </summary>
+    public void PutAway(SceneObject? copy)
+    {
+        if (copy is not null && !copy.DestroyRequested && !Kept.PutAway(copy))
+        {
+            Destroy(copy);
+        }
     }
 
     /// <summary>Destroys the object with its children at the end of this frame.</summary>

@@ -13,6 +13,9 @@ public abstract class Wait
     /// <summary>Seconds of real time, which go on during pause.</summary>
     public static Wait RealSeconds(float seconds) => new TimeWait(seconds, realTime: true);
 
+    /// <summary>Seconds of game time that may be changed: a routine reads them when it yields the wait, so a change reaches only later waits.</summary>
+    public static AdjustableWait Adjustable(float seconds) => new(seconds);
+
     /// <summary>Until something completes (an HTTP request, another routine).</summary>
     public static Wait For(ICompletion completion) => new CompletionWait(completion);
 
@@ -36,5 +39,15 @@ public abstract class Wait
         internal override double Begin(GameEngine engine) => 0;
 
         internal override bool IsOver(GameEngine engine, double mark) => completion.IsDone;
+    }
+
+    /// <summary>A wait of game time whose length can change between yields, so one kept wait serves a length that varies.</summary>
+    public sealed class AdjustableWait(float seconds) : Wait
+    {
+        public float Length { get; set; } = seconds;
+
+        internal override double Begin(GameEngine engine) => engine.Time.TimeExact + Length;
+
+        internal override bool IsOver(GameEngine engine, double mark) => engine.Time.TimeExact >= mark - 1e-7;
     }
 }

@@ -31,12 +31,7 @@ public abstract class Collider : Component
 
     internal override void LeaveWorld() => Engine?.Physics.Remove(this);
 
-    internal override Component ShallowCopy()
-    {
-        var copy = (Collider)base.ShallowCopy();
-        copy.Slot = -1;
-        return copy;
-    }
+    internal override void ClearWorldState() => Slot = -1;
 
     /// <summary>A local point of this object in world x and y.</summary>
     internal static Vector2 ToWorld(in Matrix4x4 m, Vector2 p) =>

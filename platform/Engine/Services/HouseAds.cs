@@ -71,10 +71,17 @@ public sealed class HouseAds : Behaviour
 
     private IEnumerator Reports()
     {
+        // One wait for every report, made again only if the interval changes.
+        var (wait, seconds) = (Wait.RealSeconds(ReportSeconds), ReportSeconds);
         while (true)
         {
             Report();
-            yield return Wait.RealSeconds(ReportSeconds);
+            if (seconds != ReportSeconds)
+            {
+                (wait, seconds) = (Wait.RealSeconds(ReportSeconds), ReportSeconds);
+            }
+
+            yield return wait;
         }
     }
 

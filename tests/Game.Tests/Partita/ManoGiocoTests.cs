@@ -183,7 +183,7 @@ public sealed class ManoGiocoTests
         partita.Host.StepFrame();
         Assert.True(mano.attivo);
         Assert.True(partita.Host.StepUntil(() => mano.schema == 2, 30));
-        Assert.True(primo.IsDestroyed || primo.DestroyRequested);
+        Assert.False(primo.IsLive);
         Assert.True(partita.Host.StepUntil(() => !mano.attivo, 30));
         Assert.Equal(0f, camera.Position.X);
         Assert.Equal(mano.numPetali, mano.presiStage);

@@ -71,7 +71,7 @@ public sealed class GiocoPlayTests : IDisposable
         Assert.True(host.StepUntil(() => mano.schema == 2 && !mano.attivo, 120), "the stage did not change");
         Assert.NotSame(first, mano.oggetto);
         Assert.True(mano.presiStage > 0);
-        Assert.True(first.IsDestroyed);
+        Assert.False(first.IsLive);
     }
 
     [Fact]

@@ -1,0 +1,32 @@
+namespace Frondix.Platform.Core;
+
+/// <summary>A template's objects in hierarchy order (each after its parent, children in order) and the place of each one's parent in that order.</summary>
+internal sealed class CopyShape
+{
+    public CopyShape(SceneObject template)
+    {
+        var parts = new List<SceneObject>();
+        var parents = new List<int>();
+        Walk(template, -1, parts, parents);
+        Parts = parts.ToArray();
+        Parents = parents.ToArray();
+    }
+
+    public SceneObject[] Parts { get; }
+
+    /// <summary>For each part the index of its parent part; -1 for the root.</summary>
+    public int[] Parents { get; }
+
+    /// <summary>Lists a hierarchy's objects in the order of a shape's parts.</summary>
+    public static void Walk(SceneObject o, int parent, List<SceneObject> into, List<int>? parents)
+    {
+        var index = into.Count;
+        into.Add(o);
+        parents?.Add(parent);
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Walk(children[i].Owner, index, into, parents);
+        }
+    }
+}

@@ -1,0 +1,168 @@
+using System.Runtime.InteropServices;
+
+namespace Frondix.Platform.Core;
+
+/// <summary>
+/// Objects leaving the world at the end of a frame: destroyed ones for good, put-away copies to come
+/// back through a later reuse. Both walk kept lists, so neither allocates once the lists have grown.
+/// </summary>
+public sealed partial class GameEngine
+{
+    internal void QueueDestroy(SceneObject target) => destroyQueue.Add(target);
+
+    private void ApplyDestroys()
+    {
+        if (destroyQueue.Count == 0)
+        {
+            return;
+        }
+
+        // Destroyed steps may ask for more destroys: they gather in the other list for the next round.
+        while (destroyQueue.Count > 0)
+        {
+            (destroyQueue, destroyBatch) = (destroyBatch, destroyQueue);
+            foreach (var root in destroyBatch)
+            {
+                DestroyNow(root);
+            }
+
+            destroyBatch.Clear();
+        }
+
+        Compact();
+    }
+
+    /// <summary>Copies put away in this frame leave the world whole, are set back to their template and kept; a copy with a part destroyed is destroyed.</summary>
+    private void ApplyPutAways()
+    {
+        var leaving = Scenes.Kept.Leaving;
+        if (leaving.Count == 0)
+        {
+            return;
+        }
+
+        // Destroyed steps may put more copies away: the list is walked by index as it grows.
+        for (var i = 0; i < leaving.Count; i++)
+        {
+            var copy = leaving[i];
+            if (!copy.IsWhole)
+            {
+                foreach (var part in copy.Parts)
+                {
+                    Scenes.Destroy(part);
+                }
+
+                continue;
+            }
+
+            foreach (var part in copy.Parts)
+            {
+                DestroyStrays(part, copy);
+            }
+
+            StopBehaviours(copy.Parts);
+            copy.DetachFromOthers();
+            LeaveWorld(copy.Parts, destroyed: false);
+            Scenes.Kept.Keep(copy);
+        }
+
+        leaving.Clear();
+        Compact();
+    }
+
+    // What was put under a part of a copy from outside it is destroyed with the copy's leaving.
+    private void DestroyStrays(SceneObject part, KeptCopy copy)
+    {
+        var children = part.Transform.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            if (!copy.Holds(children[i].Owner))
+            {
+                DestroyNow(children[i].Owner);
+            }
+        }
+    }
+
+    private void DestroyNow(SceneObject root)
+    {
+        if (root.IsDestroyed)
+        {
+            return;
+        }
+
+        var list = TakeObjectList();
+        Collect(root, list, onlyActiveSelf: false);
+        StopBehaviours(CollectionsMarshal.AsSpan(list));
+        root.Transform.DetachSilently();
+        LeaveWorld(CollectionsMarshal.AsSpan(list), destroyed: true);
+        GiveBack(list);
+    }
+
+    // Every behaviour stops, its routines and later calls are cancelled, and it gets its destroyed step.
+    private void StopBehaviours(ReadOnlySpan<SceneObject> leaving)
+    {
+        foreach (var o in leaving)
+        {
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Behaviour b)
+                {
+                    Deactivate(b);
+                    Routines.StopAll(b);
+                    DelayedCalls.Cancel(b);
+                    Guard(b, static x => x.OnDestroyed());
+                }
+            }
+        }
+    }
+
+    private void LeaveWorld(ReadOnlySpan<SceneObject> leaving, bool destroyed)
+    {
+        foreach (var o in leaving)
+        {
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                components[i].LeaveWorld();
+            }
+
+            if (destroyed)
+            {
+                o.MarkDestroyed();
+            }
+            else
+            {
+                o.BindEngine(null);
+            }
+
+            ObjectDestroyed?.Invoke(o);
+        }
+    }
+
+    private void Compact()
+    {
+        objects.RemoveAll(static o => !o.IsLive);
+        behaviours.RemoveAll(static b => b.gameObjectDestroyed());
+        for (var i = 0; i < behaviours.Count; i++)
+        {
+            behaviours[i].Slot = i;
+        }
+    }
+
+    private List<SceneObject> TakeObjectList() => objectLists.Count > 0 ? objectLists.Pop() : new List<SceneObject>();
+
+    private List<Behaviour> TakeBehaviourList() => behaviourLists.Count > 0 ? behaviourLists.Pop() : new List<Behaviour>();
+
+    private void GiveBack(List<SceneObject> list)
+    {
+        list.Clear();
+        objectLists.Push(list);
+    }
+
+    private void GiveBack(List<Behaviour> list)
+    {
+        list.Clear();
+        behaviourLists.Push(list);
+    }
+}
