@@ -21,11 +21,11 @@ public static class GiocoLayouts
     private static readonly SceneObject[][] Liste = Conte.Select(Costruisci).ToArray();
     private static readonly SceneObject[] ListaBonus = CostruisciBonus();
 
-    /// <summary>The figures of a petal count's list.</summary>
-    public static SceneObject[] Lista(int petali) => Liste[Array.IndexOf(Conte, petali) is >= 0 and var i ? i : throw new ArgumentOutOfRangeException(nameof(petali), petali, "no list holds that many petals")];
+    /// <summary>The figures of a petal count's list, in an array of the caller's own (the figures are shared).</summary>
+    public static SceneObject[] Lista(int petali) => [.. Liste[Array.IndexOf(Conte, petali) is >= 0 and var i ? i : throw new ArgumentOutOfRangeException(nameof(petali), petali, "no list holds that many petals")]];
 
     /// <summary>The bonus layout: one heart petal on a small flower.</summary>
-    public static SceneObject[] Bonus() => ListaBonus;
+    public static SceneObject[] Bonus() => [.. ListaBonus];
 
     private static SceneObject[] Costruisci(int petali) => petali switch
     {

@@ -4,11 +4,18 @@ using Frondix.Platform.Tweening;
 namespace Frondix.Game;
 
 /// <summary>One run of the stage change, kept to be run again: the view slides off the old layout, the next is built, the view slides in.</summary>
-internal sealed class CambioSchema(Mano mano, GameEngine game) : ReusableRoutine
+internal sealed class CambioSchema(GameEngine game) : ReusableRoutine
 {
     private static readonly Wait Scorrimento = Wait.Seconds(0.32f);
 
+    private Mano mano = null!;
     private SceneObject? camera;
+
+    public CambioSchema Per(Mano manoDelGioco)
+    {
+        mano = manoDelGioco;
+        return this;
+    }
     private Tween scorrimento;
 
     protected override bool RunStep(int index, out object? wait)

@@ -4,15 +4,16 @@ using Frondix.Platform.Tweening;
 namespace Frondix.Game;
 
 /// <summary>One run of a broken heart, kept to be run again: it falls out of view and is switched off unless the continue was used.</summary>
-internal sealed class CuoreSpaccato(Mano mano, TweenRunner tweens) : ReusableRoutine
+internal sealed class CuoreSpaccato(TweenRunner tweens) : ReusableRoutine
 {
     private static readonly Wait Caduta = Wait.Seconds(2f);
 
     private SceneObject? cuore;
+    private Mano mano = null!;
 
-    public CuoreSpaccato Per(SceneObject cuoreDaSpaccare)
+    public CuoreSpaccato Per(Mano manoDelGioco, SceneObject cuoreDaSpaccare)
     {
-        cuore = cuoreDaSpaccare;
+        (mano, cuore) = (manoDelGioco, cuoreDaSpaccare);
         return this;
     }
 

@@ -13,23 +13,23 @@ internal sealed class EffettiMano
     private readonly RoutinePool<ScrittaPerfect> scritte;
     private readonly RoutinePool<CuoreSpaccato> cuori;
 
-    public EffettiMano(Mano mano, TweenRunner tweens)
+    public EffettiMano(Mano mano, GameEngine game)
     {
         this.mano = mano;
-        this.tweens = tweens;
+        tweens = game.Tweens;
         AggiornaCamera = mano.CameraUpdateCallback;
-        scritte = new RoutinePool<ScrittaPerfect>(() => new ScrittaPerfect(mano, tweens));
-        cuori = new RoutinePool<CuoreSpaccato>(() => new CuoreSpaccato(mano, tweens));
+        scritte = game.Routines.Pool(() => new ScrittaPerfect(game.Tweens));
+        cuori = game.Routines.Pool(() => new CuoreSpaccato(game.Tweens));
     }
 
     /// <summary>The per-step callback of camera-size tweens, made once so a tween allocates no delegate.</summary>
     public Action<float> AggiornaCamera { get; }
 
     /// <summary>The perfect label's routine: a free run of it, from its start.</summary>
-    public IEnumerator Perfect() => scritte.Take();
+    public IEnumerator Perfect() => scritte.Take().Per(mano);
 
     /// <summary>A broken heart's routine: a free run of it, from its start.</summary>
-    public IEnumerator SpaccaCuore(SceneObject cuore) => cuori.Take().Per(cuore);
+    public IEnumerator SpaccaCuore(SceneObject cuore) => cuori.Take().Per(mano, cuore);
 
     /// <summary>Brings back the heart of the life just gained, growing from nothing at its place.</summary>
     public void RipristinaCuore()

@@ -1,8 +1,8 @@
-using System.Globalization;
 using System.Collections;
 using System.Numerics;
 using Frondix.Platform.Core;
 using Frondix.Platform.Tweening;
+using Frondix.Platform.Ui;
 using GradoloNamespace;
 
 namespace Frondix.Game;
@@ -16,7 +16,15 @@ internal sealed class FinePartita(Mano mano, GameEngine game)
     /// <summary>The row that holds the hearts and their empty places.</summary>
     private SceneObject? FilaCuori => mano.viteOgg.Length > 0 ? mano.viteOgg[0].Transform.Parent?.Owner : null;
 
-    public IEnumerator Perso()
+    private readonly RoutinePool<SequenzaPerso> sequenze = game.Routines.Pool(static () => new SequenzaPerso());
+    private readonly RoutinePool<SequenzaContinua> continui = game.Routines.Pool(static () => new SequenzaContinua());
+    private Action? riaccendiCuori;
+
+    /// <summary>The game over's routine: a free run of it, from its start.</summary>
+    public IEnumerator Perso() => sequenze.Take().Per(this);
+
+    /// <summary>The game over up to its first wait: the score recorded, the offer or the game-over panel shown; true when an interstitial is due first.</summary>
+    public bool Inizia()
     {
         mano.fasciaNewRecord.Deactivate();
         mano.bloccoBestScore.Deactivate();
@@ -28,7 +36,7 @@ internal sealed class FinePartita(Mano mano, GameEngine game)
 
         mano.noInput = true;
         mano.noPausa = true;
-        mano.puntiFinali.Content = mano.punti.ToString(CultureInfo.InvariantCulture);
+        mano.puntiFinali.Content = Numerals.Of(mano.punti);
         if (mano.oneMoreLife)
         {
             mano.pannelloPerso.Activate();
@@ -40,24 +48,41 @@ internal sealed class FinePartita(Mano mano, GameEngine game)
         else
         {
             mano.pannelloPerso.Activate();
-            if (controller is not null && RegoleFinePartita.InterstitialDovuto(controller))
-            {
-                yield return Wait.Seconds(0.25f);
-                controller.MostraAd();
-                controller.contaPartite = 0;
-            }
+            return controller is not null && RegoleFinePartita.InterstitialDovuto(controller);
         }
 
+        return false;
+    }
+
+    /// <summary>The interstitial, a quarter second into the game over.</summary>
+    public void Interstitial()
+    {
+        if (mano.controller is { } controller)
+        {
+            controller.MostraAd();
+            controller.contaPartite = 0;
+        }
+    }
+
+    /// <summary>The game-over window is switched on, still out of view, taking presses.</summary>
+    public void AccendiFinestra()
+    {
         Mano.PrendePressioni(mano.finestraPerso, true);
         mano.finestraPerso.Activate();
-        yield return Wait.Seconds(0.5f);
+    }
 
-        // The window comes down over the hearts' row: the row goes while it is in view, so no heart peeks out behind it.
+    /// <summary>The window comes down over the hearts' row: the row goes while it is in view, so no heart peeks out behind it.</summary>
+    public void CalaFinestra()
+    {
         FilaCuori?.Deactivate();
         game.Tweens.MoveAnchored(Mano.Rettangolo(mano.finestraPerso), InVista, 0.75f).WithEase(Ease.OutExpo).InRealTime();
     }
 
-    public IEnumerator OneMoreLife()
+    /// <summary>The continue's routine: a free run of it, from its start.</summary>
+    public IEnumerator OneMoreLife() => continui.Take().Per(this);
+
+    /// <summary>The continue up to its wait: the window leaves, heart 0 comes back and the pause key works again.</summary>
+    public void Continua()
     {
         mano.oneMoreLife = true;
 
@@ -66,13 +91,14 @@ internal sealed class FinePartita(Mano mano, GameEngine game)
         Mano.PrendePressioni(mano.finestraPerso, false);
         mano.pannelloPerso.Deactivate();
         game.Tweens.MoveAnchored(Mano.Rettangolo(mano.finestraPerso), SuInAlto, 0.75f).WithEase(Ease.InExpo).InRealTime()
-            .WhenDone(() => FilaCuori?.Activate());
+            .WhenDone(riaccendiCuori ??= () => FilaCuori?.Activate());
         mano.vite++;
         mano.RipristinaCuore();
         mano.noPausa = false;
-        yield return Wait.Seconds(1f);
-        mano.noInput = false;
     }
+
+    /// <summary>Taps work again, a second after the continue.</summary>
+    public void RiprendiTocchi() => mano.noInput = false;
 
     /// <summary>The score enters the best scores; a new record goes to the ranking (registering first if needed).</summary>
     private void RegistraPunteggio(Controller profilo)
@@ -97,7 +123,7 @@ internal sealed class FinePartita(Mano mano, GameEngine game)
             mano.bloccoBestScore.Activate();
         }
 
-        mano.scrittaPunteggioMigliore.Content = b[0].ToString(CultureInfo.InvariantCulture);
+        mano.scrittaPunteggioMigliore.Content = Numerals.Of(b[0]);
         profilo.tempoGiocoAttivo = false;
         profilo.contaPartite++;
     }

@@ -1,9 +1,8 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Frondix.Platform.Tweening;
+using Frondix.Platform.Ui;
 using GradoloNamespace;
-
 namespace Frondix.Game;
 
 /// <summary>The hand's game over, continue and pause, and the ranking places it shows.</summary>
@@ -24,7 +23,7 @@ public sealed partial class Mano
             return;
         }
 
-        StartRoutine(fine.OneMoreLife());
+        LaunchRoutine(fine.OneMoreLife());
     }
 
     public void MostraRewardedAd() => controller?.MostraRewardedAd();
@@ -112,7 +111,7 @@ public sealed partial class Mano
         }
     }
 
-    public void AggiornaPosizioniOk(int pos) => scrittaPosizioneGlobale.Content = pos.ToString(CultureInfo.InvariantCulture);
+    public void AggiornaPosizioniOk(int pos) => scrittaPosizioneGlobale.Content = Numerals.Of(pos);
 
     public void ConnessioneAssente(string errore) => Log.Info(errore);
 

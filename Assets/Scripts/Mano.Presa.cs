@@ -11,7 +11,7 @@ public sealed partial class Mano
     private RoutinePool<PresaPetalo> prese = null!;
 
     /// <summary>The take: scores the petal, dips the hand with it, drops it and comes back up. Each call hands out a free run of it.</summary>
-    public IEnumerator PrendiPetalo(SceneObject? petaloPreso) => prese.Take().Per(petaloPreso);
+    public IEnumerator PrendiPetalo(SceneObject? petaloPreso) => prese.Take().Per(this, petaloPreso);
 
     /// <summary>The take up to its first wait: the bookkeeping, the petal held, the dip begun.</summary>
     private Tween Abbassa(SceneObject? petaloPreso)

@@ -6,15 +6,16 @@ namespace Frondix.Game;
 public sealed partial class Mano
 {
     /// <summary>One run of the take, kept to be run again by a later tap: scores the petal, dips the hand with it, drops it and comes back up.</summary>
-    private sealed class PresaPetalo(Mano mano) : ReusableRoutine
+    private sealed class PresaPetalo : ReusableRoutine
     {
+        private Mano mano = null!;
         private SceneObject? petaloPreso;
         private Tween corsa;
         private Wait? meta;
 
-        public PresaPetalo Per(SceneObject? petalo)
+        public PresaPetalo Per(Mano manoDelGioco, SceneObject? petalo)
         {
-            petaloPreso = petalo;
+            (mano, petaloPreso) = (manoDelGioco, petalo);
             return this;
         }
 

@@ -80,10 +80,16 @@ public sealed partial class Mano : Behaviour
 
     private SceneObject? oldPetalo;
 
+    private static readonly Wait Apertura = Wait.Seconds(0.1f);
+    private static readonly Wait Partenza = Wait.Seconds(0.8f);
+
     private const string TagPetaloCuore = "PetaloCuore";
     private const string NomeCellaRuota = "CellaRuota";
     private const float SuInAlto = 800f;
     private const float InVista = 90f;
+
+    // Scores and places up to here get their texts at the scene's start, not in play.
+    private const int NumeriPronti = 2000;
 
     private readonly GuardiaPunti guardiaPunti = new();
     private readonly GuardiaVelocita guardiaVelocita = new();
@@ -97,11 +103,12 @@ public sealed partial class Mano : Behaviour
 
     protected override void OnCreated()
     {
-        effetti = new EffettiMano(this, Game.Tweens);
+        effetti = new EffettiMano(this, Game);
         stagi = new StageMano(this, Game);
         stagi.Prepara();
+        Numerals.Prepare(NumeriPronti);
         fine = new FinePartita(this, Game);
-        prese = new RoutinePool<PresaPetalo>(() => new PresaPetalo(this));
+        prese = Game.Routines.Pool(static () => new PresaPetalo());
     }
 
     protected override IEnumerator? OnFirstFrame() => Inizio();
@@ -143,7 +150,7 @@ public sealed partial class Mano : Behaviour
         }
 
         scalaInizialeScrittaPerfect = scrittaPerfect.Transform.LocalScale;
-        yield return Wait.Seconds(0.1f);
+        yield return Apertura;
         Tweens.MoveAnchored(finestra, new Vector2(0f, SuInAlto), 0.8f).WithEase(Ease.InQuint).InRealTime();
         Suona(1);
         MostraPunti();
@@ -156,7 +163,7 @@ public sealed partial class Mano : Behaviour
             Mondo();
         }
 
-        yield return Wait.Seconds(0.8f);
+        yield return Partenza;
         noInput = false;
         noPausa = false;
         finestraIniziale.Deactivate();
@@ -218,7 +225,7 @@ public sealed partial class Mano : Behaviour
 
             if (vite == 0)
             {
-                StartRoutine(Perso());
+                LaunchRoutine(Perso());
             }
         }
 

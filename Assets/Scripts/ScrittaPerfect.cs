@@ -5,11 +5,19 @@ using Frondix.Platform.Tweening;
 namespace Frondix.Game;
 
 /// <summary>One run of the perfect label, kept to be run again: it opens vertically, stays, and closes.</summary>
-internal sealed class ScrittaPerfect(Mano mano, TweenRunner tweens) : ReusableRoutine
+internal sealed class ScrittaPerfect(TweenRunner tweens) : ReusableRoutine
 {
     // Waits keep no state, so these serve every run.
     private static readonly Wait Aperta = Wait.Seconds(0.5f);
     private static readonly Wait Chiusura = Wait.Seconds(0.25f);
+
+    private Mano mano = null!;
+
+    public ScrittaPerfect Per(Mano manoDelGioco)
+    {
+        mano = manoDelGioco;
+        return this;
+    }
 
     protected override bool RunStep(int index, out object? wait)
     {

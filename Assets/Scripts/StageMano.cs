@@ -11,7 +11,7 @@ internal sealed class StageMano(Mano mano, GameEngine game)
 
     private static readonly int[] Conte = [1, 2, 3, 4, 5, 6, 8, 10];
 
-    private readonly RoutinePool<CambioSchema> cambi = new(() => new CambioSchema(mano, game));
+    private readonly RoutinePool<CambioSchema> cambi = game.Routines.Pool(() => new CambioSchema(game));
 
     /// <summary>
     /// Two copies of every layout wait out of play (a stage may draw the layout it replaces, whose copy leaves
@@ -72,5 +72,5 @@ internal sealed class StageMano(Mano mano, GameEngine game)
     }
 
     /// <summary>The stage change's routine: a free run of it, from its start.</summary>
-    public IEnumerator CambiaSchema() => cambi.Take();
+    public IEnumerator CambiaSchema() => cambi.Take().Per(mano);
 }

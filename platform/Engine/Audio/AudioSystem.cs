@@ -10,8 +10,9 @@ public sealed class AudioSystem
     public const int MaxPending = 64;
     public const int MaxPlayed = 256;
 
-    private readonly Queue<PlayRequest> pending = new();
-    private readonly List<string> played = new();
+    // Made at their bounds, so playing sounds never grows them.
+    private readonly Queue<PlayRequest> pending = new(MaxPending);
+    private readonly List<string> played = new(MaxPlayed);
     private float masterVolume = 1f;
 
     /// <summary>Applies to every sound, 0 (silent) to 1.</summary>

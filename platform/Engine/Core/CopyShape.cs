@@ -10,7 +10,20 @@ internal sealed class CopyShape
         Walk(template, -1, parts, parents);
         Parts = parts.ToArray();
         Parents = parents.ToArray();
+        foreach (var part in Parts)
+        {
+            foreach (var c in part.Components)
+            {
+                Behaviours += c is Behaviour ? 1 : 0;
+                Colliders += c is Physics.Collider ? 1 : 0;
+            }
+        }
     }
+
+    /// <summary>How many behaviours and colliders a copy brings into the world.</summary>
+    public int Behaviours { get; }
+
+    public int Colliders { get; }
 
     public SceneObject[] Parts { get; }
 

@@ -150,6 +150,28 @@ public sealed partial class GameEngine
         }
     }
 
+    /// <summary>
+    /// Grows the world's lists, and the kept lists its walks use, to hold that many more objects, behaviours and
+    /// colliders at once, so copies kept ready enter and leave the world without growing a list in play.
+    /// </summary>
+    internal void MakeRoom(int objectsMore, int behavioursMore, int collidersMore)
+    {
+        objects.EnsureCapacity(objects.Count + objectsMore);
+        behaviours.EnsureCapacity(behaviours.Count + behavioursMore);
+        firstFramePending.EnsureCapacity(firstFramePending.Count + behavioursMore);
+        Physics.MakeRoom(collidersMore);
+        var (a, b) = (TakeObjectList(), TakeObjectList());
+        var (c, d) = (TakeBehaviourList(), TakeBehaviourList());
+        a.EnsureCapacity(objectsMore);
+        b.EnsureCapacity(objectsMore);
+        c.EnsureCapacity(behavioursMore);
+        d.EnsureCapacity(behavioursMore);
+        GiveBack(a);
+        GiveBack(b);
+        GiveBack(c);
+        GiveBack(d);
+    }
+
     private List<SceneObject> TakeObjectList() => objectLists.Count > 0 ? objectLists.Pop() : new List<SceneObject>();
 
     private List<Behaviour> TakeBehaviourList() => behaviourLists.Count > 0 ? behaviourLists.Pop() : new List<Behaviour>();

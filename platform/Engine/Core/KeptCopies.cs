@@ -22,15 +22,19 @@ internal sealed class KeptCopies(CloneMap map)
     }
 
     /// <summary>Makes copies until that many of the template are put away; each is set back once, as a reuse would, so that path is ready too.</summary>
-    public void KeepReady(SceneObject template, int count)
+    public CopyShape KeepReady(SceneObject template, int count)
     {
         while (!putAway.TryGetValue(template, out var free) || free.Count < count)
         {
             Keep(Make(template));
         }
+
+        return ShapeOf(template);
     }
 
-    private KeptCopy Make(SceneObject template)
+    private KeptCopy Make(SceneObject template) => new(ShapeOf(template), Cloner.CloneHierarchy(template, map));
+
+    private CopyShape ShapeOf(SceneObject template)
     {
         if (!shapes.TryGetValue(template, out var shape))
         {
@@ -38,7 +42,7 @@ internal sealed class KeptCopies(CloneMap map)
             shapes[template] = shape;
         }
 
-        return new KeptCopy(shape, Cloner.CloneHierarchy(template, map));
+        return shape;
     }
 
     /// <summary>Marks a copy in play to leave at the end of the frame; false when the object is no such copy.</summary>

@@ -11,9 +11,27 @@ public sealed class RoutineScheduler
     // Ended records of routines started without a handle, ready for the next such start.
     private readonly Stack<FrameRoutine> spare = new();
 
+    // The engine's routine pools by the kind of routine they hold, kept across scene loads.
+    private readonly Dictionary<Type, object> pools = new();
+
     internal RoutineScheduler(GameEngine engine) => this.engine = engine;
 
     public int Count => running.Count;
+
+    /// <summary>
+    /// The engine's pool of routines of one kind, made at its first asking and kept across scene loads, so
+    /// routines made in one scene serve the next: what a run needs is handed to the routine at each start.
+    /// </summary>
+    public RoutinePool<T> Pool<T>(Func<T> make) where T : ReusableRoutine
+    {
+        if (!pools.TryGetValue(typeof(T), out var pool))
+        {
+            pool = new RoutinePool<T>(make);
+            pools[typeof(T)] = pool;
+        }
+
+        return (RoutinePool<T>)pool;
+    }
 
     internal FrameRoutine Start(Behaviour owner, IEnumerator body) => Run(new FrameRoutine(owner, body));
 

@@ -195,7 +195,11 @@ public sealed class SceneManager
     }
 
     /// <summary>Makes copies of the template, out of the world, until that many are kept for <see cref="CloneReused"/>: their making falls now rather than in later reuses.</summary>
-    public void KeepReady(SceneObject template, int count) => Kept.KeepReady(template, count);
+    public void KeepReady(SceneObject template, int count)
+    {
+        var shape = Kept.KeepReady(template, count);
+        engine.MakeRoom(shape.Parts.Length * count, shape.Behaviours * count, shape.Colliders * count);
+    }
 
     /// <summary>
     /// At the end of this frame takes a copy made by <see cref="CloneReused"/> out of the world, every part of it wherever

@@ -15,6 +15,9 @@ public sealed class PhysicsWorld
     /// <summary>Colliders in the world, active or not.</summary>
     public int ColliderCount => colliders.Count;
 
+    /// <summary>Grows the collider list to hold that many more at once.</summary>
+    internal void MakeRoom(int more) => colliders.EnsureCapacity(colliders.Count + more);
+
     /// <summary>
     /// Of the active colliders that the circle touches, the one nearest its centre (of shapes holding the
     /// centre, the one it lies deepest in; of equally near ones, the first in the world's list), or null.

@@ -42,7 +42,7 @@ public sealed class HouseAds : Behaviour
             return;
         }
 
-        StartRoutine(ShowCard(InterstitialSeconds, rewarded: false));
+        LaunchRoutine(cards!.Take().For(InterstitialSeconds, rewarded: false));
     }
 
     public void ShowRewardedAd()
@@ -54,18 +54,24 @@ public sealed class HouseAds : Behaviour
         }
 
         RewardedReady = false;
-        StartRoutine(ShowCard(RewardedSeconds, rewarded: true));
+        LaunchRoutine(cards!.Take().For(RewardedSeconds, rewarded: true));
     }
+
+    // The card's and the reload's runs are kept and run again: an advertisement allocates nothing.
+    private RoutinePool<CardRun>? cards;
+    private RoutinePool<ReloadRun>? reloads;
 
     protected internal override void OnCreated()
     {
+        cards = new RoutinePool<CardRun>(() => new CardRun(this));
+        reloads = new RoutinePool<ReloadRun>(() => new ReloadRun(this));
         Scenes.MarkSurvivesLoads(Owner);
         Card?.Deactivate();
     }
 
     protected internal override IEnumerator? OnFirstFrame()
     {
-        StartRoutine(Reload());
+        LaunchRoutine(reloads!.Take().For(ReloadSeconds));
         return Reports();
     }
 
@@ -94,11 +100,8 @@ public sealed class HouseAds : Behaviour
         }
     }
 
-    private IEnumerator ShowCard(float seconds, bool rewarded)
+    private void CardShown(bool rewarded)
     {
-        Showing = true;
-        Card?.Activate();
-        yield return Wait.RealSeconds(seconds);
         Card?.Deactivate();
         Showing = false;
 
@@ -106,16 +109,63 @@ public sealed class HouseAds : Behaviour
         if (rewarded)
         {
             Scenes.CallByName(hand, "OneMoreLife");
-            StartRoutine(Reload());
+            LaunchRoutine(reloads!.Take().For(ReloadSeconds));
         }
 
         Scenes.CallByName(hand, "DistruggiAd");
     }
 
-    private IEnumerator Reload()
+    /// <summary>One showing of the card: on for some real seconds, then off, granting the continue when rewarded.</summary>
+    private sealed class CardRun(HouseAds ads) : ReusableRoutine
     {
-        yield return Wait.RealSeconds(ReloadSeconds);
-        RewardedReady = true;
-        Report();
+        private readonly Wait.AdjustableWait shown = Wait.Adjustable(0f, realTime: true);
+        private bool rewarded;
+
+        public CardRun For(float seconds, bool rewarded)
+        {
+            (shown.Length, this.rewarded) = (seconds, rewarded);
+            return this;
+        }
+
+        protected override bool RunStep(int index, out object? wait)
+        {
+            if (index == 0)
+            {
+                ads.Showing = true;
+                ads.Card?.Activate();
+                wait = shown;
+                return true;
+            }
+
+            ads.CardShown(rewarded);
+            wait = null;
+            return false;
+        }
+    }
+
+    /// <summary>The wait of some real seconds before the next rewarded card is ready, then its report.</summary>
+    private sealed class ReloadRun(HouseAds ads) : ReusableRoutine
+    {
+        private readonly Wait.AdjustableWait loading = Wait.Adjustable(0f, realTime: true);
+
+        public ReloadRun For(float seconds)
+        {
+            loading.Length = seconds;
+            return this;
+        }
+
+        protected override bool RunStep(int index, out object? wait)
+        {
+            if (index == 0)
+            {
+                wait = loading;
+                return true;
+            }
+
+            ads.RewardedReady = true;
+            ads.Report();
+            wait = null;
+            return false;
+        }
     }
 }

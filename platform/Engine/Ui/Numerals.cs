@@ -12,6 +12,15 @@ public static class Numerals
 
     private static string?[] texts = new string?[1024];
 
+    /// <summary>Makes the texts of the numbers below <paramref name="count"/> now, so that no later showing of one allocates.</summary>
+    public static void Prepare(int count)
+    {
+        for (var i = Math.Min(count, Kept) - 1; i >= 0; i--)
+        {
+            Of(i);
+        }
+    }
+
     public static string Of(int number)
     {
         if ((uint)number >= Kept)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Frondix.Platform.Core;
 using Frondix.Platform.Hosting;
 using Frondix.Platform.Logging;
+using Frondix.Platform.Physics;
 
 namespace Frondix.Game.Tests.Scenes;
 
@@ -90,6 +91,45 @@ public sealed class GiocoPlayTests : IDisposable
         Assert.Equal(0, mano.vite);
         Assert.True(mano.pannelloPerso.IsActiveInTree);
         Assert.False(mano.pannelloOneMoreLife.IsActiveSelf);
+    }
+
+    [Fact]
+    public void Every_layout_played_with_a_petal_taken_and_put_away_comes_back_as_a_new_copy_of_its_figure_starts()
+    {
+        var scenes = engine.Scenes;
+        var lontano = new Vector3(40f, 1.1f, 0f);
+        foreach (var figura in new[] { 1, 2, 3, 4, 5, 6, 8, 10 }.SelectMany(mano.ListaOggetti).Append(mano.listaOggettiBonus[0]))
+        {
+            var giocata = scenes.CloneReused(figura, lontano, Quaternion.Identity);
+            host.StepFrames(20);
+
+            // As a take does: the petal rides down with the hand, then falls on its own.
+            var petalo = giocata.FindAllInChildren<Collider>()[0].Owner;
+            petalo.Transform.SetParent(mano.Transform);
+            host.StepFrames(5);
+            petalo.Transform.SetParent(null);
+            host.StepFrames(5);
+            scenes.PutAway(giocata);
+            host.StepFrame();
+
+            var ripresa = scenes.CloneReused(figura, lontano, Quaternion.Identity);
+            var nuova = scenes.Clone(figura, lontano, Quaternion.Identity);
+            Assert.Same(giocata, ripresa);
+            host.StepFrames(30);
+            Assert.Equal(Stato(nuova), Stato(ripresa));
+            Assert.Contains(petalo.Get<Collider>()!, ripresa.FindAllInChildren<Collider>());
+            scenes.PutAway(ripresa);
+            scenes.Destroy(nuova);
+        }
+    }
+
+    // Every part in hierarchy order: name, tag, switch, where it is in the world and whether its collider takes part.
+    private static string Stato(SceneObject parte)
+    {
+        var t = parte.Transform;
+        var riga = FormattableString.Invariant(
+            $"{parte.Name} {parte.Tag} {parte.IsActiveSelf} {t.Position:F4} {t.EulerAngles:F3} {t.LossyScale:F4} {parte.Get<Collider>()?.IsActive}");
+        return string.Concat(t.Children.Select(c => "\n" + Stato(c.Owner)).Prepend(riga));
     }
 
     public void Dispose()

@@ -70,6 +70,54 @@ public sealed class ReusableRoutineTests
         Assert.Equal([0, 1, 2], p.Run("b").Select(s => s.Step));
     }
 
+    [Fact]
+    public void The_engines_pool_outlives_a_scene_load_and_hands_the_next_scene_the_routine_that_load_stopped()
+    {
+        var steps = new List<(string Run, int Step, long Frame)>();
+        using var f = new EngineFixture(new LambdaScene("A", s => s.Object("o").Add(new Recorder())), new LambdaScene("B", s => s.Object("o").Add(new Recorder())));
+        RoutinePool<Steps> Pool() => f.Engine.Routines.Pool(() => new Steps(steps, f.Engine));
+        var first = Pool().Take().Named("a");
+        f.Engine.Scenes.FindComponent<Recorder>()!.LaunchRoutine(first);
+        f.Host.StepFrames(3);
+        f.Engine.Scenes.Load("B");
+        f.Host.StepFrame();
+
+        var second = Pool().Take().Named("b");
+        f.Engine.Scenes.FindComponent<Recorder>()!.LaunchRoutine(second);
+        f.Host.StepFrames(20);
+        Assert.Same(first, second);
+        Assert.Equal([0], steps.Where(s => s.Run == "a").Select(s => s.Step));
+        Assert.Equal([0, 1, 2], steps.Where(s => s.Run == "b").Select(s => s.Step));
+    }
+
+    [Theory]
+    [InlineData(false, 1f, 30, 6)]
+    [InlineData(true, 0f, 30, 6)]
+    public void An_adjustable_wait_takes_its_length_when_yielded_so_a_change_reaches_only_later_waits(bool realTime, float timeScale, int firstFrames, int secondFrames)
+    {
+        var wait = Wait.Adjustable(0.5f, realTime);
+        var frames = new List<long>();
+        Recorder? r = null;
+        using var f = EngineFixture.With(s => r = s.Object("o").Add(new Recorder()));
+        f.Engine.Time.TimeScale = timeScale;
+        IEnumerator<object?> Body()
+        {
+            frames.Add(f.Engine.Time.FrameCount);
+            yield return wait;
+            frames.Add(f.Engine.Time.FrameCount);
+            yield return wait;
+            frames.Add(f.Engine.Time.FrameCount);
+        }
+
+        f.Host.StepFrame();
+        r!.StartRoutine(Body());
+        f.Host.StepFrame();
+        wait.Length = 0.1f;
+        f.Host.StepFrames(60);
+
+        Assert.Equal([firstFrames, secondFrames], [frames[1] - frames[0], frames[2] - frames[1]]);
+    }
+
     private static void Start(Recorder r, Steps routine, bool launched)
     {
         if (launched)
