@@ -76,13 +76,14 @@ public static class ServerBenchmark
         using var earlier = Earlier(dir, connectionString);
         using var server = ServerProcessRun.Start(dir, connectionString);
         Console.WriteLine($"{name}: server process started, index rebuilt, in {server.StartTime.TotalSeconds:F1} s");
-        rounds.Run(server, earlier, redis, Rounds, dir);
+        var earlierCopy = Path.Combine(dir, "earlier", EmbeddedServer.SqliteFileName);
+        rounds.Run(server, earlier, connectionString is null ? () => new SqliteConnection($"Data Source={earlierCopy}") : connect, redis, Rounds, dir);
         return rounds;
     }
 
     /// <summary>
     /// The build named by FRONDIX_BENCH_EARLIER (its Frondix.Server.dll), on a copy of the SQLite file or
-    /// on the same PostgreSQL database, for places only: today's figures beside an earlier build's.
+    /// on the same PostgreSQL database, for places and submissions: today's figures beside an earlier build's.
     /// </summary>
     private static ServerProcessRun? Earlier(string dir, string? connectionString)
     {

@@ -11,11 +11,16 @@ public sealed class StoreRounds(string name, Func<DbConnection> connect, int pla
     private readonly Dictionary<string, List<LoadResult>> results = [];
     private readonly Dictionary<string, List<(long Submissions, long Writes)>> writes = [];
 
-    /// <summary><paramref name="earlier"/>, when given, is an earlier build of the server on a copy of the same data, measured for places in each round too.</summary>
-    public void Run(ServerProcessRun server, ServerProcessRun? earlier, RedisBaseline? redis, int rounds, string scriptDir)
+    /// <summary>
+    /// <paramref name="earlier"/>, when given, is an earlier build of the server on a copy of the same data (reached through
+    /// <paramref name="connectEarlier"/>), measured for places and submissions in each round too.
+    /// </summary>
+    public void Run(ServerProcessRun server, ServerProcessRun? earlier, Func<DbConnection> connectEarlier, RedisBaseline? redis, int rounds, string scriptDir)
     {
         using var db = connect();
         db.Open();
+        using var earlierDb = earlier is null ? null : connectEarlier();
+        earlierDb?.Open();
         Print($"{name}: HTTP floor (connection test)", Load(server, "ping", db, scriptDir));
         for (var round = 0; round < rounds; round++)
         {
@@ -25,6 +30,8 @@ public sealed class StoreRounds(string name, Func<DbConnection> connect, int pla
             if (earlier is not null)
                 Add("GetPosition earlier", Load(earlier, "position", db, scriptDir));
             Add("SubmitScore", Load(server, "submit", db, scriptDir));
+            if (earlier is not null)
+                Add("SubmitScore earlier", Load(earlier, "submit", earlierDb!, scriptDir, "SubmitScore earlier"));
             if (redis is not null)
                 Add("Redis ZADD", redis.Add());
             Add("GetScores of 100", Load(server, "top", db, scriptDir));
@@ -43,6 +50,13 @@ public sealed class StoreRounds(string name, Func<DbConnection> connect, int pla
         {
             Console.WriteLine($"  {what,-18} real writes {Spread.Of(counts.Select(c => c.Writes / seconds)).Format("N0")} /s, " +
                 $"{Spread.Of(counts.Select(c => 100.0 * c.Writes / Math.Max(1, c.Submissions))).Format("F1")} % of submissions sent");
+        }
+        if (writes.TryGetValue("SubmitScore", out var ours))
+        {
+            if (writes.TryGetValue("SubmitScore earlier", out var old))
+                Console.WriteLine($"  real writes / the earlier build's, same round: {Spread.Of(ours.Zip(old, (n, o) => (double)n.Writes / Math.Max(1, o.Writes))).Format("F2")}");
+            if (results.TryGetValue("Redis ZADD", out var adds))
+                Console.WriteLine($"  real writes / Redis ZADD rate, same round: {Spread.Of(ours.Zip(adds, (n, a) => n.Writes / seconds / a.RequestsPerSecond)).Format("F2")}");
         }
         if (results.TryGetValue("Redis ZREVRANK", out var ranks))
         {
@@ -68,13 +82,13 @@ public sealed class StoreRounds(string name, Func<DbConnection> connect, int pla
         list.Add(result);
     }
 
-    private LoadResult Load(ServerProcessRun server, string mode, DbConnection db, string scriptDir)
+    private LoadResult Load(ServerProcessRun server, string mode, DbConnection db, string scriptDir, string? writesLabel = null)
     {
         long before = 0;
         var (load, submissions) = WrkLoad.Run(server.BaseUrl, connections, seconds, players, mode, scriptDir, () => before = BenchSeed.LastSeq(db));
         if (submissions > 0)
         {
-            var what = mode == "mixed" ? "mixed traffic" : "SubmitScore";
+            var what = writesLabel ?? (mode == "mixed" ? "mixed traffic" : "SubmitScore");
             if (!writes.TryGetValue(what, out var list))
                 writes[what] = list = [];
             list.Add((submissions, BenchSeed.LastSeq(db) - before));

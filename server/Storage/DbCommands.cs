@@ -27,6 +27,10 @@ internal static class DbCommands
         return command;
     }
 
+    /// <summary>The stored row whose score and order number are at columns <paramref name="at"/> and the next; null when they are null.</summary>
+    public static ScoreRow? ScoreRowAt(this DbDataReader r, long player, int board, int at) =>
+        r.IsDBNull(at) ? null : new ScoreRow(player, board, r.GetInt32(at), r.GetInt64(at + 1));
+
     public static void Execute(this DbConnection connection, string sql)
     {
         using var command = connection.Command(sql);

@@ -73,6 +73,9 @@ public sealed class PostgresRankingStore : SqlRankingStore
 
     protected override void WriterReady(DbConnection connection)
     {
+        // The writer's statements find rows by key whatever their values: one plan, made once, serves every batch
+        // (left to choose, the server plans the batch's statement anew each time, which costs as much as running it).
+        connection.Execute("SET plan_cache_mode = force_generic_plan");
         using var schema = connection.Command("SELECT current_schema()");
         channel = ChannelOf((string)schema.ExecuteScalar()!);
     }

@@ -11,6 +11,7 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
     private readonly NpgsqlBatch batch = new(connection, tx);
     private readonly List<Action<NpgsqlDataReader>> readers = [];
     private readonly NpgsqlBatch commit = new(connection, tx);
+    private readonly List<QueuedScore> scores = [];
 
     public int? BoardId(string name, bool create)
     {
@@ -28,8 +29,13 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
         Queue("UPDATE players SET name = $3, name_version = name_version + 1 WHERE board_id = $1 AND id = $2 RETURNING name_version",
             [boardId, player, name], r => r.Read() ? r.GetInt32(0) : (int?)null);
 
-    public Pending<Scored?> Score(int boardId, long player, int score, int month) =>
-        Queue(PostgresSql.Score("SELECT id, name, name_version FROM players WHERE board_id = $1 AND id = $2"), [boardId, player, score, month], ReadScored);
+    /// <summary>Queued with the batch's other scores: they go to the database as one statement.</summary>
+    public Pending<Scored?> Score(int boardId, long player, int score, int month)
+    {
+        var pending = new Pending<Scored?>();
+        scores.Add(new QueuedScore(boardId, player, score, month, pending));
+        return pending;
+    }
 
     public Pending<Scored?> Upload(int boardId, string name, int score, int month, long registeredUnixSeconds)
     {
@@ -40,7 +46,7 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
             WHERE NOT EXISTS (SELECT 1 FROM players WHERE board_id = $1 AND name = $2) RETURNING id
             """, [boardId, name, registeredUnixSeconds], _ => true);
         return Queue(PostgresSql.Score("SELECT id, name, name_version FROM players WHERE board_id = $1 AND name = $2 ORDER BY id LIMIT 1"),
-            [boardId, name, score, month], ReadScored);
+            [boardId, name, score, month], r => r.Read() ? Scored(r, 0) : (Scored?)null);
     }
 
     public string? PlayerName(long id) => Scalar("SELECT name FROM players WHERE id = $1", id) as string;
@@ -64,6 +70,7 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
 
     public void Flush()
     {
+        QueueScores();
         if (readers.Count == 0)
             return;
         using var r = batch.ExecuteReader();
@@ -102,6 +109,57 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
         tx.Dispose();
     }
 
+    /// <summary>
+    /// The queued scores as one statement; a player's second score in the batch goes in a statement
+    /// after it, which sees the first one's rows, and so on.
+    /// </summary>
+    private void QueueScores()
+    {
+        var rounds = new List<List<QueuedScore>>();
+        var seen = new Dictionary<long, int>();
+        foreach (var score in scores)
+        {
+            var round = seen.TryGetValue(score.Player, out var earlier) ? earlier + 1 : 0;
+            seen[score.Player] = round;
+            if (round == rounds.Count)
+                rounds.Add([]);
+            rounds[round].Add(score);
+        }
+        scores.Clear();
+        foreach (var round in rounds)
+        {
+            object[] values = [round.Select(q => q.Board).ToArray(), round.Select(q => q.Player).ToArray(),
+                round.Select(q => q.Score).ToArray(), round.Select(q => q.Month).ToArray()];
+            Queue(PostgresSql.Scores, values, r => ReadScores(r, round));
+        }
+    }
+
+    /// <summary>What each player has stored (kind 0 rows), with the rows the statement wrote (kinds 1 and 2) in place of those read.</summary>
+    private static bool ReadScores(NpgsqlDataReader r, List<QueuedScore> round)
+    {
+        foreach (var score in round)
+            score.Result.Set(null);
+        var stored = new Dictionary<long, (QueuedScore Queued, Scored Stored)>();
+        var written = new List<(int Kind, long Player, int Score, long Seq)>();
+        while (r.Read())
+        {
+            var kind = r.GetInt32(0);
+            if (kind == 0)
+                stored[r.GetInt64(2)] = (round[(int)r.GetInt64(1) - 1], Scored(r, 2));
+            else
+                written.Add((kind, r.GetInt64(2), r.GetInt32(kind == 1 ? 6 : 8), r.GetInt64(kind == 1 ? 7 : 9)));
+        }
+        foreach (var (kind, player, score, seq) in written)
+        {
+            var (queued, scored) = stored[player];
+            var row = new ScoreRow(player, queued.Board, score, seq);
+            stored[player] = (queued, kind == 1 ? scored with { Best = row } : scored with { MonthBest = row });
+        }
+        foreach (var (queued, scored) in stored.Values)
+            queued.Result.Set(scored);
+        return true;
+    }
+
     private Pending<T> Queue<T>(string sql, object[] values, Func<NpgsqlDataReader, T> read)
     {
         batch.BatchCommands.Add(Command(sql, values));
@@ -126,15 +184,11 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
         return command;
     }
 
-    private static Scored? ReadScored(NpgsqlDataReader r)
+    /// <summary>The player, name, name version, board and the two stored rows, from column <paramref name="at"/> on.</summary>
+    private static Scored Scored(NpgsqlDataReader r, int at)
     {
-        if (!r.Read())
-            return null;
-        var player = r.GetInt64(0);
-        var board = r.GetInt32(3);
-        return new Scored(player, r.GetString(1), r.GetInt32(2), Row(r, player, board, 4), Row(r, player, board, 6));
+        var player = r.GetInt64(at);
+        var board = r.GetInt32(at + 3);
+        return new Scored(player, r.GetString(at + 1), r.GetInt32(at + 2), r.ScoreRowAt(player, board, at + 4), r.ScoreRowAt(player, board, at + 6));
     }
-
-    private static ScoreRow? Row(NpgsqlDataReader r, long player, int board, int at) =>
-        r.IsDBNull(at) ? null : new ScoreRow(player, board, r.GetInt32(at), r.GetInt64(at + 1));
 }

@@ -10,6 +10,9 @@ public sealed class SqliteRankingStore : SqlRankingStore
     /// <summary>Log size past which the writer empties the write-ahead log after its commit.</summary>
     public const long DefaultLogLimit = 16L * 1024 * 1024;
 
+    /// <summary>Page size of a new database file.</summary>
+    public const int PageBytes = 1024;
+
     /// <summary>How long the writer's truncating checkpoint waits for readers to leave the log.</summary>
     private const int ReaderWaitMillis = 1000;
 
@@ -98,6 +101,9 @@ public sealed class SqliteRankingStore : SqlRankingStore
 
     protected override void PrepareWriter(DbConnection connection)
     {
+        // A score rewrites one row of each of two tables and the log takes whole pages, so small pages keep
+        // the bytes synced per write small. It only applies to a new file; an existing one keeps its size.
+        connection.Execute($"PRAGMA page_size = {PageBytes}");
         connection.Execute("PRAGMA journal_mode = WAL");
         connection.Execute("PRAGMA synchronous = FULL");
         connection.Execute("PRAGMA wal_autocheckpoint = 0");

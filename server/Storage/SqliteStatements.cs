@@ -21,21 +21,23 @@ internal sealed class SqliteStatements : IDisposable
             UPDATE players SET name = @name, name_version = name_version + 1 WHERE id = @id AND board_id = @board
             RETURNING name_version
             """, ("@board", DbType.Int32), ("@id", DbType.Int64), ("@name", DbType.String));
-        FindPlayer = c.Command("SELECT name, name_version FROM players WHERE id = @id AND board_id = @board",
-            ("@board", DbType.Int32), ("@id", DbType.Int64));
+        // The player with what is stored for them, so that a score writes only the rows it beats.
+        FindPlayer = c.Command("""
+            SELECT p.name, p.name_version, b.score, b.seq, m.score, m.seq FROM players p
+            LEFT JOIN best_scores b ON b.player_id = p.id
+            LEFT JOIN monthly_scores m ON m.month = @month AND m.player_id = p.id
+            WHERE p.id = @id AND p.board_id = @board
+            """, ("@board", DbType.Int32), ("@id", DbType.Int64), ("@month", DbType.Int32));
         FindByName = c.Command("SELECT MIN(id) FROM players WHERE board_id = @board AND name = @name",
             ("@board", DbType.Int32), ("@name", DbType.String));
         SaveBest = c.Command("""
             INSERT INTO best_scores (player_id, board_id, score, seq) VALUES (@player, @board, @score, @seq)
             ON CONFLICT (player_id) DO UPDATE SET score = excluded.score, seq = excluded.seq WHERE excluded.score > best_scores.score
             """, ("@player", DbType.Int64), ("@board", DbType.Int32), ("@score", DbType.Int32), ("@seq", DbType.Int64));
-        ReadBest = c.Command("SELECT player_id, board_id, score, seq FROM best_scores WHERE player_id = @player", ("@player", DbType.Int64));
         SaveMonth = c.Command("""
             INSERT INTO monthly_scores (player_id, month, board_id, score, seq) VALUES (@player, @month, @board, @score, @seq)
             ON CONFLICT (month, player_id) DO UPDATE SET score = excluded.score, seq = excluded.seq WHERE excluded.score > monthly_scores.score
             """, ("@player", DbType.Int64), ("@month", DbType.Int32), ("@board", DbType.Int32), ("@score", DbType.Int32), ("@seq", DbType.Int64));
-        ReadMonth = c.Command("SELECT player_id, board_id, score, seq FROM monthly_scores WHERE month = @month AND player_id = @player",
-            ("@month", DbType.Int32), ("@player", DbType.Int64));
         SaveHosted = c.Command("""
             INSERT INTO hosted_scores (name, score, seq, at) VALUES (@name, @score, @seq, @at)
             ON CONFLICT (name) DO UPDATE SET score = excluded.score, seq = excluded.seq, at = excluded.at
@@ -56,13 +58,11 @@ internal sealed class SqliteStatements : IDisposable
     public DbCommand FindPlayer { get; }
     public DbCommand FindByName { get; }
     public DbCommand SaveBest { get; }
-    public DbCommand ReadBest { get; }
     public DbCommand SaveMonth { get; }
-    public DbCommand ReadMonth { get; }
     public DbCommand SaveHosted { get; }
 
     private DbCommand[] All => [
-        FindBoard, AddBoard, AddPlayer, PlayerName, HidePlayer, RemoveHosted, InsertAction, Rename, FindPlayer, FindByName, SaveBest, ReadBest, SaveMonth, ReadMonth, SaveHosted,
+        FindBoard, AddBoard, AddPlayer, PlayerName, HidePlayer, RemoveHosted, InsertAction, Rename, FindPlayer, FindByName, SaveBest, SaveMonth, SaveHosted,
     ];
 
     public void Enlist(DbTransaction tx)

@@ -67,27 +67,39 @@ internal sealed class SqliteStoreTransaction(DbTransaction tx, SqliteStatements 
     private long NewPlayer(int boardId, string name, long registeredUnixSeconds) =>
         Convert.ToInt64(s.AddPlayer.With(boardId, name, registeredUnixSeconds).ExecuteScalar(), CultureInfo.InvariantCulture);
 
-    /// <summary>Keeps the score where it beats a stored best; null when the player is not on the board.</summary>
+    /// <summary>
+    /// Keeps the score where it beats a stored best; null when the player is not on the board. This
+    /// connection is the file's only writer, so what it reads stays true until its own writes.
+    /// </summary>
     private Scored? Keep(int boardId, long player, int score, int month)
     {
         string name;
         int version;
-        using (var r = s.FindPlayer.With(boardId, player).ExecuteReader())
+        ScoreRow? best, monthBest;
+        using (var r = s.FindPlayer.With(boardId, player, month).ExecuteReader())
         {
             if (!r.Read())
                 return null;
             (name, version) = (r.GetString(0), r.GetInt32(1));
+            best = r.ScoreRowAt(player, boardId, 2);
+            monthBest = r.ScoreRowAt(player, boardId, 4);
         }
+        var beatsBest = best is not { } b || score > b.Score;
+        var beatsMonth = monthBest is not { } m || score > m.Score;
+        if (!beatsBest && !beatsMonth)
+            return new Scored(player, name, version, best, monthBest);
         var seq = nextSeq();
-        s.SaveBest.With(player, boardId, score, seq).ExecuteNonQuery();
-        s.SaveMonth.With(player, month, boardId, score, seq).ExecuteNonQuery();
-        return new Scored(player, name, version, Row(s.ReadBest.With(player)), Row(s.ReadMonth.With(month, player)));
-    }
-
-    private static ScoreRow? Row(DbCommand read)
-    {
-        using var r = read.ExecuteReader();
-        return r.Read() ? SqlRankingStore.ReadScore(r) : null;
+        if (beatsBest)
+        {
+            s.SaveBest.With(player, boardId, score, seq).ExecuteNonQuery();
+            best = new ScoreRow(player, boardId, score, seq);
+        }
+        if (beatsMonth)
+        {
+            s.SaveMonth.With(player, month, boardId, score, seq).ExecuteNonQuery();
+            monthBest = new ScoreRow(player, boardId, score, seq);
+        }
+        return new Scored(player, name, version, best, monthBest);
     }
 
     private static Pending<T> Done<T>(T value)
