@@ -1,6 +1,6 @@
 namespace Frondix.Bench;
 
-/// <summary>Per-frame milliseconds of one run: percentiles, the worst frame and its scene, the worst frame of each scene.</summary>
+/// <summary>Per-frame milliseconds of one run: percentiles, the first frame, the worst frame and its scene, the worst frame of each scene.</summary>
 internal sealed class FrameStats
 {
     public FrameStats(double[] ms, string[] scenes, double goalMs)
@@ -9,6 +9,7 @@ internal sealed class FrameStats
         P50 = sorted[sorted.Length / 2];
         P99 = sorted[(int)(sorted.Length * 0.99)];
         Max = sorted[^1];
+        First = ms[0];
         var worst = Array.IndexOf(ms, Max);
         WorstFrame = worst + 1;
         WorstScene = scenes[worst];
@@ -21,6 +22,8 @@ internal sealed class FrameStats
     public double P99 { get; }
 
     public double Max { get; }
+
+    public double First { get; }
 
     public int WorstFrame { get; }
 

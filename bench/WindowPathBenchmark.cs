@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Frondix.App;
 using Frondix.Desktop;
 using Frondix.Game;
@@ -15,7 +16,8 @@ namespace Frondix.Bench;
 /// frame's own work (input, step, draw and the swap) is timed, unpaced, on the wall clock and as the
 /// frame thread's CPU time (what the frame cost, apart from waiting for a core on a loaded machine);
 /// the anchor is an empty scene in a window of the same run. Each round opens a new window, so every
-/// cache of the host starts empty.
+/// cache of the host starts empty. Opening the window is timed too, since the host does some one-time
+/// driver work there rather than in the first frame.
 /// </summary>
 public static class WindowPathBenchmark
 {
@@ -27,7 +29,7 @@ public static class WindowPathBenchmark
     public static int Run()
     {
         var script = ScriptedInput.Parse(File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "NewcomerPath.txt")));
-        var rounds = new List<(FrameStats Path, FrameStats Empty, FrameStats PathCpu, FrameStats EmptyCpu)>();
+        var rounds = new List<(FrameStats Path, FrameStats Empty, FrameStats PathCpu, FrameStats EmptyCpu, Opening PathOpen, Opening EmptyOpen)>();
         for (var round = 0; round < Rounds; round++)
         {
             var path = PlayPath(script);
@@ -37,7 +39,8 @@ public static class WindowPathBenchmark
                 return 3;
             }
 
-            rounds.Add((path.Value.Wall, empty.Value.Wall, path.Value.Cpu, empty.Value.Cpu));
+            rounds.Add((path.Value.Wall, empty.Value.Wall, path.Value.Cpu, empty.Value.Cpu, path.Value.Open, empty.Value.Open));
+            Console.WriteLine($"window: round {round + 1} opening (wall/cpu ms): path window {path.Value.Open.Wall:F1}/{path.Value.Open.Cpu:F1}, empty window {empty.Value.Open.Wall:F1}/{empty.Value.Open.Cpu:F1}");
             foreach (var (clock, p, e) in new[] { ("wall", path.Value.Wall, empty.Value.Wall), ("cpu", path.Value.Cpu, empty.Value.Cpu) })
             {
                 Console.WriteLine($"window: round {round + 1} {clock}: path p50 {p.P50:F2} ms, p99 {p.P99:F2}, max {p.Max:F2} (frame {p.WorstFrame}, {p.WorstScene}); empty window p50 {e.P50:F2}, p99 {e.P99:F2}, max {e.Max:F2}");
@@ -52,6 +55,10 @@ public static class WindowPathBenchmark
         Line("cpu p50", rounds.Select(r => r.PathCpu.P50), rounds.Select(r => r.EmptyCpu.P50));
         Line("cpu p99", rounds.Select(r => r.PathCpu.P99), rounds.Select(r => r.EmptyCpu.P99));
         Line("cpu max", rounds.Select(r => r.PathCpu.Max), rounds.Select(r => r.EmptyCpu.Max));
+        Line("wall first", rounds.Select(r => r.Path.First), rounds.Select(r => r.Empty.First));
+        Line("cpu first", rounds.Select(r => r.PathCpu.First), rounds.Select(r => r.EmptyCpu.First));
+        Line("wall opening", rounds.Select(r => r.PathOpen.Wall), rounds.Select(r => r.EmptyOpen.Wall), "ms");
+        Line("cpu opening", rounds.Select(r => r.PathOpen.Cpu), rounds.Select(r => r.EmptyOpen.Cpu), "ms");
         foreach (var (clock, stats) in new[] { ("wall", rounds.Select(r => r.Path)), ("cpu", rounds.Select(r => r.PathCpu)) })
         {
             var over = stats.Sum(s => s.Over);
@@ -62,7 +69,7 @@ public static class WindowPathBenchmark
         return 0;
     }
 
-    private static void Line(string name, IEnumerable<double> path, IEnumerable<double> empty)
+    private static void Line(string name, IEnumerable<double> path, IEnumerable<double> empty, string what = "frame ms")
     {
         static string Mmm(IEnumerable<double> v)
         {
@@ -70,10 +77,10 @@ public static class WindowPathBenchmark
             return $"{s[0]:F2}/{s[s.Length / 2]:F2}/{s[^1]:F2}";
         }
 
-        Console.WriteLine($"window: {name} frame ms: path {Mmm(path)}, empty window {Mmm(empty)}");
+        Console.WriteLine($"window: {name} {what}: path {Mmm(path)}, empty window {Mmm(empty)}");
     }
 
-    private static (FrameStats Wall, FrameStats Cpu)? PlayPath(ScriptedInput script)
+    private static (FrameStats Wall, FrameStats Cpu, Opening Open)? PlayPath(ScriptedInput script)
     {
         var data = Directory.CreateTempSubdirectory("frondix-bench-window-");
         try
@@ -84,13 +91,14 @@ public static class WindowPathBenchmark
                 DataDir = data.FullName, Seed = 42, StartTick = 42, Log = new Logger(toConsole: false), Config = server.Config,
             });
             using var host = new DesktopHost(engine, new DesktopOptions { Paced = false, Title = "Frondix bench", Script = script, FixedStep = HeadlessHost.Step });
-            if (!TryOpen(host))
+            if (TryOpen(host) is not { } open)
             {
                 return null;
             }
 
             engine.Start();
-            return Measure(host, Frames, () => engine.Scenes.ActiveSceneName ?? "");
+            var (wall, cpu) = Measure(host, Frames, () => engine.Scenes.ActiveSceneName ?? "");
+            return (wall, cpu, open);
         }
         finally
         {
@@ -98,7 +106,7 @@ public static class WindowPathBenchmark
         }
     }
 
-    private static (FrameStats Wall, FrameStats Cpu)? PlayEmpty()
+    private static (FrameStats Wall, FrameStats Cpu, Opening Open)? PlayEmpty()
     {
         var data = Directory.CreateTempSubdirectory("frondix-bench-window-");
         try
@@ -107,13 +115,14 @@ public static class WindowPathBenchmark
                 new SceneCatalogue([new LambdaScene("Empty", s => s.Object("Main Camera").Add(new Camera()))]),
                 new EngineOptions { DataDir = data.FullName, Seed = 1, Log = new Logger(toConsole: false) });
             using var host = new DesktopHost(engine, new DesktopOptions { Paced = false, Title = "Frondix bench", FixedStep = HeadlessHost.Step });
-            if (!TryOpen(host))
+            if (TryOpen(host) is not { } open)
             {
                 return null;
             }
 
             engine.Start("Empty");
-            return Measure(host, EmptyFrames, () => "Empty");
+            var (wall, cpu) = Measure(host, EmptyFrames, () => "Empty");
+            return (wall, cpu, open);
         }
         finally
         {
@@ -121,31 +130,38 @@ public static class WindowPathBenchmark
         }
     }
 
-    private static bool TryOpen(DesktopHost host)
+    // Opens the window, timed on the wall clock and the thread's CPU clock; null when it cannot open.
+    private static Opening? TryOpen(DesktopHost host)
     {
+        var t0 = Stopwatch.GetTimestamp();
+        var c0 = ThreadClock.Milliseconds();
         try
         {
             host.Open();
-            return true;
         }
         catch (NativeFailureException e)
         {
             Console.Error.WriteLine($"window: {e.Message}");
-            return false;
+            return null;
         }
+
+        return new Opening(Stopwatch.GetElapsedTime(t0).TotalMilliseconds, ThreadClock.Milliseconds() - c0);
     }
+
+    private readonly record struct Opening(double Wall, double Cpu);
 
     private static (FrameStats Wall, FrameStats Cpu) Measure(DesktopHost host, int frames, Func<string> scene)
     {
         var wall = new double[frames];
         var cpu = new double[frames];
         var scenes = new string[frames];
-        var parts = new (double Step, double Draw, double Swap)[frames];
+        var parts = new (double Step, double Draw, double Swap, double Jit)[frames];
         for (var i = 0; i < frames; i++)
         {
             // The host's own frame (RunFrame) in its three parts, each on the frame thread's CPU clock.
             var t0 = Stopwatch.GetTimestamp();
             var c0 = ThreadClock.Milliseconds();
+            var j0 = JitInfo.GetCompilationTime(currentThread: true);
             host.PollInput();
             host.Update(HeadlessHost.Step);
             var c1 = ThreadClock.Milliseconds();
@@ -154,12 +170,12 @@ public static class WindowPathBenchmark
             host.Present();
             var c3 = ThreadClock.Milliseconds();
             wall[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            (cpu[i], parts[i]) = (c3 - c0, (c1 - c0, c2 - c1, c3 - c2));
+            (cpu[i], parts[i]) = (c3 - c0, (c1 - c0, c2 - c1, c3 - c2, (JitInfo.GetCompilationTime(currentThread: true) - j0).TotalMilliseconds));
             scenes[i] = scene();
         }
 
         var worst = Enumerable.Range(0, frames).OrderByDescending(i => cpu[i]).Take(5).Order();
-        Console.WriteLine($"window:   heaviest frames (cpu ms: step + draw + swap): {string.Join("; ", worst.Select(i => $"{i + 1} {scenes[i]} {parts[i].Step:F1}+{parts[i].Draw:F1}+{parts[i].Swap:F1}"))}");
+        Console.WriteLine($"window:   heaviest frames (cpu ms: step + draw + swap, of which compiling code): {string.Join("; ", worst.Select(i => $"{i + 1} {scenes[i]} {parts[i].Step:F1}+{parts[i].Draw:F1}+{parts[i].Swap:F1} (jit {parts[i].Jit:F1})"))}");
         return (new FrameStats(wall, scenes, GoalMs), new FrameStats(cpu, scenes, GoalMs));
     }
 }

@@ -6,7 +6,7 @@ namespace Frondix.Game;
 /// <summary>
 /// Pictures of the menus that the interface set lacks: the loader's spinner and backdrop, toggle
 /// box and tick, the scroll bar's track and knob, the text field, and the round icon buttons.
-/// Each is drawn once per run on first use.
+/// Each is drawn once per run on first use (an icon once for each glyph and colours).
 /// </summary>
 public static class MenuArt
 {
@@ -83,7 +83,7 @@ public static class MenuArt
         draw.Fill(Shape.RoundedRect(-4f, -4f, 16f, 264f, 0f), ArtKit.Vertical(0f, 256f, top, bottom)));
 
     /// <summary>A round button with a glyph: "shop", "impostazioni", "nome", "casa", "indietro", "ricarica", "condividi" or "chiudi".</summary>
-    public static Picture Icon(string glyph, Colour face, Colour lip) => ArtKit.Draw(136, 136, $"icon-{glyph}", draw =>
+    public static Picture Icon(string glyph, Colour face, Colour lip) => DrawnOnce.Get((nameof(Icon), glyph, face, lip), () => ArtKit.Draw(136, 136, $"icon-{glyph}", draw =>
     {
         var lipDisc = Shape.Circle(68f, 72f, 52f);
         var faceDisc = Shape.Circle(68f, 64f, 52f);
@@ -92,7 +92,7 @@ public static class MenuArt
         draw.Fill(faceDisc, ArtKit.Vertical(12f, 116f, Colour.Lerp(face, Colour.White, 0.3f), face));
         draw.Fill(Shape.Ellipse(52f, 36f, 22f, 9f, -20f), Colour.White.WithAlpha(0.35f));
         Glyph(draw, glyph);
-    });
+    }));
 
     private static void Glyph(Rasterizer draw, string glyph)
     {

@@ -6,7 +6,7 @@ namespace Frondix.Game;
 /// <summary>The calm world behind the play: clouds, rolling hills, the sky as one picture for screens without a camera gradient.</summary>
 public static class SceneryArt
 {
-    public static Picture Cloud(int variant) => ArtKit.Draw(300, 150, $"cloud-{variant}", draw =>
+    public static Picture Cloud(int variant) => DrawnOnce.Get((nameof(Cloud), variant), () => ArtKit.Draw(300, 150, $"cloud-{variant}", draw =>
     {
         var puffs = variant % 2 == 0
             ? new[] { (80f, 92f, 44f), (140f, 70f, 56f), (205f, 90f, 42f), (150f, 104f, 40f) }
@@ -20,7 +20,7 @@ public static class SceneryArt
         {
             draw.Fill(Shape.Circle(x, y, r), ArtKit.Vertical(y - r, y + r, Colour.White, Colour.FromHex("#eef4ff")));
         }
-    });
+    }));
 
     /// <summary>A band of two soft hills across the bottom of the view, 8 units wide.</summary>
     public static Picture Hills() => ArtKit.Draw(1024, 320, "hills", draw =>

@@ -22,7 +22,7 @@ public sealed class Bacheca : SceneDefinition
         scene.Object(HostedBoard.ObjectName).Add(new HostedBoard());
         var pagina = Pagina.Crea(scene, "Bacheca", "Scoreboard");
         var content = pagina.Elenco(daSopra: 300f, daSotto: 170f);
-        var (avviso, scrittaAvviso) = pagina.Avviso(120f, 170f, 6f);
+        var (avviso, scrittaAvviso) = pagina.Avviso(120f, PagineArt.AvvisoBasso, 6f);
 
         var modi = new (string Modo, string It, string En, string TitoloIt, string TitoloEn)[]
         {
@@ -34,7 +34,7 @@ public sealed class Bacheca : SceneDefinition
         var pulsanti = new Button[modi.Length];
         for (var i = 0; i < modi.Length; i++)
         {
-            pulsanti[i] = pagina.Scheda(modi[i].Modo, new Vector2(172f, 88f), pagina.T(modi[i].It, modi[i].En), 22);
+            pulsanti[i] = pagina.Scheda(modi[i].Modo, PagineArt.SchedaStretta, pagina.T(modi[i].It, modi[i].En), 22);
             var rect = pulsanti[i].Get<UiRect>()!;
             rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1f);
             rect.AnchoredPosition = new Vector2(-261f + i * 174f, -235f);

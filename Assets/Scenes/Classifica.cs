@@ -24,7 +24,7 @@ public sealed class Classifica : SceneDefinition
         var etichetta = pagina.Scritta(pagina.Radice, "TuaPosizione", new Vector2(-125f, -228f), new Vector2(300f, 60f), pagina.T("La tua posizione", "Your place"), 30, Palette.Ink, TextAlignment.MiddleRight);
         etichetta.Bold = true;
         var badge = UiKit.Create(pagina.Radice, "Badge", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(140f, -228f), new Vector2(200f, 96f));
-        UiKit.Image(badge, Colour.White, UiArt.Badge(200, 96)).TakesPointer = false;
+        UiKit.Image(badge, Colour.White, PagineArt.Badge).TakesPointer = false;
         var posizione = UiKit.Text(UiKit.Create(badge.Owner, "Posizione", new Vector2(0f, 6f), new Vector2(180f, 60f)), "–", 40, Palette.ButtonDeep);
         posizione.Bold = true;
         posizione.TakesPointer = false;
@@ -45,8 +45,8 @@ public sealed class Classifica : SceneDefinition
             finestra.Activate();
         });
 
-        var (avviso, scrittaAvviso) = pagina.Avviso(80f, 280f, 50f);
-        var riprova = pagina.Pillola(avviso, "Riprova", new Vector2(0f, -42f), new Vector2(260f, 100f), pagina.T("Riprova", "Retry"), Palette.Leaf, Palette.LeafDeep);
+        var (avviso, scrittaAvviso) = pagina.Avviso(80f, PagineArt.AvvisoAlto, 50f);
+        var riprova = pagina.Riprova(avviso);
         var gestore = new SceneObject("GestoreGradolo", pagina.Radice);
         var gestoreGradolo = gestore.Add(new GestoreGradolo
         {

@@ -40,6 +40,8 @@ public sealed class MenuHome : SceneDefinition
         gioca.StartsFocused = true;
         gioca.Owner.Add(MenuKit.Entrata(0.1f));
         gioca.OnClick.AddListener(() => giocaPulsante.CambiaLivello("Gioco"));
+        // The pages' pictures are drawn meanwhile on a worker thread, so a page's first frame does not draw them.
+        _ = PagineArt.Prepara();
         Pagina(tela, "Classifica", "Classifica", "Ranking", -120f, 0.15f);
         Pagina(tela, "Migliori", "Migliori", "Best players", -250f, 0.2f);
         Pagina(tela, "Bacheca", "Bacheca", "Scoreboard", -380f, 0.25f);

@@ -21,11 +21,11 @@ public sealed class Migliori : SceneDefinition
         var content = pagina.Elenco(daSopra: 300f, daSotto: 150f);
         var riga = Pagina.Riga(content, PagineArt.RigaAltezza, PosIniziale);
         riga.Get<RigaLeaderboard>()!.scrittaNome.Content = pagina.T("Classifica in arrivo…", "Ranking on its way…");
-        var (avviso, scrittaAvviso) = pagina.Avviso(80f, 280f, 50f);
-        var riprova = pagina.Pillola(avviso, "Riprova", new Vector2(0f, -42f), new Vector2(260f, 100f), pagina.T("Riprova", "Retry"), Palette.Leaf, Palette.LeafDeep);
+        var (avviso, scrittaAvviso) = pagina.Avviso(80f, PagineArt.AvvisoAlto, 50f);
+        var riprova = pagina.Riprova(avviso);
 
-        var sempre = pagina.Scheda("Sempre", new Vector2(300f, 96f), pagina.T("Di sempre", "All time"));
-        var mese = pagina.Scheda("Mese", new Vector2(300f, 96f), pagina.T("Del mese", "This month"));
+        var sempre = pagina.Scheda("Sempre", PagineArt.SchedaLarga, pagina.T("Di sempre", "All time"));
+        var mese = pagina.Scheda("Mese", PagineArt.SchedaLarga, pagina.T("Del mese", "This month"));
         Sopra(sempre, -155f);
         Sopra(mese, 155f);
         sempre.Interactable = false;

@@ -37,7 +37,7 @@ internal sealed class Pagina
         pagina.Nuvola(new Vector2(-250f, 560f), 0.9f);
         pagina.Nuvola(new Vector2(270f, 470f), 0.6f);
         var nastro = UiKit.Create(radice, "Titolo", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(600f, 130f));
-        UiKit.Image(nastro, Colour.White, UiArt.Ribbon(600, 130, Palette.Pink, Palette.ButtonDeep, "nastro-pagina"));
+        UiKit.Image(nastro, Colour.White, PagineArt.Nastro);
         var titolo = UiKit.Text(UiKit.Stretch(nastro.Owner, "Scritta"), pagina.T(titoloIt, titoloEn), 50, Colour.White);
         titolo.Bold = true;
         titolo.Rect!.AnchoredPosition = new Vector2(0f, 8f);
@@ -72,20 +72,19 @@ internal sealed class Pagina
     /// A mode tab: a pill that shows pink, at full colour, while it is the chosen mode (its button off),
     /// and blue while it can be pressed.
     /// </summary>
-    public Button Scheda(string nome, Vector2 misura, string etichetta, int corpo = 28)
+    public Button Scheda(string nome, (int W, int H) misura, string etichetta, int corpo = 28)
     {
         var button = Pillola(Radice, nome, Vector2.Zero, misura, etichetta, Palette.ButtonAlt, Palette.ButtonAltDeep, corpo);
         button.Tints = button.Tints with { Disabled = Colour.White };
         var immagine = button.Owner.Get<Image>()!;
-        var scelta = UiArt.Button((int)misura.X, (int)misura.Y, Palette.Pink, Palette.ButtonDeep, $"scheda-{(int)misura.X}");
-        button.Owner.Add(new SchedaModo { pulsante = button, immagine = immagine, normale = immagine.Picture!, scelta = scelta });
+        button.Owner.Add(new SchedaModo { pulsante = button, immagine = immagine, normale = immagine.Picture!, scelta = PagineArt.SchedaScelta(misura) });
         return button;
     }
 
     /// <summary>A pill button with a label.</summary>
-    public Button Pillola(SceneObject parent, string nome, Vector2 posizione, Vector2 misura, string etichetta, Colour faccia, Colour labbro, int corpo = 28)
+    public Button Pillola(SceneObject parent, string nome, Vector2 posizione, (int W, int H) misura, string etichetta, Colour faccia, Colour labbro, int corpo = 28)
     {
-        var button = UiKit.Button(parent, nome, posizione, misura, etichetta, Colour.White, UiArt.Button((int)misura.X, (int)misura.Y, faccia, labbro, $"pillola-{(int)misura.X}-{faccia}"));
+        var button = UiKit.Button(parent, nome, posizione, new Vector2(misura.W, misura.H), etichetta, Colour.White, PagineArt.Pillola(misura, faccia, labbro));
         var label = button.Owner.Transform.Children[0].Owner.Get<Text>()!;
         label.FontSize = corpo;
         label.Bold = true;
@@ -110,15 +109,19 @@ internal sealed class Pagina
     }
 
     /// <summary>The notice over the list (no connection, nothing yet), hidden until a page shows it.</summary>
-    public (SceneObject Avviso, Text Scritta) Avviso(float y, float altezza, float yScritta)
+    public (SceneObject Avviso, Text Scritta) Avviso(float y, int altezza, float yScritta)
     {
         var rect = UiKit.Create(Radice, "Avviso", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(560f, altezza));
-        UiKit.Image(rect, Colour.White, UiArt.Panel(560, (int)altezza, Palette.Cream, Palette.PanelEdge, 40f, $"avviso-{(int)altezza}"));
+        UiKit.Image(rect, Colour.White, PagineArt.Avviso(altezza));
         var scritta = UiKit.Text(UiKit.Create(rect.Owner, "Scritta", new Vector2(0f, yScritta), new Vector2(480f, 90f)), "", 32, Palette.Ink);
         scritta.Bold = true;
         rect.Owner.Deactivate();
         return (rect.Owner, scritta);
     }
+
+    /// <summary>The notice's green retry pill.</summary>
+    public Button Riprova(SceneObject avviso) =>
+        Pillola(avviso, "Riprova", new Vector2(0f, -42f), PagineArt.Riprova, T("Riprova", "Retry"), Palette.Leaf, Palette.LeafDeep);
 
     /// <summary>A text on the canvas, placed from the top centre.</summary>
     public Text Scritta(SceneObject parent, string nome, Vector2 posizione, Vector2 misura, string testo, int corpo, Colour colore, TextAlignment allineamento = TextAlignment.MiddleCentre)
@@ -168,7 +171,7 @@ internal sealed class Pagina
         UiKit.Image(rect, Colour.White.WithAlpha(0.35f));
         rect.Owner.Add(new Button { Tints = new ColourTints(Colour.White, Colour.White, Colour.White) });
         var carta = UiKit.Create(rect.Owner, "Carta", new Vector2(0f, 0f), new Vector2(360f, 200f));
-        UiKit.Image(carta, Colour.White, UiArt.Panel(360, 200, Palette.Cream, Palette.PanelEdge, 36f, "carta-attesa"));
+        UiKit.Image(carta, Colour.White, PagineArt.CartaAttesa);
         var ruota = UiKit.Create(carta.Owner, "Ruota", new Vector2(0f, 24f), new Vector2(72f, 72f));
         UiKit.Image(ruota, Palette.ButtonDeep, MenuArt.Spinner);
         ruota.Owner.Add(new Rotazione { z = -4f, timeIndipendent = true });

@@ -22,6 +22,11 @@ public static class AllocationReport
         var top = RequestAllocation.BytesPerRequest(server.BaseUrl, "/Games/Gradolo//GetScores.php", $"{board}&giocatoriDaScaricare=100", Requests / 10);
         var submit = RequestAllocation.BytesPerRequest(server.BaseUrl, "/Games/Gradolo//SubmitScore.php", $"{board}&id={players / 3}&score=1", Requests / 10);
         Console.WriteLine($"allocated per request, in process: GetScores of 100 {top:N0} B, SubmitScore (repeated, nothing to write) {submit:N0} B");
+        var register = RequestAllocation.BytesPerRequest(server.BaseUrl, "/Games/Gradolo//RegistraGiocatore.php", $"{board}&username=Nuovo", Requests / 10);
+        var rename = RequestAllocation.BytesPerRequest(server.BaseUrl, "/Games/Gradolo//ChangeUsername.php", $"{board}&id={players / 4}&username=Rinominato", Requests / 10);
+        var upload = RequestAllocation.BytesPerRequest(server.BaseUrl, "/Games/Frondix/SubmitScore.php", $"nome=P{players / 5}&score=1&bestScore=1", Requests / 10);
+        Console.WriteLine($"allocated per request, in process (one connection, so each write is a commit of its own): registration {register:N0} B, " +
+            $"rename {rename:N0} B, page upload {upload:N0} B");
         var page = RequestAllocation.BytesPerRequest(server.BaseUrl, "/Games/Frondix/ScaricaCentoGiocatori.php", null, Requests / 10);
         var monthPage = RequestAllocation.BytesPerRequest(server.BaseUrl, "/Games/Frondix/ScaricaPunteggiMensili.php", null, Requests / 10);
         Console.WriteLine($"allocated per request, in process: score page all time {page:N0} B, of the month {monthPage:N0} B");

@@ -13,25 +13,35 @@ namespace Frondix.Desktop;
 /// Blocks too big for a page get a texture of their own. Space is never freed block by block: when the
 /// atlas grows past its budget, <see cref="Reset"/> empties it at the start of a frame and the caches
 /// place again only what is still drawn.
+/// A new page costs a software renderer milliseconds (a page four times as large took over 20), so pages
+/// are kept small, and a spare one is made ready in a frame that writes nothing: the frame that fills a
+/// page seldom pays for the next.
 /// </summary>
 internal sealed class TextureAtlas : IDisposable
 {
-    public const int PageSize = 2048;
+    public const int PageSize = 1024;
     public const int Gutter = 4;
-    public const int MaxBlock = 1024;
-    public const int MaxPages = 4;
+    public const int MaxBlock = PageSize - 2 * Gutter;
+    public const int MaxPages = 16;
     public const int MaxSingles = 16;
 
     private readonly List<Page> pages = new();
     private readonly List<Texture2D> singles = new();
     private readonly bool mipmapped;
     private byte[] scratch = [];
+    private Texture2D? spare;
 
-    /// <summary>Needs the window's GL context: makes the first page with a white block for plain colours.</summary>
+    /// <summary>
+    /// Needs the window's GL context: makes the first page with a white block for plain colours and
+    /// builds its mipmaps, so the driver's one-time set-up for that work happens here, not in the first
+    /// frame; and a spare page.
+    /// </summary>
     public TextureAtlas(bool mipmapped = true)
     {
         this.mipmapped = mipmapped;
         White = AddWhite();
+        Commit();
+        spare = BlankPage();
     }
 
     /// <summary>A white block: plain-coloured quads sample its centre and batch with everything else.</summary>
@@ -118,9 +128,10 @@ internal sealed class TextureAtlas : IDisposable
         Write(page, x, y, rgba, width, height);
     }
 
-    /// <summary>Rebuilds the mipmaps of every page written since the last commit.</summary>
+    /// <summary>Rebuilds the mipmaps of every page written since the last commit; when none was, makes the spare page if it is missing.</summary>
     public void Commit()
     {
+        var wrote = false;
         foreach (var page in pages)
         {
             if (page.Dirty && mipmapped)
@@ -129,7 +140,13 @@ internal sealed class TextureAtlas : IDisposable
                 Raylib.SetTextureFilter(page.Texture, TextureFilter.Trilinear);
             }
 
+            wrote |= page.Dirty;
             page.Dirty = false;
+        }
+
+        if (!wrote && spare is null)
+        {
+            spare = BlankPage();
         }
     }
 
@@ -145,19 +162,34 @@ internal sealed class TextureAtlas : IDisposable
             Raylib.UnloadTexture(t);
         }
 
+        if (spare is { } s)
+        {
+            Raylib.UnloadTexture(s);
+        }
+
         pages.Clear();
         singles.Clear();
+        spare = null;
     }
 
-    private unsafe Page NewPage()
+    private Page NewPage()
     {
-        var blank = Raylib.GenImageColor(PageSize, PageSize, Color.Blank);
-        var page = new Page { Texture = Raylib.LoadTextureFromImage(blank), Packer = new ShelfPacker(PageSize) };
-        Raylib.UnloadImage(blank);
-        Raylib.SetTextureWrap(page.Texture, TextureWrap.Clamp);
-        Raylib.SetTextureFilter(page.Texture, TextureFilter.Bilinear);
+        var page = new Page { Texture = spare ?? BlankPage(), Packer = new ShelfPacker(PageSize) };
+        spare = null;
         pages.Add(page);
         return page;
+    }
+
+    // A clear page texture with every mipmap level allocated at once: no image to fill and upload, and
+    // no reallocation when its mipmaps are first built.
+    private unsafe Texture2D BlankPage()
+    {
+        var levels = mipmapped ? BitOperations.Log2(PageSize) + 1 : 1;
+        const PixelFormat format = PixelFormat.UncompressedR8G8B8A8;
+        var texture = new Texture2D { Id = Rlgl.LoadTexture(null, PageSize, PageSize, format, levels), Width = PageSize, Height = PageSize, Mipmaps = levels, Format = format };
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
     }
 
     /// <summary>

@@ -95,15 +95,7 @@ internal sealed class TextureCache
             scratch = new byte[source.Length];
         }
 
-        for (var i = 0; i < source.Length; i += 4)
-        {
-            var a = source[i + 3];
-            scratch[i] = (byte)((source[i] * a + 127) / 255);
-            scratch[i + 1] = (byte)((source[i + 1] * a + 127) / 255);
-            scratch[i + 2] = (byte)((source[i + 2] * a + 127) / 255);
-            scratch[i + 3] = a;
-        }
-
+        PremultipliedAlpha.Convert(source, scratch);
         return scratch.AsSpan(0, source.Length);
     }
 
