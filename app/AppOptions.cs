@@ -55,7 +55,7 @@ public sealed class AppOptions
           --autoplay            let the player bot play
           --verbose             every log line on the terminal (default: warnings and errors; all go to frondix.log)
           --version             print the version and end
-          --icon FILE           write the program's icon as a PNG and end
+          --icon FILE           write the program's icon as a PNG (a Windows icon for FILE.ico) and end
         """;
 
     /// <summary>Parses the arguments; an error text instead of options when they are wrong.</summary>

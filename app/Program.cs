@@ -28,7 +28,7 @@ public static class Program
 
         if (options.IconFile is not null)
         {
-            PngWriter.Write(IconArt.Flower(), options.IconFile);
+            WriteIcon(options.IconFile);
             return 0;
         }
 
@@ -127,6 +127,15 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             return false;
         }
+    }
+
+    /// <summary>The game's icon: a PNG of 256 pixels, or, for a name ending in ".ico", a Windows icon of the sizes Windows shows, each drawn at its size.</summary>
+    private static void WriteIcon(string path)
+    {
+        if (path.EndsWith(".ico", StringComparison.OrdinalIgnoreCase))
+            IcoWriter.Write([IconArt.Flower(16), IconArt.Flower(32), IconArt.Flower(48), IconArt.Flower(256)], path);
+        else
+            PngWriter.Write(IconArt.Flower(), path);
     }
 
     private static DevicePlatform ParsePlatform(string? name) => name?.ToLowerInvariant() switch

@@ -16,7 +16,7 @@ public static class Program
             case "draw":
                 return DrawBenchmark.Run(args.Length > 1 ? args[1] : null);
             case "server":
-                return Server.ServerBenchmark.Run();
+                return Server.ServerBenchmark.Run(args.Length > 1 ? args[1] : null);
             case "cluster":
                 return Cluster.ClusterBenchmark.Run();
             case "sound":
@@ -43,7 +43,7 @@ public static class Program
             case "faults-saver":
                 return Whole.SaveKills.Saver(args[1]);
             default:
-                Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- pictures|engine|draw [SCREENSHOT.png]|window|sound|server|cluster|ui|game|wal|soak|faults|load");
+                Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- pictures|engine|draw [SCREENSHOT.png]|window|sound|server [sqlite|postgres]|cluster|ui|game|wal|soak|faults|load");
                 return 2;
         }
     }

@@ -38,17 +38,27 @@ pack() {
   echo "$archive $(stat -c %s "$archive") bytes"
 }
 
+# The game's own icon, drawn by the game built for this machine: a PNG, or a Windows icon for FILE.ico.
+icon() {
+  dotnet run --project app -c Release --artifacts-path "$work/icon" -- --icon "$1" >/dev/null
+}
+
 game() {
   local rid=$1
   local folder="frondix-$version-$rid"
   local dest="$work/stage/$folder"
+  local extra=()
+  if [ "$rid" = win-x64 ]; then
+    icon "$work/frondix.ico"
+    extra=(-p:FrondixWindowsIcon="$work/frondix.ico")
+  fi
   # Not trimmed: the game reaches its behaviours' members by name and the embedded server binds
   # its endpoints and options by reflection, which a trimmed build cannot promise to keep.
   # Compiled ahead (ReadyToRun): a first launch's first frames do not wait for the JIT.
-  publish app "$rid" "$dest" -p:PublishReadyToRun=true
+  publish app "$rid" "$dest" -p:PublishReadyToRun=true "${extra[@]}"
   case $rid in
     linux-*)
-      dotnet run --project app -c Release --artifacts-path "$work/icon" -- --icon "$dest/frondix.png" >/dev/null
+      icon "$dest/frondix.png"
       cp scripts/package/frondix.desktop "$dest/"
       cp scripts/package/README-linux.txt "$dest/README.txt" ;;
     win-*) sed 's/$/\r/' scripts/package/README-windows.txt >"$dest/README.txt" ;;

@@ -9,6 +9,7 @@ namespace Frondix.Bench.Server;
 /// The ranking server under load: one board of a million players (30 % with a score this month),
 /// the real server process on SQLite and, when FRONDIX_BENCH_PG names a database, on PostgreSQL,
 /// the game's traffic from wrk at 50 connections, and Redis's sorted set in the same rounds as the baseline.
+/// "sqlite" or "postgres" after the name measures that store alone, so that each run stays short.
 /// </summary>
 public static class ServerBenchmark
 {
@@ -17,7 +18,7 @@ public static class ServerBenchmark
     private const double Seconds = 4;
     private const int Rounds = 3;
 
-    public static int Run() => InTemp(dir =>
+    public static int Run(string? only) => InTemp(dir =>
     {
         if (!WrkLoad.Available)
         {
@@ -45,8 +46,13 @@ public static class ServerBenchmark
             Console.WriteLine($"Redis seeded with the same {Players:N0} scores");
 
         var stores = new List<StoreRounds>();
-        stores.Add(Measure("SQLite", dir, null, () => new SqliteConnection($"Data Source={path}"), redis));
-        if (Environment.GetEnvironmentVariable("FRONDIX_BENCH_PG") is { Length: > 0 } pg)
+        if (only != "postgres")
+            stores.Add(Measure("SQLite", dir, null, () => new SqliteConnection($"Data Source={path}"), redis));
+        if (only == "sqlite")
+        {
+            Console.WriteLine("SQLite only, as asked");
+        }
+        else if (Environment.GetEnvironmentVariable("FRONDIX_BENCH_PG") is { Length: > 0 } pg)
         {
             watch.Restart();
             BenchSeed.FillPostgres(pg, Players);

@@ -14,6 +14,7 @@ public sealed class StoreRounds(string name, Func<DbConnection> connect, int pla
     /// <summary>
     /// <paramref name="earlier"/>, when given, is an earlier build of the server on a copy of the same data (reached through
     /// <paramref name="connectEarlier"/>), measured for places and submissions in each round too.
+    /// Each round starts with the connection test, the floor under every figure of that moment.
     /// </summary>
     public void Run(ServerProcessRun server, ServerProcessRun? earlier, Func<DbConnection> connectEarlier, RedisBaseline? redis, int rounds, string scriptDir)
     {
@@ -21,9 +22,9 @@ public sealed class StoreRounds(string name, Func<DbConnection> connect, int pla
         db.Open();
         using var earlierDb = earlier is null ? null : connectEarlier();
         earlierDb?.Open();
-        Print($"{name}: HTTP floor (connection test)", Load(server, "ping", db, scriptDir));
         for (var round = 0; round < rounds; round++)
         {
+            Add("HTTP floor", Load(server, "ping", db, scriptDir));
             Add("GetPosition", Load(server, "position", db, scriptDir));
             if (redis is not null)
                 Add("Redis ZREVRANK", redis.Rank());
@@ -65,6 +66,14 @@ public sealed class StoreRounds(string name, Func<DbConnection> connect, int pla
             var rate = places.Zip(ranks, (ours, redis) => ours.RequestsPerSecond / redis.RequestsPerSecond);
             Console.WriteLine($"  GetPosition p99 / ZREVRANK p99, same round: {Spread.Of(p99).Format("F2")} (goal <= 1.5); rate ratio {Spread.Of(rate).Format("F2")}");
         }
+        // The connection test answers "OK" and does nothing else: what HTTP on this machine costs before any work.
+        var floor = results["GetPosition"].Zip(results["HTTP floor"], (ours, bare) => ours.P99Ms / bare.P99Ms);
+        Console.WriteLine($"  GetPosition p99 / HTTP floor p99, same round: {Spread.Of(floor).Format("F2")}");
+        if (results.TryGetValue("Redis ZREVRANK", out var redisRanks))
+        {
+            var bare = results["HTTP floor"].Zip(redisRanks, (http, redis) => http.P99Ms / redis.P99Ms);
+            Console.WriteLine($"  HTTP floor p99 / ZREVRANK p99, same round: {Spread.Of(bare).Format("F2")}");
+        }
         if (results.TryGetValue("GetPosition earlier", out var before))
         {
             var rate = results["GetPosition"].Zip(before, (ours, old) => ours.RequestsPerSecond / old.RequestsPerSecond);
@@ -96,9 +105,4 @@ public sealed class StoreRounds(string name, Func<DbConnection> connect, int pla
         return load;
     }
 
-    private static LoadResult Print(string what, LoadResult r)
-    {
-        Console.WriteLine($"{what,-40} {r.RequestsPerSecond,10:N0} req/s   p50 {r.P50Ms,6:F2} ms   p99 {r.P99Ms,6:F2} ms   errors {r.Errors}");
-        return r;
-    }
 }

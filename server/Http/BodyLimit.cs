@@ -1,3 +1,5 @@
+using Microsoft.AspNetCore.Http.Features;
+
 namespace Frondix.Server.Http;
 
 /// <summary>
@@ -14,8 +16,9 @@ public static class BodyLimit
     {
         if (context.Request.ContentLength > bodyLimit)
             return PlainText.Error(StatusCodes.Status413PayloadTooLarge, PlainText.Reason(StatusCodes.Status413PayloadTooLarge)).ExecuteAsync(context);
-        // A declared length within the limit is the body's exact length (Kestrel holds it to it); only a chunked body is counted as it comes.
-        if (context.Request.ContentLength is null)
+        // A declared length within the limit is the body's exact length (Kestrel holds it to it); only a chunked body is counted as it comes
+        // (a request that cannot have one, a GET without length or chunks, is left alone).
+        if (context.Request.ContentLength is null && context.Features.Get<IHttpRequestBodyDetectionFeature>()?.CanHaveBody != false)
             context.Request.Body = new LimitedReadStream(context.Request.Body, bodyLimit);
         return next(context);
     });

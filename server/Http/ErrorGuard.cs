@@ -7,14 +7,30 @@ namespace Frondix.Server.Http;
 /// </summary>
 public static class ErrorGuard
 {
-    public static IApplicationBuilder UseErrorGuard(this IApplicationBuilder app, ILogger log) => app.Use(async (context, next) =>
+    /// <summary>A request answered at once is checked at once; only one still running waits in a state machine of its own.</summary>
+    public static IApplicationBuilder UseErrorGuard(this IApplicationBuilder app, ILogger log) => app.Use(next => context =>
+    {
+        Task running;
+        try
+        {
+            running = next(context);
+        }
+        catch (Exception e)
+        {
+            running = Task.FromException(e);
+        }
+        if (!running.IsCompletedSuccessfully)
+            return GuardAsync(running, context, log);
+        return NeedsReason(context.Response) ? Reason(context) : Task.CompletedTask;
+    });
+
+    private static async Task GuardAsync(Task running, HttpContext context, ILogger log)
     {
         try
         {
-            await next(context);
-            var response = context.Response;
-            if (response.StatusCode >= 400 && !response.HasStarted && response.ContentLength is null && string.IsNullOrEmpty(response.ContentType))
-                await PlainText.Error(response.StatusCode, PlainText.Reason(response.StatusCode)).ExecuteAsync(context);
+            await running;
+            if (NeedsReason(context.Response))
+                await Reason(context);
         }
         catch (BadHttpRequestException e) when (!context.Response.HasStarted)
         {
@@ -31,5 +47,12 @@ public static class ErrorGuard
             if (!context.Response.HasStarted)
                 await PlainText.Error(StatusCodes.Status503ServiceUnavailable, "Storage unavailable, try again later").ExecuteAsync(context);
         }
-    });
+    }
+
+    /// <summary>An error status left without a body.</summary>
+    private static bool NeedsReason(HttpResponse response) =>
+        response.StatusCode >= 400 && !response.HasStarted && response.ContentLength is null && string.IsNullOrEmpty(response.ContentType);
+
+    private static Task Reason(HttpContext context) =>
+        PlainText.Error(context.Response.StatusCode, PlainText.Reason(context.Response.StatusCode)).ExecuteAsync(context);
 }

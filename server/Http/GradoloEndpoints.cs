@@ -1,4 +1,4 @@
-using System.Globalization;
+using System.Runtime.CompilerServices;
 using Frondix.Server.Ranking;
 
 namespace Frondix.Server.Http;
@@ -18,6 +18,7 @@ public static class GradoloEndpoints
         app.MapRead("/Games/ConnectionTest.txt", () => PlainText.Ok("OK"));
     }
 
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
     private static async ValueTask<IResult> Register(FieldReader f, RankingService ranking)
     {
         var board = f.Board("nomeDatabase");
@@ -25,9 +26,10 @@ public static class GradoloEndpoints
         if (f.Failed(out var bad))
             return bad;
         var (id, miss) = await ranking.RegisterAsync(board, name);
-        return miss == Miss.None ? PlainText.Ok(id.ToString(CultureInfo.InvariantCulture)) : PlainText.For(miss);
+        return miss == Miss.None ? PlainText.Ok(id) : PlainText.For(miss);
     }
 
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
     private static async ValueTask<IResult> Submit(FieldReader f, RankingService ranking)
     {
         var board = f.Board("nomeDatabase");
@@ -48,7 +50,7 @@ public static class GradoloEndpoints
         var (place, miss) = ranking.Place(board, id);
         if (miss != Miss.None)
             return new ValueTask<IResult>(PlainText.For(miss));
-        return new ValueTask<IResult>(PlainText.Ok(place == 0 ? "" : place.ToString(CultureInfo.InvariantCulture)));
+        return new ValueTask<IResult>(place == 0 ? PlainText.Ok("") : PlainText.Ok(place));
     }
 
     private static ValueTask<IResult> Scores(FieldReader f, RankingService ranking)
@@ -65,6 +67,7 @@ public static class GradoloEndpoints
         return new ValueTask<IResult>(PlainText.For(miss));
     }
 
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
     private static async ValueTask<IResult> Rename(FieldReader f, RankingService ranking)
     {
         var board = f.Board("nomeDatabase");

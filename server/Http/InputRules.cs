@@ -6,7 +6,9 @@ namespace Frondix.Server.Http;
 /// <summary>What a board name, a player name and a number may look like on the wire.</summary>
 public static class InputRules
 {
-    public static bool IsBoardName(string text)
+    public static bool IsBoardName(string text) => IsBoardName(text.AsSpan());
+
+    public static bool IsBoardName(ReadOnlySpan<char> text)
     {
         if (text.Length is 0 or > Limits.MaxBoardNameLength)
             return false;
@@ -54,16 +56,26 @@ public static class InputRules
         || r.Value is 0x034F or 0x115F or 0x1160 or 0x3164 or 0xFFA0 or 0x2800 or (>= 0xFE00 and <= 0xFE0F) or (>= 0xE0100 and <= 0xE01EF);
 
     /// <summary>A plain decimal number (ASCII digits only) within the bounds, or null.</summary>
-    public static long? Number(string text, long min, long max)
+    public static long? Number(string text, long min, long max) => Number(text.AsSpan(), min, max);
+
+    /// <inheritdoc cref="Number(string, long, long)"/>
+    public static long? Number(ReadOnlySpan<char> text, long min, long max) => Number<char>(text, min, max);
+
+    /// <summary>A plain decimal number in UTF-8 bytes (ASCII digits only) within the bounds, or null.</summary>
+    public static long? Number(ReadOnlySpan<byte> text, long min, long max) => Number<byte>(text, min, max);
+
+    private static long? Number<T>(ReadOnlySpan<T> text, long min, long max)
+        where T : unmanaged, System.Numerics.IBinaryInteger<T>
     {
         if (text.Length is 0 or > 18)
             return null;
         long value = 0;
-        foreach (var c in text)
+        foreach (var unit in text)
         {
-            if (!char.IsAsciiDigit(c))
+            var digit = long.CreateTruncating(unit) - '0';
+            if (digit is < 0 or > 9)
                 return null;
-            value = value * 10 + (c - '0');
+            value = value * 10 + digit;
         }
         return value >= min && value <= max ? value : null;
     }

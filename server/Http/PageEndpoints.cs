@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Frondix.Server.Ranking;
 
 namespace Frondix.Server.Http;
@@ -22,6 +23,7 @@ public static class PageEndpoints
     }
 
     /// <summary>The flag "bestScore" is checked but not trusted: the server keeps each player's best itself.</summary>
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
     private static async ValueTask<IResult> Upload(FieldReader f, RankingService ranking)
     {
         var name = f.Name("nome");

@@ -7,7 +7,19 @@ public static class PlainText
 {
     public const string ContentType = "text/plain; charset=utf-8";
 
-    public static IResult Ok(string text) => new TextAnswer(StatusCodes.Status200OK, text);
+    // The answers every write and a player without a score get: made once.
+    private static readonly IResult Done = new TextAnswer(StatusCodes.Status200OK, "OK");
+    private static readonly IResult Nothing = new TextAnswer(StatusCodes.Status200OK, "");
+
+    public static IResult Ok(string text) => text switch
+    {
+        "OK" => Done,
+        "" => Nothing,
+        _ => new TextAnswer(StatusCodes.Status200OK, text),
+    };
+
+    /// <summary>A decimal number, written without a string of its own.</summary>
+    public static IResult Ok(long number) => new NumberAnswer(number);
 
     public static IResult Error(int status, string reason) => new TextAnswer(status, reason);
 

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Frondix.Server.Http;
 
 /// <summary>
@@ -6,13 +8,27 @@ namespace Frondix.Server.Http;
 /// </summary>
 public static class SlashFolding
 {
+    // Paths folded before, such as the game's own; bounded, so paths made up by clients cannot grow it.
+    private const int KeptPaths = 64;
+    private static readonly ConcurrentDictionary<string, string> Folded = new(StringComparer.Ordinal);
+
     public static IApplicationBuilder UseSlashFolding(this IApplicationBuilder app) => app.Use((context, next) =>
     {
         var path = context.Request.Path.Value;
         if (path is not null && path.Contains("//", StringComparison.Ordinal))
-            context.Request.Path = new PathString(Fold(path));
+            context.Request.Path = new PathString(Remembered(path));
         return next(context);
     });
+
+    private static string Remembered(string path)
+    {
+        if (Folded.TryGetValue(path, out var folded))
+            return folded;
+        folded = Fold(path);
+        if (Folded.Count < KeptPaths)
+            Folded.TryAdd(path, folded);
+        return folded;
+    }
 
     public static string Fold(string path)
     {

@@ -208,7 +208,8 @@ public sealed class Board
     {
         if (inMonth != month)
         {
-            monthly = RankIndex.FromRows(loadMonth(Id, inMonth));
+            // A month can come to rank every player ranked of all time.
+            monthly = RankIndex.FromRows(loadMonth(Id, inMonth), allTime.Count);
             month = inMonth;
             parkedMonth.Clear();
             foreach (var player in hidden)

@@ -39,10 +39,32 @@ public sealed class BoardRegistry(IRankingStore store, int maxBoards = int.MaxVa
             if (change.Kind == ChangeKind.Board && !byId.ContainsKey(change.Board))
                 Add(NewBoard(change.Board, change.Name!, [], [], [], new RankIndex(), month, new RankIndex()));
         }
+        // A batch of one board (the usual one) is applied whole: a board passes over changes that are not its own kind.
+        if (OnlyBoard(changes) is { } only)
+        {
+            if (byId.TryGetValue(only, out var board))
+                board.Apply(changes);
+            return;
+        }
         foreach (var group in changes.Where(c => c.Kind != ChangeKind.Board).GroupBy(c => c.Board))
         {
             if (byId.TryGetValue(group.Key, out var board))
                 board.Apply(group);
         }
+    }
+
+    /// <summary>The board of every change that is not itself a board, when that is one board; else null.</summary>
+    private static int? OnlyBoard(IReadOnlyList<Change> changes)
+    {
+        int? only = null;
+        for (var i = 0; i < changes.Count; i++)
+        {
+            if (changes[i].Kind == ChangeKind.Board)
+                continue;
+            if (only is { } seen && seen != changes[i].Board)
+                return null;
+            only = changes[i].Board;
+        }
+        return only;
     }
 }

@@ -24,10 +24,14 @@ public sealed class RankIndex
 
     public int Count => keyOf.Count;
 
-    /// <summary>Builds an index from stored rows in any order.</summary>
-    public static RankIndex FromRows(IReadOnlyCollection<ScoreRow> rows)
+    /// <summary>
+    /// Builds an index from stored rows in any order, with room for <paramref name="room"/> players in
+    /// all: growing a map of a million players copies it whole while readers wait, so a board makes
+    /// room ahead, at load, for the players it may gain.
+    /// </summary>
+    public static RankIndex FromRows(IReadOnlyCollection<ScoreRow> rows, int room = 0)
     {
-        var map = new Dictionary<long, long>(rows.Count);
+        var map = new Dictionary<long, long>(Math.Max(rows.Count, room));
         var entries = new (long Key, long Player)[rows.Count];
         var i = 0;
         foreach (var row in rows)

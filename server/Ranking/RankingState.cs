@@ -30,13 +30,19 @@ public static class RankingState
             best[row.BoardId].Add(row);
         foreach (var board in boards)
         {
-            registry.Add(registry.NewBoard(board.Id, board.Name, players[board.Id], hidden[board.Id], hideVersions[board.Id], RankIndex.FromRows(best[board.Id]),
-                month, RankIndex.FromRows(store.ReadMonth(board.Id, month))));
+            // Room for a quarter more players than there are, and for the month to rank all of them, so that
+            // the maps do not grow (a copy of each whole, while readers wait) soon after a start.
+            var room = Headroom(players[board.Id].Count);
+            players[board.Id].EnsureCapacity(room);
+            registry.Add(registry.NewBoard(board.Id, board.Name, players[board.Id], hidden[board.Id], hideVersions[board.Id],
+                RankIndex.FromRows(best[board.Id], room), month, RankIndex.FromRows(store.ReadMonth(board.Id, month), room)));
         }
         log.LogInformation("Loaded {Boards} boards and {Players} players in {Milliseconds} ms",
             boards.Count, playerCount, watch.ElapsedMilliseconds);
         return registry;
     }
+
+    private static int Headroom(int players) => players + players / 4;
 
     /// <summary>
     /// Reads the whole state again and applies it as changes: since applying is idempotent and

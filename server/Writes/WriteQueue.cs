@@ -33,9 +33,16 @@ public sealed class WriteQueue : IAsyncDisposable
         loop = Task.Run(RunAsync);
     }
 
-    public async Task<T> Run<T>(WriteCommand<T> command)
+    /// <summary>The command's result once committed; a command the queue takes at once waits for it without a state machine of its own.</summary>
+    public Task<T> Run<T>(WriteCommand<T> command)
     {
-        await channel.Writer.WriteAsync(command);
+        var queued = channel.Writer.WriteAsync(command);
+        return queued.IsCompletedSuccessfully ? command.Done : RunWhenQueued(queued, command);
+    }
+
+    private static async Task<T> RunWhenQueued<T>(ValueTask queued, WriteCommand<T> command)
+    {
+        await queued;
         return await command.Done;
     }
 

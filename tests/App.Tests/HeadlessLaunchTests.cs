@@ -76,6 +76,11 @@ public sealed class HeadlessLaunchTests : IDisposable
         var png = File.ReadAllBytes(icon);
         Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, png[..4]);
         Assert.Equal((256, 256), (BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20))));
+        var windowsIcon = Path.Combine(folder, "frondix.ico");
+        Assert.Equal(0, Program.Main(["--icon", windowsIcon, "--data", folder]));
+        var ico = File.ReadAllBytes(windowsIcon);
+        Assert.Equal(new byte[] { 0, 0, 1, 0, 4, 0 }, ico[..6]);
+        Assert.Equal(new byte[] { 16, 32, 48, 0 }, Enumerable.Range(0, 4).Select(i => ico[6 + 16 * i]));
         Assert.False(File.Exists(Path.Combine(folder, "settings.txt")), "neither option starts the game");
     }
 

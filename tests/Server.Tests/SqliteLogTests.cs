@@ -17,14 +17,20 @@ public sealed class SqliteLogTests : IDisposable
         store.Open();
         using var stop = new CancellationTokenSource();
         var reads = 0;
+        var reading = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var reader = Task.Run(async () =>
         {
             while (!stop.IsCancellationRequested)
             {
                 await store.HostedAsync(10);
-                reads++;
+                Interlocked.Increment(ref reads);
+                reading.TrySetResult();
             }
         });
+
+        // The reader is under way before the first commit, so the two overlap even on a busy machine.
+        await reading.Task.WaitAsync(TimeSpan.FromSeconds(30));
+        var readsBefore = Volatile.Read(ref reads);
 
         long peak = 0, last = 0;
         var emptied = 0;
@@ -41,11 +47,12 @@ public sealed class SqliteLogTests : IDisposable
             emptied += size < last ? 1 : 0;
             (peak, last) = (Math.Max(peak, size), size);
         }
+        var readsBeside = Volatile.Read(ref reads) - readsBefore;
         var shrunk = await ShrinksAsync(store, TimeSpan.FromSeconds(20));
         await stop.CancelAsync();
         await reader;
 
-        Assert.True(reads > 0, "no read ran beside the commits");
+        Assert.True(readsBeside > 0, "no read ran beside the commits");
         Assert.True(emptied > 0, $"the log was never emptied while the commits went on (peak {peak} bytes)");
         Assert.True(peak < 2 * Limit, $"the log reached {peak} bytes, limit {Limit}");
         Assert.True(shrunk, $"the log stayed at {store.LogBytes} bytes, over its limit of {Limit}");

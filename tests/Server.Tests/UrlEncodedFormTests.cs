@@ -36,6 +36,22 @@ public sealed class UrlEncodedFormTests
         Assert.Equal(new[] { "2" }, form.Lookup("A").ToArray());
     }
 
+    [Fact]
+    public async Task AFormFilledAgainHoldsOnlyTheNewFields()
+    {
+        var form = new UrlEncodedForm();
+        Assert.True(await form.FillAsync(PipeReader.Create(new MemoryStream("a=1&b=%C3%A8&c"u8.ToArray())), default));
+        Assert.Equal("è", form.Lookup("b"));
+        Assert.False(await form.FillAsync(PipeReader.Create(new MemoryStream("a=%FF"u8.ToArray())), default));
+        Assert.Empty(form.Lookup("b").ToArray());
+        form.Release();
+        Assert.True(await form.FillAsync(PipeReader.Create(new MemoryStream("b=3"u8.ToArray())), default));
+        Assert.Empty(form.Lookup("a").ToArray());
+        Assert.Empty(form.Lookup("c").ToArray());
+        Assert.Equal(1, form.Find("b", out var at));
+        Assert.Equal("3"u8.ToArray(), form.Value(at).ToArray());
+    }
+
     [Theory]
     [InlineData("name=%FF")]
     [InlineData("a=1&name=Ann%C3")]

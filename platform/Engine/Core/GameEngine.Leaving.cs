@@ -152,14 +152,13 @@ public sealed partial class GameEngine
 
     /// <summary>
     /// Grows the world's lists, and the kept lists its walks use, to hold that many more objects, behaviours and
-    /// colliders at once, so copies kept ready enter and leave the world without growing a list in play.
+    /// colliders at once, so copies kept ready enter and leave the world without growing a list in play. The
+    /// largest room asked for is made again at the end of each scene load, over the whole scene.
     /// </summary>
     internal void MakeRoom(int objectsMore, int behavioursMore, int collidersMore)
     {
-        objects.EnsureCapacity(objects.Count + objectsMore);
-        behaviours.EnsureCapacity(behaviours.Count + behavioursMore);
-        firstFramePending.EnsureCapacity(firstFramePending.Count + behavioursMore);
-        Physics.MakeRoom(collidersMore);
+        room = (Math.Max(room.Objects, objectsMore), Math.Max(room.Behaviours, behavioursMore), Math.Max(room.Colliders, collidersMore));
+        KeepRoom();
         var (a, b) = (TakeObjectList(), TakeObjectList());
         var (c, d) = (TakeBehaviourList(), TakeBehaviourList());
         a.EnsureCapacity(objectsMore);
@@ -170,6 +169,14 @@ public sealed partial class GameEngine
         GiveBack(b);
         GiveBack(c);
         GiveBack(d);
+    }
+
+    private void KeepRoom()
+    {
+        objects.EnsureCapacity(objects.Count + room.Objects);
+        behaviours.EnsureCapacity(behaviours.Count + room.Behaviours);
+        firstFramePending.EnsureCapacity(firstFramePending.Count + room.Behaviours);
+        Physics.MakeRoom(room.Colliders);
     }
 
     private List<SceneObject> TakeObjectList() => objectLists.Count > 0 ? objectLists.Pop() : new List<SceneObject>();

@@ -221,6 +221,7 @@ public sealed partial class GameEngine
 
             // The new scene's behaviours are set up before the host first draws it.
             RunFirstFrames(waiting);
+            KeepRoom();
         }
     }
 

@@ -26,6 +26,7 @@ public sealed partial class GameEngine : IDisposable
     private readonly Stack<List<SceneObject>> objectLists = new();
     private readonly Stack<List<Behaviour>> behaviourLists = new();
     private long serial;
+    private (int Objects, int Behaviours, int Colliders) room;
 
     public GameEngine(SceneCatalogue catalogue, EngineOptions? options = null)
     {

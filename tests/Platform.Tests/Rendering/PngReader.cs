@@ -8,9 +8,11 @@ namespace Frondix.Platform.Tests.Rendering;
 /// </summary>
 internal static class PngReader
 {
-    public static (int Width, int Height, byte[] Pixels) Read(string path)
+    public static (int Width, int Height, byte[] Pixels) Read(string path) => Decode(File.ReadAllBytes(path));
+
+    public static (int Width, int Height, byte[] Pixels) Decode(byte[] png)
     {
-        var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
+        var image = ImageResult.FromMemory(png, ColorComponents.RedGreenBlueAlpha);
         return (image.Width, image.Height, image.Data);
     }
 }
