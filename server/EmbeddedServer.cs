@@ -116,7 +116,7 @@ public sealed class EmbeddedServer : IAsyncDisposable
     private static IRankingStore OpenStore(ServerOptions options)
     {
         IRankingStore store = options.ConnectionString is { } cs
-            ? new PostgresRankingStore(cs)
+            ? new PostgresRankingStore(cs, options.DbWriters)
             : new SqliteRankingStore(Path.Combine(options.DataDir, SqliteFileName));
         try
         {

@@ -17,6 +17,10 @@ public sealed record ServerOptions
     [ConfigurationKeyName("Db")]
     public string? ConnectionString { get; init; }
 
+    /// <summary>PostgreSQL's writer connections: with two, one batch's statements run while the last one's commit waits for the disk.</summary>
+    [ConfigurationKeyName("DbWriters")]
+    public int DbWriters { get; init; } = 2;
+
     /// <summary>Where to listen; port 0 takes a free port (see <see cref="EmbeddedServer.BaseUrl"/>).</summary>
     [ConfigurationKeyName("Urls")]
     public string Urls { get; init; } = "http://127.0.0.1:0";

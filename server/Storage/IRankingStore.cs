@@ -1,8 +1,8 @@
 namespace Frondix.Server.Storage;
 
 /// <summary>
-/// Durable storage of boards, players and best scores. Writes go through one
-/// <see cref="IStoreTransaction"/> at a time; reads may run from any thread.
+/// Durable storage of boards, players and best scores. Writes go through at most one
+/// <see cref="IStoreTransaction"/> per writer at a time; reads may run from any thread.
 /// </summary>
 public interface IRankingStore : IDisposable
 {
@@ -45,9 +45,18 @@ public interface IRankingStore : IDisposable
     /// </summary>
     IChangeFeed? Listen(Microsoft.Extensions.Logging.ILogger log);
 
-    /// <summary>False once the database dropped the writer connection; <see cref="Begin"/> opens a new one.</summary>
-    bool WriterOpen { get; }
+    /// <summary>
+    /// How many write transactions may be open at once, each on a writer connection of its own: one
+    /// where the database takes a single writer, more where one batch's statements may run while another's commit waits for the disk.
+    /// </summary>
+    int Writers { get; }
 
-    /// <summary>Starts the one write transaction, on a new writer connection when the last one was lost; only the write queue calls this.</summary>
-    IStoreTransaction Begin();
+    /// <summary>False once the database dropped that writer connection; <see cref="Begin"/> opens a new one.</summary>
+    bool WriterOpen(int writer);
+
+    /// <summary>
+    /// Starts a write transaction on writer connection <paramref name="writer"/> (below <see cref="Writers"/>),
+    /// on a new connection when the last one was lost; only the write queue calls this, one transaction per writer at a time.
+    /// </summary>
+    IStoreTransaction Begin(int writer = 0);
 }

@@ -15,8 +15,10 @@ public sealed class PostgresRankingStore : SqlRankingStore
     private readonly NpgsqlDataSource source;
     private string channel = "frondix_public";
 
-    public PostgresRankingStore(string connectionString)
+    /// <param name="writers">Writer connections: while one batch's commit waits for the disk, the next batch's statements run on another.</param>
+    public PostgresRankingStore(string connectionString, int writers = 2)
     {
+        Writers = writers;
         settings = new NpgsqlConnectionStringBuilder(connectionString);
         Description = $"PostgreSQL {settings.Host}:{settings.Port}/{settings.Database}";
         // Statements run often are prepared on each physical connection, so also again on a new one.
@@ -24,6 +26,8 @@ public sealed class PostgresRankingStore : SqlRankingStore
     }
 
     public override string Description { get; }
+
+    public override int Writers { get; }
 
     protected override IReadOnlyList<string> SchemaSteps { get; } =
     [

@@ -5,12 +5,13 @@ using System.Data.Common;
 namespace Frondix.Server.Storage;
 
 /// <summary>
-/// The store over any ADO.NET provider: reads open a pooled connection each; writes go through one
-/// long-lived connection, opened again (its statements prepared again) when the database dropped it.
+/// The store over any ADO.NET provider: reads open a pooled connection each; writes go through
+/// <see cref="Writers"/> long-lived connections, each opened again (its statements prepared again)
+/// when the database dropped it.
 /// </summary>
 public abstract class SqlRankingStore : IRankingStore
 {
-    private DbConnection? writer;
+    private DbConnection?[]? writers;
     private string? playersByName;
 
     public abstract string Description { get; }
@@ -52,17 +53,21 @@ public abstract class SqlRankingStore : IRankingStore
 
     public virtual IChangeFeed? Listen(Microsoft.Extensions.Logging.ILogger log) => null;
 
+    public virtual int Writers => 1;
+
+    private DbConnection?[] WriterSlots => writers ??= new DbConnection?[Writers];
+
     public void Open()
     {
-        OpenWriter(migrate: true);
+        OpenWriter(0, migrate: true);
     }
 
-    /// <summary>False once the database dropped the writer connection; the next write opens a new one.</summary>
-    public bool WriterOpen => writer?.State == ConnectionState.Open;
+    /// <summary>False once the database dropped that writer connection; the next write on it opens a new one.</summary>
+    public bool WriterOpen(int writer) => WriterSlots[writer]?.State == ConnectionState.Open;
 
-    private void OpenWriter(bool migrate)
+    private void OpenWriter(int writer, bool migrate)
     {
-        CloseWriter();
+        CloseWriter(writer);
         var connection = CreateConnection();
         try
         {
@@ -77,16 +82,16 @@ public abstract class SqlRankingStore : IRankingStore
             connection.Dispose();
             throw;
         }
-        writer = connection;
+        WriterSlots[writer] = connection;
     }
 
-    private void CloseWriter()
+    private void CloseWriter(int writer)
     {
-        if (writer is null)
+        if (WriterSlots[writer] is not { } connection)
             return;
         ReleaseWriter();
-        writer.Dispose();
-        writer = null;
+        connection.Dispose();
+        WriterSlots[writer] = null;
     }
 
     private void Migrate(DbConnection connection)
@@ -238,11 +243,12 @@ public abstract class SqlRankingStore : IRankingStore
         return connection;
     }
 
-    public IStoreTransaction Begin()
+    public IStoreTransaction Begin(int writer = 0)
     {
-        if (!WriterOpen)
-            OpenWriter(migrate: false);
-        return Begin(writer!, writer!.BeginTransaction());
+        if (!WriterOpen(writer))
+            OpenWriter(writer, migrate: false);
+        var connection = WriterSlots[writer]!;
+        return Begin(connection, connection.BeginTransaction());
     }
 
     internal static ScoreRow ReadScore(DbDataReader r) => new(r.GetInt64(0), r.GetInt32(1), r.GetInt32(2), r.GetInt64(3));
@@ -256,7 +262,8 @@ public abstract class SqlRankingStore : IRankingStore
 
     public virtual void Dispose()
     {
-        CloseWriter();
+        for (var writer = 0; writer < WriterSlots.Length; writer++)
+            CloseWriter(writer);
         GC.SuppressFinalize(this);
     }
 }

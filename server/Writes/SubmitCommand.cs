@@ -10,6 +10,9 @@ public sealed class SubmitCommand(string boardName, long player, int score) : Wr
     private Pending<Scored?>? scored;
     private Miss miss;
 
+    /// <summary>Memory's bests only spare writes that could not win; the database decides the rest.</summary>
+    public override bool Overlaps => true;
+
     public override void Execute(WriteBatch batch)
     {
         scored = null;

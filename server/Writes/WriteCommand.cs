@@ -7,6 +7,12 @@ namespace Frondix.Server.Writes;
 /// </summary>
 public abstract class WriteCommand
 {
+    /// <summary>
+    /// Whether its statements may run while an earlier batch's commit is pending: only where the
+    /// memory it reads may lag behind the database without changing what it writes.
+    /// </summary>
+    public virtual bool Overlaps => false;
+
     public abstract void Execute(WriteBatch batch);
 
     public virtual void Written(WriteBatch batch)

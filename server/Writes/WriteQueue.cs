@@ -6,8 +6,11 @@ using Microsoft.Extensions.Logging;
 namespace Frondix.Server.Writes;
 
 /// <summary>
-/// Serializes every write through one loop and commits the writes waiting at that moment together
+/// Takes every write through one loop and commits the writes waiting at that moment together
 /// (group commit): one durable commit answers many clients, and no answer leaves before its commit.
+/// Where the store has several writers, a batch's commit goes on while the loop writes the next
+/// batch on another writer, so the disk's sync and the next statements overlap; the statements of
+/// two batches never run at the same time, so rows are always locked in one batch's order.
 /// </summary>
 public sealed class WriteQueue : IAsyncDisposable
 {
@@ -19,6 +22,8 @@ public sealed class WriteQueue : IAsyncDisposable
     private readonly BoardRegistry boards;
     private readonly TimeProvider time;
     private readonly ILogger log;
+    private readonly Lock statements = new();
+    private readonly Task[] committing;
     private readonly Task loop;
     private long commits;
     private long committedWrites;
@@ -30,6 +35,7 @@ public sealed class WriteQueue : IAsyncDisposable
         this.boards = boards;
         this.time = time;
         this.log = log;
+        committing = [.. Enumerable.Repeat(Task.CompletedTask, store.Writers)];
         loop = Task.Run(RunAsync);
     }
 
@@ -52,51 +58,112 @@ public sealed class WriteQueue : IAsyncDisposable
 
     private async Task RunAsync()
     {
-        var batch = new List<WriteCommand>(MaxBatch);
+        var writer = 0;
         while (await channel.Reader.WaitToReadAsync())
         {
+            var batch = new List<WriteCommand>();
             while (batch.Count < MaxBatch && channel.Reader.TryRead(out var command))
                 batch.Add(command);
-            Commit(batch);
-            batch.Clear();
+            await committing[writer];
+            // A write that reads what earlier ones changed in memory waits until they are committed and applied.
+            if (!batch.TrueForAll(command => command.Overlaps))
+                await Task.WhenAll(committing);
+            Start(writer, batch);
+            writer = (writer + 1) % committing.Length;
         }
+        await Task.WhenAll(committing);
     }
 
-    private void Commit(List<WriteCommand> commands, bool again = false)
+    /// <summary>Runs the batch's statements on the writer, then its commit: on its own task where another writer may go on meanwhile.</summary>
+    private void Start(int writer, List<WriteCommand> commands)
+    {
+        IStoreTransaction? tx = null;
+        WriteBatch written;
+        lock (statements)
+        {
+            try
+            {
+                tx = store.Begin(writer);
+                written = Write(tx, commands);
+            }
+            catch (Exception error)
+            {
+                tx?.Dispose();
+                Recover(writer, commands, error, again: false);
+                return;
+            }
+        }
+        if (committing.Length == 1)
+            Finish(writer, tx, written, commands);
+        else
+            committing[writer] = Task.Run(() => Finish(writer, tx, written, commands));
+    }
+
+    private void Finish(int writer, IStoreTransaction tx, WriteBatch written, List<WriteCommand> commands)
+    {
+        try
+        {
+            using (tx)
+                tx.Commit();
+        }
+        catch (Exception error)
+        {
+            // Written again, it takes its turn with the loop's statements; its transaction has let go of its rows.
+            lock (statements)
+                Recover(writer, commands, error, again: false);
+            return;
+        }
+        Publish(written, commands);
+    }
+
+    /// <summary>The whole batch at once on the writer, as a batch that failed is written again.</summary>
+    private void Commit(int writer, List<WriteCommand> commands, bool again)
     {
         WriteBatch written;
         try
         {
-            written = Write(commands);
+            using var tx = store.Begin(writer);
+            written = Write(tx, commands);
+            tx.Commit();
         }
-        catch (UncertainCommitException error)
+        catch (Exception error)
+        {
+            Recover(writer, commands, error, again);
+            return;
+        }
+        Publish(written, commands);
+    }
+
+    private void Recover(int writer, List<WriteCommand> commands, Exception error, bool again)
+    {
+        if (error is UncertainCommitException)
         {
             // It may be stored or not: "done" could be untrue, and writing it again could store it twice.
             log.LogError("Commit of {Count} writes ended without an answer ({Error}); none is reported done", commands.Count, error.Message);
             Fail(commands, error);
-            return;
         }
-        catch (Exception error) when (!again && !store.WriterOpen)
+        else if (!again && !store.WriterOpen(writer))
         {
             // The database dropped the connection before the commit, so none of it was stored: once more on a new one.
             log.LogWarning("Writer connection lost ({Error}); writing {Count} again on a new one", error.Message, commands.Count);
-            Commit(commands, again: true);
-            return;
+            Commit(writer, commands, again: true);
         }
-        catch (Exception error) when (commands.Count > 1 && store.WriterOpen)
+        else if (commands.Count > 1 && store.WriterOpen(writer))
         {
             // One bad write must not sink the others: retry each on its own.
             log.LogWarning("Write batch of {Count} failed ({Error}); retrying one by one", commands.Count, error.Message);
             foreach (var command in commands)
-                Commit([command]);
-            return;
+                Commit(writer, [command], again: false);
         }
-        catch (Exception error)
+        else
         {
             log.LogError("Write of {Count} failed: {Error}", commands.Count, error.Message);
             Fail(commands, error);
-            return;
         }
+    }
+
+    private void Publish(WriteBatch written, List<WriteCommand> commands)
+    {
         Interlocked.Increment(ref commits);
         Interlocked.Add(ref committedWrites, commands.Count);
         Volatile.Write(ref lastBatch, commands.Count);
@@ -120,9 +187,9 @@ public sealed class WriteQueue : IAsyncDisposable
             command.Fail(error);
     }
 
-    private WriteBatch Write(List<WriteCommand> commands)
+    /// <summary>The batch's statements and its notice for other instances, up to the commit.</summary>
+    private WriteBatch Write(IStoreTransaction tx, List<WriteCommand> commands)
     {
-        using var tx = store.Begin();
         var batch = new WriteBatch(tx, boards, time.GetUtcNow());
         foreach (var command in commands)
             command.Execute(batch);
@@ -130,7 +197,6 @@ public sealed class WriteQueue : IAsyncDisposable
         foreach (var command in commands)
             command.Written(batch);
         tx.Publish(batch.Changes);
-        tx.Commit();
         return batch;
     }
 
