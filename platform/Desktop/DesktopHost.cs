@@ -57,6 +57,8 @@ public sealed class DesktopHost : IDisposable
             throw new NativeFailureException(problem);
         }
 
+        // Setting up the window takes a while on the frame thread: the code the first frames run compiles meanwhile.
+        CodeWarmer.Start(CodeWarmer.Assemblies(Engine.Scenes.Catalogue));
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);

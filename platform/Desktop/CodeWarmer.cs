@@ -1,0 +1,95 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Frondix.Platform.Core;
+using Raylib_cs;
+
+namespace Frondix.Desktop;
+
+/// <summary>
+/// Compiles the code of the game, the engine and the host ahead of its first call, on a background thread
+/// of low priority, so the first frames that run it do not compile it on the frame thread. It only prepares
+/// methods: it runs no static constructor and no game code, so nothing the game does changes.
+/// </summary>
+public static class CodeWarmer
+{
+    private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static
+        | BindingFlags.Public | BindingFlags.NonPublic;
+
+    /// <summary>The host's drawing first, then the scenes' own assemblies, the engine, and the drawing library.</summary>
+    public static IEnumerable<Assembly> Assemblies(SceneCatalogue scenes) =>
+        new[] { typeof(CodeWarmer).Assembly }
+            .Concat(Enumerable.Range(0, scenes.Count).Select(i => scenes[i]!.GetType().Assembly))
+            .Concat([typeof(GameEngine).Assembly, typeof(Raylib).Assembly])
+            .Distinct();
+
+    /// <summary>Starts preparing the assemblies' methods, in the order given, on a thread of its own.</summary>
+    public static Thread Start(IEnumerable<Assembly> assemblies)
+    {
+        var list = assemblies.ToArray();
+        var thread = new Thread(() => Warm(list))
+        {
+            IsBackground = true,
+            Priority = ThreadPriority.Lowest,
+            Name = "Code warm-up",
+        };
+        thread.Start();
+        return thread;
+    }
+
+    /// <summary>Prepares every method it can of the assemblies; returns how many it prepared.</summary>
+    public static int Warm(IEnumerable<Assembly> assemblies)
+    {
+        var prepared = 0;
+        foreach (var method in assemblies.SelectMany(Preparable))
+        {
+            try
+            {
+                RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                prepared++;
+            }
+            catch (Exception e) when (e is ArgumentException or TypeLoadException or BadImageFormatException
+                or MissingMethodException or FileNotFoundException or InvalidProgramException or NotSupportedException)
+            {
+                // A method the runtime cannot compile ahead (or whose types do not load here) compiles at its first call, as it would have.
+            }
+        }
+
+        return prepared;
+    }
+
+    /// <summary>The assembly's methods with a body of their own and no open type parameter, type by type.</summary>
+    public static IEnumerable<MethodBase> Preparable(Assembly assembly)
+    {
+        Type?[] types;
+        try
+        {
+            types = assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            types = e.Types;
+        }
+
+        foreach (var type in types)
+        {
+            if (type is null || type.ContainsGenericParameters || type.IsInterface)
+            {
+                continue;
+            }
+
+            foreach (var method in type.GetMethods(Declared).Cast<MethodBase>().Concat(type.GetConstructors(Declared)))
+            {
+                if (HasBody(method))
+                {
+                    yield return method;
+                }
+            }
+        }
+    }
+
+    // Native imports and runtime-provided methods (delegates' Invoke) have no IL of their own to compile.
+    private static bool HasBody(MethodBase method) =>
+        !method.IsAbstract && !method.ContainsGenericParameters
+        && (method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) == 0
+        && (method.Attributes & MethodAttributes.PinvokeImpl) == 0;
+}
