@@ -22,18 +22,23 @@ public static class CodeWarmer
             .Concat([typeof(GameEngine).Assembly, typeof(Raylib).Assembly])
             .Distinct();
 
-    /// <summary>Starts preparing the assemblies' methods, in the order given, on a thread of its own.</summary>
-    public static Thread Start(IEnumerable<Assembly> assemblies)
+    private static int started;
+
+    /// <summary>Starts preparing the assemblies' methods, in the order given, on a thread of its own; once a process, as code compiles once.</summary>
+    public static void Start(IEnumerable<Assembly> assemblies)
     {
+        if (Interlocked.Exchange(ref started, 1) == 1)
+        {
+            return;
+        }
+
         var list = assemblies.ToArray();
-        var thread = new Thread(() => Warm(list))
+        new Thread(() => Warm(list))
         {
             IsBackground = true,
             Priority = ThreadPriority.Lowest,
             Name = "Code warm-up",
-        };
-        thread.Start();
-        return thread;
+        }.Start();
     }
 
     /// <summary>Prepares every method it can of the assemblies; returns how many it prepared.</summary>
