@@ -15,14 +15,14 @@ public static class CodeWarmer
     private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static
         | BindingFlags.Public | BindingFlags.NonPublic;
 
+    private static int started;
+
     /// <summary>The host's drawing first, then the scenes' own assemblies, the engine, and the drawing library.</summary>
     public static IEnumerable<Assembly> Assemblies(SceneCatalogue scenes) =>
         new[] { typeof(CodeWarmer).Assembly }
             .Concat(Enumerable.Range(0, scenes.Count).Select(i => scenes[i]!.GetType().Assembly))
             .Concat([typeof(GameEngine).Assembly, typeof(Raylib).Assembly])
             .Distinct();
-
-    private static int started;
 
     /// <summary>Starts preparing the assemblies' methods, in the order given, on a thread of its own; once a process, as code compiles once.</summary>
     public static void Start(IEnumerable<Assembly> assemblies)
