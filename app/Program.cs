@@ -44,6 +44,12 @@ public static class Program
 
         var device = new DeviceInfo(options.Language, ParsePlatform(options.Platform));
         var catalogue = GameCatalogue.Create().Add(new DemoScene()).Add(new DevScene());
+        if (!options.Headless)
+        {
+            // The window's first frames run code that compiles meanwhile, while the server and the window start.
+            CodeWarmer.Start(CodeWarmer.Assemblies(catalogue));
+        }
+
         using var server = RankingServerLink.Open(options.Server, dataDir);
         using var engine = new GameEngine(catalogue, new EngineOptions
         {

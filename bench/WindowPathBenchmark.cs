@@ -18,7 +18,7 @@ namespace Frondix.Bench;
 /// the anchor is an empty scene in a window of the same run. Each round opens a new window, so every
 /// cache of the host starts empty. Opening the window is timed too, since the host does some one-time
 /// driver work there rather than in the first frame. Only the first round pays for compiling the code
-/// (shown per frame); to measure the code compiled ahead, as the packaged game ships it, publish the
+/// (shown per frame), what the code warm-up started with the window has not compiled by then; to measure the code compiled ahead, as the packaged game ships it, publish the
 /// benchmark with -r linux-x64 -p:PublishReadyToRun=true and run the published program.
 /// </summary>
 public static class WindowPathBenchmark
@@ -84,11 +84,14 @@ public static class WindowPathBenchmark
 
     private static (FrameStats Wall, FrameStats Cpu, Opening Open)? PlayPath(ScriptedInput script)
     {
+        // As the game starts its window: the code warm-up begins before the server and the window (once a process).
+        var catalogue = GameCatalogue.Create();
+        CodeWarmer.Start(CodeWarmer.Assemblies(catalogue));
         var data = Directory.CreateTempSubdirectory("frondix-bench-window-");
         try
         {
             using var server = RankingServerLink.Open(null, data.FullName);
-            using var engine = new GameEngine(GameCatalogue.Create(), new EngineOptions
+            using var engine = new GameEngine(catalogue, new EngineOptions
             {
                 DataDir = data.FullName, Seed = 42, StartTick = 42, Log = new Logger(toConsole: false), Config = server.Config,
             });
