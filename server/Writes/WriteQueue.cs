@@ -66,7 +66,7 @@ public sealed class WriteQueue : IAsyncDisposable
                 batch.Add(command);
             await committing[writer];
             // A write that reads what earlier ones changed in memory waits until they are committed and applied.
-            if (!batch.TrueForAll(command => command.Overlaps))
+            if (!batch.TrueForAll(command => command.Overlaps(boards)))
                 await Task.WhenAll(committing);
             Start(writer, batch);
             writer = (writer + 1) % committing.Length;
