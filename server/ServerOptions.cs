@@ -18,7 +18,7 @@ public sealed record ServerOptions
     public string? ConnectionString { get; init; }
 
     /// <summary>PostgreSQL's writer connections: with two, one batch's statements run while the last one's commit waits for the disk.</summary>
-    [ConfigurationKeyName("DbWriters")]
+    [ConfigurationKeyName("Db_Writers")]
     public int DbWriters { get; init; } = 2;
 
     /// <summary>Where to listen; port 0 takes a free port (see <see cref="EmbeddedServer.BaseUrl"/>).</summary>

@@ -22,7 +22,7 @@ public sealed class ServerOptionsValidator : IValidateOptions<ServerOptions>
         if (options.MaxBoards < 1)
             failures.Add($"max-boards must be 1 or more (got {options.MaxBoards})");
         if (options.DbWriters is < 1 or > 8)
-            failures.Add($"DbWriters must be from 1 to 8 (got {options.DbWriters})");
+            failures.Add($"db-writers must be from 1 to 8 (got {options.DbWriters})");
         if (options.MaxConnections < 1)
             failures.Add($"max-connections must be 1 or more (got {options.MaxConnections})");
         if (options.MaxConnectionsPerAddress < 1 || options.MaxConnectionsPerAddress > options.MaxConnections)

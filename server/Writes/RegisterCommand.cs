@@ -12,6 +12,9 @@ public sealed class RegisterCommand(string boardName, string name) : WriteComman
     private int? board;
     private Pending<long>? id;
 
+    /// <summary>On a board memory knows, it only adds a row; a new board is counted against the limit after what came before it.</summary>
+    public override bool Overlaps(BoardRegistry boards) => boards.Find(boardName) is not null;
+
     public override void Execute(WriteBatch batch)
     {
         board = batch.BoardId(boardName, create: batch.HasRoomForBoard);

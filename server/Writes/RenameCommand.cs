@@ -10,6 +10,9 @@ public sealed class RenameCommand(string boardName, long player, string name) : 
     private Pending<int?>? version;
     private Miss miss;
 
+    /// <summary>The database counts the name's versions, so the name applied last is the newest whatever the order.</summary>
+    public override bool Overlaps(BoardRegistry boards) => true;
+
     public override void Execute(WriteBatch batch)
     {
         version = null;

@@ -11,7 +11,7 @@ public sealed class SubmitCommand(string boardName, long player, int score) : Wr
     private Miss miss;
 
     /// <summary>Memory's bests only spare writes that could not win; the database decides the rest.</summary>
-    public override bool Overlaps => true;
+    public override bool Overlaps(BoardRegistry boards) => true;
 
     public override void Execute(WriteBatch batch)
     {

@@ -13,6 +13,9 @@ public sealed class UploadCommand(string boardName, string name, int score) : Wr
     private int board;
     private Pending<Scored?>? scored;
 
+    /// <summary>The database finds or adds the player under a lock of the name, and keeps the higher score.</summary>
+    public override bool Overlaps(BoardRegistry boards) => true;
+
     public override void Execute(WriteBatch batch)
     {
         this.batch = batch;

@@ -1,3 +1,5 @@
+using Frondix.Server.Ranking;
+
 namespace Frondix.Server.Writes;
 
 /// <summary>
@@ -11,7 +13,7 @@ public abstract class WriteCommand
     /// Whether its statements may run while an earlier batch's commit is pending: only where the
     /// memory it reads may lag behind the database without changing what it writes.
     /// </summary>
-    public virtual bool Overlaps => false;
+    public virtual bool Overlaps(BoardRegistry boards) => false;
 
     public abstract void Execute(WriteBatch batch);
 

@@ -61,12 +61,13 @@ public sealed class WriteQueue : IAsyncDisposable
         var writer = 0;
         while (await channel.Reader.WaitToReadAsync())
         {
+            // The writer's last commit first, so that the batch takes what came meanwhile too.
+            await committing[writer];
             var batch = new List<WriteCommand>();
             while (batch.Count < MaxBatch && channel.Reader.TryRead(out var command))
                 batch.Add(command);
-            await committing[writer];
             // A write that reads what earlier ones changed in memory waits until they are committed and applied.
-            if (!batch.TrueForAll(command => command.Overlaps))
+            if (!batch.TrueForAll(command => command.Overlaps(boards)))
                 await Task.WhenAll(committing);
             Start(writer, batch);
             writer = (writer + 1) % committing.Length;

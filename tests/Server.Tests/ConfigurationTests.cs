@@ -11,6 +11,7 @@ public sealed class ConfigurationTests : IDisposable
     [Theory]
     [InlineData("--rate -1", "rate must be 0 or more")]
     [InlineData("--burst 0", "burst must be 1 or more")]
+    [InlineData("--db-writers 9", "db-writers must be from 1 to 8")]
     [InlineData("--rate many", "'Rate'")]
     [InlineData("--urls http://127.0.0.1:70000", "port from 0 to 65535")]
     [InlineData("--urls ftp://127.0.0.1:21", "not http(s)://HOST:PORT")]

@@ -116,6 +116,9 @@ public abstract class Behaviour : Component
 
     internal bool gameObjectDestroyed() => !IsAttached || !Owner.IsLive;
 
+    /// <summary>Readies the by-name operations of this type as it enters the world, so no call builds them during play.</summary>
+    internal override void EnterWorld() => Messenger.Prepare(GetType());
+
     internal override void ClearWorldState()
     {
         (Created, HadFirstFrame, FirstFramePending, Active, Slot) = (false, false, false, false, -1);

@@ -72,8 +72,7 @@ public sealed class DelayedCalls
                 }
                 catch (Exception e)
                 {
-                    var cause = e.InnerException ?? e;
-                    engine.Log.Error($"{target}: delayed {operation} failed: {cause.GetType().Name}: {cause.Message}\n{cause.StackTrace}");
+                    engine.Log.Error($"{target}: delayed {operation} failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
                 }
             }
         }

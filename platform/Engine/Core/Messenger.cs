@@ -1,15 +1,16 @@
-using System.Reflection;
-
 namespace Frondix.Platform.Core;
 
 /// <summary>
 /// By-name messages: calls every behaviour of an object that has an operation of that name taking
-/// no argument, or one argument the value fits. Lookups are cached per type and name.
+/// no argument, or one argument the value fits. Each behaviour type's table of operations is built
+/// when the type first enters the world, so a call during play looks up and invokes without allocating.
 /// </summary>
 internal static class Messenger
 {
-    private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-    private static readonly Dictionary<(Type, string), MethodInfo[]> Cache = new();
+    private static readonly Dictionary<Type, Dictionary<string, NamedOperation[]>> Tables = new();
+
+    /// <summary>Builds the type's table now, if it has none yet.</summary>
+    public static void Prepare(Type type) => TableOf(type);
 
     public static bool Send(SceneObject? target, string operation, object? argument, bool hasArgument)
     {
@@ -33,18 +34,22 @@ internal static class Messenger
 
     public static bool Call(Behaviour behaviour, string operation, object? argument, bool hasArgument)
     {
-        foreach (var method in Methods(behaviour.GetType(), operation))
+        if (!TableOf(behaviour.GetType()).TryGetValue(operation, out var operations))
         {
-            var parameters = method.GetParameters();
-            if (parameters.Length == 0)
+            return false;
+        }
+
+        foreach (var candidate in operations)
+        {
+            if (candidate.Parameter is null)
             {
-                method.Invoke(behaviour, null);
+                candidate.Invoke(behaviour, null);
                 return true;
             }
 
-            if (hasArgument && Fits(parameters[0].ParameterType, argument))
+            if (hasArgument && Fits(candidate.Parameter, argument))
             {
-                method.Invoke(behaviour, new[] { argument });
+                candidate.Invoke(behaviour, argument);
                 return true;
             }
         }
@@ -55,31 +60,17 @@ internal static class Messenger
     private static bool Fits(Type type, object? argument) =>
         argument is null ? !type.IsValueType || Nullable.GetUnderlyingType(type) is not null : type.IsInstanceOfType(argument);
 
-    private static MethodInfo[] Methods(Type type, string name)
+    private static Dictionary<string, NamedOperation[]> TableOf(Type type)
     {
-        lock (Cache)
+        lock (Tables)
         {
-            if (!Cache.TryGetValue((type, name), out var methods))
+            if (!Tables.TryGetValue(type, out var table))
             {
-                var found = new List<MethodInfo>();
-                for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
-                {
-                    foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
-                    {
-                        if (m.Name == name && m.GetParameters().Length <= 1 && !m.IsGenericMethod)
-                        {
-                            found.Add(m);
-                        }
-                    }
-                }
-
-                // Prefer the one-argument form when both exist, so an argument is not dropped.
-                found.Sort(static (a, b) => b.GetParameters().Length.CompareTo(a.GetParameters().Length));
-                methods = found.ToArray();
-                Cache[(type, name)] = methods;
+                table = NamedOperation.TableFor(type);
+                Tables[type] = table;
             }
 
-            return methods;
+            return table;
         }
     }
 }

@@ -13,7 +13,8 @@ namespace Frondix.Platform.Ui;
 /// gameplay tap. While a field takes typing, Enter, Space and left and right stay with the field.
 /// A focus that stops being reachable (its panel closed, a new scene) goes to the reachable control
 /// marked <see cref="UiControl.StartsFocused"/>, or to none, so a game in play keeps Space and the
-/// south button for its taps. The ring shows from the first key or pad press after a pointer press.
+/// south button for its taps. The ring shows from the first key or pad press (so a mouse player never
+/// sees it) and hides again at a pointer press.
 /// </summary>
 internal sealed class FocusNavigator
 {
@@ -32,7 +33,7 @@ internal sealed class FocusNavigator
 
     public UiControl? Focused { get; private set; }
 
-    public bool RingShown { get; private set; } = true;
+    public bool RingShown { get; private set; }
 
     public void Step()
     {

@@ -94,12 +94,12 @@ public sealed class FocusTests
     [InlineData("Down", "T")]
     [InlineData("pad:Up pad:Right", "C")]
     [InlineData("pad:Down pad:Down", "Bar")]
-    public void The_focus_starts_on_the_main_control_and_tab_and_the_arrows_move_it_among_the_controls(string presses, string expected)
+    public void The_focus_starts_on_the_main_control_and_tab_and_the_arrows_move_it_among_the_controls_showing_the_ring(string presses, string expected)
     {
         using var menu = new Menu();
         menu.Press(presses);
         Assert.Equal(expected, menu.Focus);
-        Assert.True(menu.Ui.Engine.Ui.FocusRingShown);
+        Assert.Equal(presses.Length > 0, menu.Ui.Engine.Ui.FocusRingShown);
     }
 
     [Theory]
