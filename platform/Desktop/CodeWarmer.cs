@@ -92,8 +92,9 @@ public static class CodeWarmer
         }
     }
 
-    // Runtime-provided methods (delegates' Invoke) have nothing to compile; a native import has its calling stub prepared.
+    // Native imports and runtime-provided methods (delegates' Invoke) have no IL of their own to compile.
     private static bool HasBody(MethodBase method) =>
         !method.IsAbstract && !method.ContainsGenericParameters
-        && (method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) == 0;
+        && (method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) == 0
+        && (method.Attributes & MethodAttributes.PinvokeImpl) == 0;
 }
