@@ -82,7 +82,7 @@ public sealed class EmbeddedServer : IAsyncDisposable
             throw;
         }
 
-        var requests = new RequestFigures();
+        var requests = new RequestFigures(options.Time);
         app.UseRequestCounting(requests);
         app.UseErrorGuard(log);
         app.UseSlashFolding();

@@ -13,10 +13,11 @@ public sealed class RequestFigures
     private long tooMany;
     private long unavailable;
 
-    public RequestFigures(Func<long>? seconds = null)
+    /// <summary>Rates follow the server's own clock (its monotonic timestamps, in whole seconds).</summary>
+    public RequestFigures(TimeProvider time)
     {
-        var clock = seconds ?? (() => Environment.TickCount64 / 1000);
-        rates = Families.Select(_ => new RateWindow(clock)).ToArray();
+        long Seconds() => time.GetTimestamp() / time.TimestampFrequency;
+        rates = Families.Select(_ => new RateWindow(Seconds)).ToArray();
     }
 
     public long ClientErrors => Interlocked.Read(ref clientErrors);

@@ -54,15 +54,8 @@ public sealed class ClusterTests
     private static async Task AnswersAsTheDatabase(string baseUrl, TestStore data)
     {
         using var http = new HttpClient { BaseAddress = new Uri(baseUrl) };
-        var deadline = DateTime.UtcNow + Settle;
-        while (true)
-        {
-            var difference = await FirstDifference(http, data);
-            if (difference is null)
-                return;
-            Assert.True(DateTime.UtcNow < deadline, $"{baseUrl}: {difference}");
-            await Task.Delay(200);
-        }
+        string? difference = null;
+        await Poll.Until(async () => (difference = await FirstDifference(http, data)) is null, Settle, () => $"{baseUrl}: {difference}");
     }
 
     private static async Task<string?> FirstDifference(HttpClient http, TestStore data)

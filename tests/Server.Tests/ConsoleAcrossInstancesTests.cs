@@ -35,13 +35,6 @@ public sealed class ConsoleAcrossInstancesTests
     }
 
     /// <summary>Waits, without a tight bound, for another instance to hear of a commit.</summary>
-    private static async Task Eventually(Func<Task<bool>> condition)
-    {
-        var deadline = DateTime.UtcNow + Patience;
-        while (!await condition())
-        {
-            Assert.True(DateTime.UtcNow < deadline, "the other instance did not follow within " + Patience);
-            await Task.Delay(50);
-        }
-    }
+    private static Task Eventually(Func<Task<bool>> condition) =>
+        Poll.Until(condition, Patience, () => "the other instance did not follow within " + Patience);
 }

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Text.Json;
 using Frondix.Server.Tests.Support;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Frondix.Server.Tests;
 
@@ -10,8 +11,9 @@ public sealed class ConsoleFiguresTests
     [Fact]
     public async Task FiguresCountRequestsByFamilyAndTheErrorAnswersIncludingRateLimitedOnes()
     {
+        var clock = new FakeTimeProvider(new DateTimeOffset(2026, 5, 1, 8, 0, 0, TimeSpan.Zero));
         await using var data = TestStore.Create(Stores.Sqlite);
-        await using var s = await LiveServer.StartAsync(data, d => d.Options() with { RatePermitsPerSecond = 5, RateBurst = 30 });
+        await using var s = await LiveServer.StartAsync(data, d => d.Options(clock) with { RatePermitsPerSecond = 5, RateBurst = 30 });
         using var console = await ConsoleClient.SignedInAsync(s);
         var id = await s.Register("Anna");
         for (var i = 0; i < 3; i++)
@@ -22,23 +24,20 @@ public sealed class ConsoleFiguresTests
         var limited = answers.Count(a => a == HttpStatusCode.TooManyRequests);
         Assert.True(limited > 0, "the burst was not limited");
 
-        // Rates are means over the last ten whole seconds, so wait (without a tight bound) until the
-        // second of the last request has passed: four ranking-service requests make 0.4 per second.
-        Dictionary<string, string>? figures = null;
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (DateTime.UtcNow < deadline)
-        {
-            var (status, json) = await console.Get("/admin/figures");
-            if (status == HttpStatusCode.OK)
+        // Rates are means over the last ten whole seconds, leaving out the one still running: once the
+        // server's clock has moved on a second, four ranking-service requests make 0.4 per second.
+        // The burst emptied the limiter's bucket, which refills on the real clock: ask until admitted.
+        clock.Advance(TimeSpan.FromSeconds(1));
+        var (status, json) = (HttpStatusCode.TooManyRequests, "");
+        await Poll.Until(
+            async () =>
             {
-                figures = JsonSerializer.Deserialize<Dictionary<string, string>>(json)!;
-                if (figures["rate0"] == "0.4")
-                    break;
-            }
-            await Task.Delay(250);
-        }
-
-        Assert.NotNull(figures);
+                (status, json) = await console.Get("/admin/figures");
+                return status == HttpStatusCode.OK;
+            },
+            TimeSpan.FromSeconds(30),
+            () => $"the figures answered {(int)status}");
+        var figures = JsonSerializer.Deserialize<Dictionary<string, string>>(json)!;
         Assert.Equal("0.4", figures["rate0"]);
         Assert.NotEqual("0.0", figures["rate4"]);
         Assert.Equal("0.0", figures["rate2"]);

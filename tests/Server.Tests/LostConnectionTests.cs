@@ -42,13 +42,13 @@ public sealed class LostConnectionTests
         await load.WaitForMoreAsync(100, Recovery);
 
         await cluster.StopServerAsync();
-        var before = load.Statuses.Count;
-        await Task.Delay(1000);
+
+        // The database stays down until the server has answered a write with 503 for it.
+        await load.WaitForStatusAsync(HttpStatusCode.ServiceUnavailable, load.Statuses.Count, Recovery);
         await cluster.StartServerAsync();
 
         await load.WaitForMoreAsync(200, Recovery);
         await load.StopAsync();
-        Assert.Contains(HttpStatusCode.ServiceUnavailable, load.Statuses.Skip(before));
         await StoredState.AssertAllKept(data, load);
     }
 }

@@ -33,14 +33,9 @@ public sealed class SharedDatabaseTests
         Assert.Equal("1", await b.Position(aldo, Pages));
     }
 
-    private static async Task Eventually(LiveServer server, string bestPlayers)
+    private static Task Eventually(LiveServer server, string bestPlayers)
     {
-        var deadline = DateTime.UtcNow + Patience;
-        string seen;
-        while ((seen = await server.BestPlayers()) != bestPlayers)
-        {
-            Assert.True(DateTime.UtcNow < deadline, $"the other instance still lists {seen}, not {bestPlayers}");
-            await Task.Delay(50);
-        }
+        var seen = "";
+        return Poll.Until(async () => (seen = await server.BestPlayers()) == bestPlayers, Patience, () => $"the other instance still lists {seen}, not {bestPlayers}");
     }
 }

@@ -54,16 +54,15 @@ public sealed class WriteLoad : IAsyncDisposable
     }
 
     /// <summary>Waits until <paramref name="count"/> more writes (reads are not counted) than now were acknowledged; fails after the time-out.</summary>
-    public async Task WaitForMoreAsync(int count, TimeSpan timeout)
+    public Task WaitForMoreAsync(int count, TimeSpan timeout)
     {
         var target = AcknowledgedCount + count;
-        var deadline = DateTime.UtcNow + timeout;
-        while (AcknowledgedCount < target)
-        {
-            Assert.True(DateTime.UtcNow < deadline, $"only {AcknowledgedCount - target + count} of {count} writes acknowledged within {timeout}");
-            await Task.Delay(50);
-        }
+        return Poll.Until(() => AcknowledgedCount >= target, timeout, () => $"only {AcknowledgedCount - target + count} of {count} writes acknowledged within {timeout}");
     }
+
+    /// <summary>Waits until some answer after the first <paramref name="since"/> had <paramref name="status"/>; fails after the time-out.</summary>
+    public Task WaitForStatusAsync(HttpStatusCode status, int since, TimeSpan timeout) =>
+        Poll.Until(() => statuses.Skip(since).Contains(status), timeout, () => $"no answer {(int)status} within {timeout}");
 
     public async Task StopAsync()
     {
