@@ -3,27 +3,34 @@ using Microsoft.Win32.SafeHandles;
 namespace Frondix.Server.Storage;
 
 /// <summary>
-/// Makes the writer's commits durable by syncing the write-ahead log file on a thread of its own,
+/// Makes the writer's commits durable by syncing the write-ahead log file on threads of their own,
 /// while the writer goes on with the next statements. A sync that starts after a commit returned covers
-/// every frame written before it, so one sync answers every commit made before it began (group commit).
+/// every frame written before it, so one sync answers every commit made before it began (group commit),
+/// and a commit need not wait for a sync already under way: another thread starts one for it at once.
+/// Syncs answer in the order they started, so an answer never outruns a failure of an earlier sync.
 /// After a failed sync nothing is known about the frames it covered, nor about later ones that follow
 /// them in the log, so every wait fails until a full checkpoint has put the database file on disk again.
 /// </summary>
 /// <remarks>
 /// The log file is made at the first commit and only ever truncated or written again from its start
-/// (after a full checkpoint) while a connection is open, so the handle opened after the first commit
-/// stays on the same file for as long as the writer connection lives; this object lives exactly as long.
+/// (after a full checkpoint) while a connection is open, so handles opened after the first commit
+/// stay on the same file for as long as the writer connection lives; this object lives exactly as long.
 /// Frames a restarted log writes over were all copied into the database file, and synced there, before
-/// SQLite lets the log start over; a truncation too only follows a synced checkpoint.
+/// SQLite lets the log start over; a truncation too only follows a synced checkpoint. Each thread syncs
+/// through a handle of its own, so that a write-back error is reported to every one of them.
 /// </remarks>
 internal sealed class SqliteLogSync : IDisposable
 {
+    private const int Threads = 2;
+
     private readonly string logPath;
     private readonly object gate = new();
     private readonly Queue<(long Commit, TaskCompletionSource Done)> waiting = new();
-    private readonly Thread thread;
-    private SafeFileHandle? log;
+    private readonly Queue<Running> running = new();
+    private readonly SafeFileHandle?[] handles = new SafeFileHandle?[Threads];
+    private readonly Thread[] threads;
     private long commits;
+    private long started;
     private long synced;
     private bool broken;
     private bool disposed;
@@ -31,11 +38,12 @@ internal sealed class SqliteLogSync : IDisposable
     public SqliteLogSync(string logPath)
     {
         this.logPath = logPath;
-        thread = new Thread(Run) { IsBackground = true, Name = "SQLite log sync" };
-        thread.Start();
+        threads = [.. Enumerable.Range(0, Threads).Select(i => new Thread(() => Run(i)) { IsBackground = true, Name = "SQLite log sync" })];
+        foreach (var thread in threads)
+            thread.Start();
     }
 
-    /// <summary>Commits covered by a sync that returned, counted from this writer connection's start.</summary>
+    /// <summary>Commits covered by syncs that returned and answered, counted from this writer connection's start.</summary>
     public long Synced
     {
         get
@@ -65,10 +73,10 @@ internal sealed class SqliteLogSync : IDisposable
         }
     }
 
-    /// <summary>The open log file, once a sync opened it; a test closes it to make the next sync fail.</summary>
-    internal SafeFileHandle? Handle => log;
+    /// <summary>The open handles on the log file, once a sync opened them; a test closes them to make the next sync fail.</summary>
+    internal IReadOnlyList<SafeFileHandle?> Handles => handles;
 
-    /// <summary>Called once a commit returned: completes when a sync covering it returned; fails when that sync failed.</summary>
+    /// <summary>Called once a commit returned: completes when a sync covering it answered; fails when that sync or an earlier one failed.</summary>
     public Task Committed()
     {
         lock (gate)
@@ -78,69 +86,100 @@ internal sealed class SqliteLogSync : IDisposable
                 return Task.FromException(Uncertain(broken ? "an earlier sync of the log failed" : "the writer closed"));
             var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
             waiting.Enqueue((commits, done));
-            Monitor.Pulse(gate);
+            Monitor.PulseAll(gate);
             return done.Task;
         }
     }
 
-    /// <summary>A full checkpoint put every commit into the synced database file: syncs may answer again.</summary>
+    /// <summary>A full checkpoint put every commit into the synced database file: syncs may answer again, through new handles.</summary>
     public void Restored()
     {
         lock (gate)
         {
+            while (running.Count > 0)
+                Monitor.Wait(gate);
             broken = false;
-            synced = commits;
-            // The failed handle may keep reporting its error; the next sync opens the file again.
-            log?.Dispose();
-            log = null;
+            synced = started = commits;
+            CloseHandles();
         }
     }
 
-    private void Run()
+    private void Run(int thread)
     {
         while (true)
         {
-            long target;
+            Running sync;
             lock (gate)
             {
-                while (waiting.Count == 0 && !disposed)
+                while (!disposed && (broken || started == commits || waiting.Count == 0))
                     Monitor.Wait(gate);
                 if (disposed)
                     return;
-                target = commits;
+                started = commits;
+                sync = new Running(started);
+                running.Enqueue(sync);
             }
-            var error = Sync();
+            var error = Sync(thread);
             lock (gate)
             {
-                if (error is null)
-                    synced = Math.Max(synced, target);
-                else
-                    broken = true;
-                // After a failure later commits fail too: their frames follow the unknown ones in the log.
-                while (waiting.TryPeek(out var next) && (error is not null || next.Commit <= target))
-                {
-                    waiting.Dequeue();
-                    if (error is null)
-                        next.Done.SetResult();
-                    else
-                        next.Done.SetException(Uncertain(error.Message));
-                }
+                sync.Finished = true;
+                sync.Error = error;
+                Answer();
+                Monitor.PulseAll(gate);
             }
         }
     }
 
-    private Exception? Sync()
+    /// <summary>Answers the finished syncs at the head, in the order they started.</summary>
+    private void Answer()
+    {
+        while (running.TryPeek(out var head) && head.Finished)
+        {
+            running.Dequeue();
+            broken |= head.Error is not null;
+            if (!broken)
+                synced = Math.Max(synced, head.Target);
+            // After a failure later commits fail too: their frames follow the unknown ones in the log.
+            while (waiting.TryPeek(out var next) && (broken || next.Commit <= head.Target))
+            {
+                waiting.Dequeue();
+                if (broken)
+                    next.Done.SetException(Uncertain(head.Error?.Message ?? "an earlier sync of the log failed"));
+                else
+                    next.Done.SetResult();
+            }
+        }
+    }
+
+    private Exception? Sync(int thread)
     {
         try
         {
-            log ??= File.OpenHandle(logPath, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
-            RandomAccess.FlushToDisk(log);
+            lock (gate)
+            {
+                // All at once, before any of them syncs, so that each sees every write-back error from here on.
+                if (handles.All(h => h is null))
+                {
+                    for (var i = 0; i < handles.Length; i++)
+                        handles[i] = File.OpenHandle(logPath, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+                }
+            }
+            RandomAccess.FlushToDisk(handles[thread]!);
             return null;
         }
         catch (Exception error)
         {
             // Whatever the cause, the frames' fate is unknown: the thread stays to tell the waiting commits.
             return error;
+        }
+    }
+
+    private void CloseHandles()
+    {
+        for (var i = 0; i < handles.Length; i++)
+        {
+            handles[i]?.Dispose();
+            handles[i] = null;
         }
     }
 
@@ -152,15 +191,25 @@ internal sealed class SqliteLogSync : IDisposable
         lock (gate)
         {
             disposed = true;
-            Monitor.Pulse(gate);
+            Monitor.PulseAll(gate);
         }
-        thread.Join();
+        foreach (var thread in threads)
+            thread.Join();
         lock (gate)
         {
             while (waiting.TryDequeue(out var left))
                 left.Done.SetException(Uncertain("the writer closed"));
-            log?.Dispose();
-            log = null;
+            CloseHandles();
         }
+    }
+
+    /// <summary>A sync under way: the commits it covers, and how it ended.</summary>
+    private sealed class Running(long target)
+    {
+        public long Target { get; } = target;
+
+        public bool Finished { get; set; }
+
+        public Exception? Error { get; set; }
     }
 }

@@ -44,8 +44,9 @@ public sealed class SqliteLogSyncTests : IDisposable
         var board = registry.Find("b")!;
         var before = (board.BestKey(player), board.MonthKey(player, month));
 
-        // The log's handle fails under the next sync, as a disk that reports an error would.
-        store.LogSync!.Handle!.Dispose();
+        // The log's handles fail under the next sync, as a disk that reports an error would.
+        foreach (var handle in store.LogSync!.Handles)
+            handle!.Dispose();
         await Assert.ThrowsAsync<UncertainCommitException>(() => queue.Run(new SubmitCommand("b", player, 20)));
         Assert.Equal(before, (board.BestKey(player), board.MonthKey(player, month)));
 
