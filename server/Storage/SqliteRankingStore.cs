@@ -17,6 +17,12 @@ public sealed class SqliteRankingStore : SqlRankingStore
     /// <summary>Page size of a new database file.</summary>
     public const int PageBytes = 1024;
 
+    /// <summary>
+    /// The writer's page cache, in KiB: a score reads a player's row and both bests, spread over the whole
+    /// file, so a cache that holds the hot pages spares most of the reads a batch makes.
+    /// </summary>
+    private const int WriterCacheKib = 64 * 1024;
+
     /// <summary>How long the writer's truncating checkpoint waits for readers to leave the log.</summary>
     private const int ReaderWaitMillis = 1000;
 
@@ -115,6 +121,7 @@ public sealed class SqliteRankingStore : SqlRankingStore
         // checkpoint only moves frames already on disk and the file stays whole after a crash.
         connection.Execute("PRAGMA synchronous = NORMAL");
         connection.Execute("PRAGMA wal_autocheckpoint = 0");
+        connection.Execute($"PRAGMA cache_size = -{WriterCacheKib}");
         connection.Execute($"PRAGMA busy_timeout = {ReaderWaitMillis}");
         checkpointer ??= new SqliteCheckpointer(connectionString);
     }
