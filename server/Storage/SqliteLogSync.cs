@@ -8,6 +8,8 @@ namespace Frondix.Server.Storage;
 /// every frame written before it, so one sync answers every commit made before it began (group commit),
 /// and a commit need not wait for a sync already under way: another thread starts one for it at once.
 /// Syncs answer in the order they started, so an answer never outruns a failure of an earlier sync.
+/// What waits for a commit goes on on the sync's thread, outside its lock: the answers to clients
+/// need no turn on a busy thread pool.
 /// After a failed sync nothing is known about the frames it covered, nor about later ones that follow
 /// them in the log, so every wait fails until a full checkpoint has put the database file on disk again.
 /// </summary>
@@ -84,7 +86,7 @@ internal sealed class SqliteLogSync : IDisposable
             commits++;
             if (broken || disposed)
                 return Task.FromException(Uncertain(broken ? "an earlier sync of the log failed" : "the writer closed"));
-            var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            var done = new TaskCompletionSource();
             waiting.Enqueue((commits, done));
             Monitor.PulseAll(gate);
             return done.Task;
@@ -120,18 +122,20 @@ internal sealed class SqliteLogSync : IDisposable
                 running.Enqueue(sync);
             }
             var error = Sync(thread);
+            List<(TaskCompletionSource Done, Exception? Error)> answers = [];
             lock (gate)
             {
                 sync.Finished = true;
                 sync.Error = error;
-                Answer();
+                Answer(answers);
                 Monitor.PulseAll(gate);
             }
+            Send(answers);
         }
     }
 
     /// <summary>Answers the finished syncs at the head, in the order they started.</summary>
-    private void Answer()
+    private void Answer(List<(TaskCompletionSource Done, Exception? Error)> answers)
     {
         while (running.TryPeek(out var head) && head.Finished)
         {
@@ -143,11 +147,19 @@ internal sealed class SqliteLogSync : IDisposable
             while (waiting.TryPeek(out var next) && (broken || next.Commit <= head.Target))
             {
                 waiting.Dequeue();
-                if (broken)
-                    next.Done.SetException(Uncertain(head.Error?.Message ?? "an earlier sync of the log failed"));
-                else
-                    next.Done.SetResult();
+                answers.Add((next.Done, broken ? Uncertain(head.Error?.Message ?? "an earlier sync of the log failed") : null));
             }
+        }
+    }
+
+    private static void Send(List<(TaskCompletionSource Done, Exception? Error)> answers)
+    {
+        foreach (var (done, error) in answers)
+        {
+            if (error is null)
+                done.SetResult();
+            else
+                done.SetException(error);
         }
     }
 
@@ -194,13 +206,18 @@ internal sealed class SqliteLogSync : IDisposable
             Monitor.PulseAll(gate);
         }
         foreach (var thread in threads)
-            thread.Join();
+        {
+            if (thread != Thread.CurrentThread)
+                thread.Join();
+        }
+        List<(TaskCompletionSource Done, Exception? Error)> answers = [];
         lock (gate)
         {
             while (waiting.TryDequeue(out var left))
-                left.Done.SetException(Uncertain("the writer closed"));
+                answers.Add((left.Done, Uncertain("the writer closed")));
             CloseHandles();
         }
+        Send(answers);
     }
 
     /// <summary>A sync under way: the commits it covers, and how it ended.</summary>

@@ -64,17 +64,27 @@ public sealed class WriteQueue : IAsyncDisposable
         while (await channel.Reader.WaitToReadAsync())
         {
             // The slot's last batch first, so that this batch takes what came meanwhile too.
-            await committing[slot];
+            await Settled(committing[slot]);
             var batch = new List<WriteCommand>();
             while (batch.Count < MaxBatch && channel.Reader.TryRead(out var command))
                 batch.Add(command);
             // A write that reads what earlier ones changed in memory waits until they are committed and applied.
             if (!batch.TrueForAll(command => command.Overlaps(boards)))
-                await Task.WhenAll(committing);
+                await Settled(Task.WhenAll(committing));
             Start(slot, batch);
             slot = (slot + 1) % committing.Length;
         }
-        await Task.WhenAll(committing);
+        await Settled(Task.WhenAll(committing));
+    }
+
+    /// <summary>
+    /// Waits for batches in flight; where they end on a thread of the store's own (its disk's), the loop
+    /// goes on on the thread pool, leaving that thread to the store.
+    /// </summary>
+    private static async Task Settled(Task batches)
+    {
+        if (!batches.IsCompleted)
+            await batches.ConfigureAwait(ConfigureAwaitOptions.ForceYielding);
     }
 
     /// <summary>Runs the batch's statements on the slot's writer, then its commit: on its own task where the slot has a writer of its own.</summary>
