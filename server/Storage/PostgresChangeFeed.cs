@@ -1,3 +1,4 @@
+using System.Globalization;
 using Microsoft.Extensions.Logging;
 using Npgsql;
 
@@ -5,7 +6,7 @@ namespace Frondix.Server.Storage;
 
 /// <summary>
 /// Hears the other instances' commits on a connection of its own: it reads the change log's rows
-/// that its last read's snapshot could not see, when woken by a notice and on a short timer besides,
+/// that its last read's snapshot could not see, when another instance's notice wakes it and on a short timer besides,
 /// so a lost notice only delays. When the connection is lost, or reads were too far apart for the
 /// log to still hold all it missed, it has the whole state read once more, after listening again.
 /// </summary>
@@ -17,6 +18,7 @@ internal sealed class PostgresChangeFeed : IChangeFeed
     private readonly string connectionString;
     private readonly string channel;
     private readonly long origin;
+    private readonly string self;
     private readonly TimeSpan longestGap;
     private readonly ILogger log;
     private readonly CancellationTokenSource stop = new();
@@ -31,6 +33,7 @@ internal sealed class PostgresChangeFeed : IChangeFeed
         this.connectionString = connectionString;
         this.channel = channel;
         this.origin = origin;
+        self = origin.ToString(CultureInfo.InvariantCulture);
         longestGap = keep / 2;
         this.log = log;
         connection = ConnectAsync(CancellationToken.None).GetAwaiter().GetResult();
@@ -52,8 +55,7 @@ internal sealed class PostgresChangeFeed : IChangeFeed
                 }
                 while (true)
                 {
-                    if (!woken)
-                        await connection.WaitAsync(Timer, stop.Token);
+                    await WakeAsync(connection);
                     woken = false;
                     await ReadAsync(connection, apply, catchUp);
                 }
@@ -76,6 +78,14 @@ internal sealed class PostgresChangeFeed : IChangeFeed
                 }
             }
         }
+    }
+
+    /// <summary>Until another instance's notice or the timer; this instance's own notices only wake it to wait on.</summary>
+    private async Task WakeAsync(NpgsqlConnection open)
+    {
+        var due = Environment.TickCount64 + (long)Timer.TotalMilliseconds;
+        for (var left = Timer; !woken && left > TimeSpan.Zero; left = TimeSpan.FromMilliseconds(due - Environment.TickCount64))
+            await open.WaitAsync(left, stop.Token);
     }
 
     /// <summary>What the last snapshot could not see; the whole state once more when the log may have lost some of it meanwhile.</summary>
@@ -133,7 +143,11 @@ internal sealed class PostgresChangeFeed : IChangeFeed
         try
         {
             await opened.OpenAsync(ct);
-            opened.Notification += (_, _) => woken = true;
+            opened.Notification += (_, e) =>
+            {
+                if (e.Payload != self)
+                    woken = true;
+            };
             await using (var listen = new NpgsqlCommand($"LISTEN \"{channel}\"", opened))
                 await listen.ExecuteNonQueryAsync(ct);
             await using var start = new NpgsqlCommand(PostgresChangeLog.Snapshot, opened);

@@ -1,4 +1,5 @@
 using System.Data.Common;
+using System.Globalization;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 using Npgsql;
@@ -16,7 +17,7 @@ public sealed class PostgresRankingStore : SqlRankingStore
     private readonly NpgsqlDataSource source;
     private readonly TimeSpan keepChanges;
     private readonly ILogger log;
-    // This instance's mark on its change log rows, so that its listener skips what it applied itself.
+    // This instance's mark on its change log rows and wake-ups, so that its listener skips what it applied itself.
     private readonly long origin = Random.Shared.NextInt64();
     private string channel = "frondix_public";
     private PostgresWakeUp? wakeUp;
@@ -92,7 +93,7 @@ public sealed class PostgresRankingStore : SqlRankingStore
         connection.Execute("SET plan_cache_mode = force_generic_plan");
         using var schema = connection.Command("SELECT current_schema()");
         channel = ChannelOf((string)schema.ExecuteScalar()!);
-        wakeUp ??= new PostgresWakeUp(source, channel, keepChanges, log);
+        wakeUp ??= new PostgresWakeUp(source, channel, origin.ToString(CultureInfo.InvariantCulture), keepChanges, log);
     }
 
     protected override IStoreTransaction Begin(DbConnection writer, DbTransaction tx) =>

@@ -7,14 +7,15 @@ namespace Frondix.Server.Storage;
 /// <summary>
 /// Tells listeners that the change log has new rows, on a connection of its own and after the data's
 /// commit, so that no data transaction notifies: PostgreSQL lets one notifying transaction at a time
-/// commit, which would keep writers from sharing a disk sync. The notice is empty, its transaction does
-/// not wait for the disk, and rings while one is on its way make one more, not one each. A lost notice
+/// commit, which would keep writers from sharing a disk sync. The notice's transaction does
+/// not wait for the disk, it names the instance that sent it, and rings while one is on its way make one more, not one each. A lost notice
 /// only delays: listeners also read on a timer. Now and then it prunes the change log.
 /// </summary>
 internal sealed class PostgresWakeUp : IAsyncDisposable
 {
     private readonly NpgsqlDataSource source;
     private readonly string channel;
+    private readonly string origin;
     private readonly TimeSpan keep;
     private readonly ILogger log;
     private readonly Channel<bool> rings = Channel.CreateBounded<bool>(new BoundedChannelOptions(1) { FullMode = BoundedChannelFullMode.DropWrite, SingleReader = true });
@@ -22,10 +23,12 @@ internal sealed class PostgresWakeUp : IAsyncDisposable
     private NpgsqlConnection? connection;
     private long lastPrune;
 
-    public PostgresWakeUp(NpgsqlDataSource source, string channel, TimeSpan keep, ILogger log)
+    /// <param name="origin">The notice's text: the instance that sent it, so that its own listener need not read.</param>
+    public PostgresWakeUp(NpgsqlDataSource source, string channel, string origin, TimeSpan keep, ILogger log)
     {
         this.source = source;
         this.channel = channel;
+        this.origin = origin;
         this.keep = keep;
         this.log = log;
         loop = Task.Run(RunAsync);
@@ -46,7 +49,10 @@ internal sealed class PostgresWakeUp : IAsyncDisposable
                 {
                     notify.BatchCommands.Add(new NpgsqlBatchCommand("BEGIN"));
                     notify.BatchCommands.Add(new NpgsqlBatchCommand("SET LOCAL synchronous_commit = off"));
-                    notify.BatchCommands.Add(new NpgsqlBatchCommand("SELECT pg_notify($1, '')") { Parameters = { new NpgsqlParameter { Value = channel } } });
+                    notify.BatchCommands.Add(new NpgsqlBatchCommand("SELECT pg_notify($1, $2)")
+                    {
+                        Parameters = { new NpgsqlParameter { Value = channel }, new NpgsqlParameter { Value = origin } },
+                    });
                     notify.BatchCommands.Add(new NpgsqlBatchCommand("COMMIT"));
                     await notify.ExecuteNonQueryAsync();
                 }
