@@ -7,9 +7,10 @@ namespace Frondix.Server.Storage;
 /// <summary>
 /// Tells listeners that the change log has new rows, on a connection of its own and after the data's
 /// commit, so that no data transaction notifies: PostgreSQL lets one notifying transaction at a time
-/// commit, which would keep writers from sharing a disk sync. The notice's transaction does
-/// not wait for the disk, it names the instance that sent it, and rings while one is on its way make one more, not one each. A lost notice
-/// only delays: listeners also read on a timer. Now and then it prunes the change log.
+/// commit, which would keep writers from sharing a disk sync. The notice names the instance that
+/// sent it, its transaction does not wait for the disk, and rings while one is on its way make one
+/// more, not one each. A lost notice only delays: listeners also read on a timer. Now and then it
+/// prunes the change log.
 /// </summary>
 internal sealed class PostgresWakeUp : IAsyncDisposable
 {
