@@ -1,5 +1,4 @@
 using System.Data.Common;
-using System.Globalization;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 using Npgsql;
@@ -93,7 +92,7 @@ public sealed class PostgresRankingStore : SqlRankingStore
         connection.Execute("SET plan_cache_mode = force_generic_plan");
         using var schema = connection.Command("SELECT current_schema()");
         channel = ChannelOf((string)schema.ExecuteScalar()!);
-        wakeUp ??= new PostgresWakeUp(source, channel, origin.ToString(CultureInfo.InvariantCulture), keepChanges, log);
+        wakeUp ??= new PostgresWakeUp(source, channel, keepChanges, log);
     }
 
     protected override IStoreTransaction Begin(DbConnection writer, DbTransaction tx) =>
@@ -102,7 +101,7 @@ public sealed class PostgresRankingStore : SqlRankingStore
     /// <summary>Listens on a connection of its own, kept alive so that a silent network drop is noticed.</summary>
     public override IChangeFeed Listen(ILogger log) =>
         new PostgresChangeFeed(new NpgsqlConnectionStringBuilder(settings.ConnectionString) { Pooling = false, KeepAlive = 5 }.ConnectionString,
-            channel, origin, keepChanges, log);
+            channel, origin, wakeUp!, keepChanges, log);
 
     /// <summary>One channel per schema, so that databases sharing a server (tests' schemas among them) do not hear each other.</summary>
     private static string ChannelOf(string schema)

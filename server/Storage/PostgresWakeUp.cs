@@ -7,33 +7,33 @@ namespace Frondix.Server.Storage;
 /// <summary>
 /// Tells listeners that the change log has new rows, on a connection of its own and after the data's
 /// commit, so that no data transaction notifies: PostgreSQL lets one notifying transaction at a time
-/// commit, which would keep writers from sharing a disk sync. The notice names the instance that
-/// sent it, its transaction does not wait for the disk, and rings while one is on its way make one
-/// more, not one each. A lost notice only delays: listeners also read on a timer. Now and then it
+/// commit, which would keep writers from sharing a disk sync. The notice is empty, its transaction
+/// does not wait for the disk, and rings while one is on its way make one more, not one each. A lost notice only delays: listeners also read on a timer. Now and then it
 /// prunes the change log.
 /// </summary>
 internal sealed class PostgresWakeUp : IAsyncDisposable
 {
     private readonly NpgsqlDataSource source;
     private readonly string channel;
-    private readonly string origin;
     private readonly TimeSpan keep;
     private readonly ILogger log;
     private readonly Channel<bool> rings = Channel.CreateBounded<bool>(new BoundedChannelOptions(1) { FullMode = BoundedChannelFullMode.DropWrite, SingleReader = true });
     private readonly Task loop;
     private NpgsqlConnection? connection;
     private long lastPrune;
+    private int sender;
 
-    /// <param name="origin">The notice's text: the instance that sent it, so that its own listener need not read.</param>
-    public PostgresWakeUp(NpgsqlDataSource source, string channel, string origin, TimeSpan keep, ILogger log)
+    public PostgresWakeUp(NpgsqlDataSource source, string channel, TimeSpan keep, ILogger log)
     {
         this.source = source;
         this.channel = channel;
-        this.origin = origin;
         this.keep = keep;
         this.log = log;
         loop = Task.Run(RunAsync);
     }
+
+    /// <summary>The server process that sends the notices, so that this instance's own listener need not read for them.</summary>
+    public int Sender => Volatile.Read(ref sender);
 
     /// <summary>After a commit: the listeners read soon.</summary>
     public void Ring() => rings.Writer.TryWrite(true);
@@ -45,15 +45,16 @@ internal sealed class PostgresWakeUp : IAsyncDisposable
             rings.Reader.TryRead(out _);
             try
             {
-                connection ??= await source.OpenConnectionAsync();
+                if (connection is null)
+                {
+                    connection = await source.OpenConnectionAsync();
+                    Volatile.Write(ref sender, connection.ProcessID);
+                }
                 await using (var notify = new NpgsqlBatch(connection))
                 {
                     notify.BatchCommands.Add(new NpgsqlBatchCommand("BEGIN"));
                     notify.BatchCommands.Add(new NpgsqlBatchCommand("SET LOCAL synchronous_commit = off"));
-                    notify.BatchCommands.Add(new NpgsqlBatchCommand("SELECT pg_notify($1, $2)")
-                    {
-                        Parameters = { new NpgsqlParameter { Value = channel }, new NpgsqlParameter { Value = origin } },
-                    });
+                    notify.BatchCommands.Add(new NpgsqlBatchCommand("SELECT pg_notify($1, '')") { Parameters = { new NpgsqlParameter { Value = channel } } });
                     notify.BatchCommands.Add(new NpgsqlBatchCommand("COMMIT"));
                     await notify.ExecuteNonQueryAsync();
                 }
