@@ -68,7 +68,7 @@ public sealed class EmbeddedServer : IAsyncDisposable
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Frondix.Server");
         var keys = BoardKeys.Resolve(options.BoardReadKey, options.BoardWriteKey, options.DataDir, log);
         var adminKey = AdminKey.Resolve(options.AdminKey, options.DataDir, log);
-        var store = OpenStore(options);
+        var store = OpenStore(options, log);
         log.LogInformation("Storage: {Store}", store.Description);
         RankingService ranking;
         try
@@ -113,10 +113,10 @@ public sealed class EmbeddedServer : IAsyncDisposable
         return server;
     }
 
-    private static IRankingStore OpenStore(ServerOptions options)
+    private static IRankingStore OpenStore(ServerOptions options, ILogger log)
     {
         IRankingStore store = options.ConnectionString is { } cs
-            ? new PostgresRankingStore(cs, options.DbWriters)
+            ? new PostgresRankingStore(cs, options.DbWriters, log)
             : new SqliteRankingStore(Path.Combine(options.DataDir, SqliteFileName));
         try
         {

@@ -7,8 +7,9 @@ namespace Frondix.Desktop;
 
 /// <summary>
 /// Compiles the code of the game, the engine and the host ahead of its first call, on a background thread
-/// of low priority, so the first frames that run it do not compile it on the frame thread. It only prepares
-/// methods: it runs no static constructor and no game code, so nothing the game does changes.
+/// of low priority, so the first frames that run it do not compile it on the frame thread: the methods of
+/// the assemblies and the closed generic code they call (a list or a table of one of their value types).
+/// It only prepares methods: it runs no static constructor and no game code, so nothing the game does changes.
 /// </summary>
 public static class CodeWarmer
 {
@@ -41,25 +42,71 @@ public static class CodeWarmer
         }.Start();
     }
 
-    /// <summary>Prepares every method it can of the assemblies; returns how many it prepared.</summary>
-    public static int Warm(IEnumerable<Assembly> assemblies)
+    /// <summary>Prepares every method of the plan it can; returns how many it prepared.</summary>
+    public static int Warm(IEnumerable<Assembly> assemblies) => Plan(assemblies).Count(Prepare);
+
+    /// <summary>
+    /// What the warm-up prepares, in its order: assembly by assembly, its methods, then the closed generic
+    /// code they call that no assembly before called. Lazy, so the first methods compile while the rest is read.
+    /// </summary>
+    public static IEnumerable<MethodBase> Plan(IEnumerable<Assembly> assemblies)
     {
-        var prepared = 0;
-        foreach (var method in assemblies.SelectMany(Preparable))
+        var list = assemblies.ToArray();
+        var own = list.ToHashSet();
+        var seen = new HashSet<MethodBase>();
+        foreach (var assembly in list)
         {
-            try
+            var methods = new List<MethodBase>();
+            foreach (var method in Preparable(assembly))
             {
-                RuntimeHelpers.PrepareMethod(method.MethodHandle);
-                prepared++;
+                methods.Add(method);
+                yield return method;
             }
-            catch (Exception e) when (e is ArgumentException or TypeLoadException or BadImageFormatException
-                or MissingMethodException or FileNotFoundException or InvalidProgramException or NotSupportedException)
+
+            foreach (var generic in GenericCalls.Closure(methods, own, seen))
             {
-                // A method the runtime cannot compile ahead (or whose types do not load here) compiles at its first call, as it would have.
+                yield return generic;
             }
         }
+    }
 
-        return prepared;
+    /// <summary>Compiles the method (for a generic one, its instantiation); false when the runtime cannot compile it ahead.</summary>
+    public static bool Prepare(MethodBase method)
+    {
+        try
+        {
+            var handle = method.MethodHandle;
+
+            // A method the runtime has given no entry point yet (an interface's method implemented in a
+            // sealed type, a routine's MoveNext) is left as it is by the preparation until it has one.
+            _ = handle.GetFunctionPointer();
+            if (Instantiation(method) is { } instantiation)
+            {
+                RuntimeHelpers.PrepareMethod(handle, instantiation);
+            }
+            else
+            {
+                RuntimeHelpers.PrepareMethod(handle);
+            }
+
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or TypeLoadException or BadImageFormatException
+            or MissingMethodException or FileNotFoundException or InvalidProgramException or NotSupportedException)
+        {
+            // A method the runtime cannot compile ahead (or whose types do not load here) compiles at its first call, as it would have.
+            return false;
+        }
+    }
+
+    // The type arguments of the method's type, then its own, as the runtime takes them; null for plain code.
+    private static RuntimeTypeHandle[]? Instantiation(MethodBase method)
+    {
+        var typeArguments = method.DeclaringType is { IsGenericType: true } type ? type.GetGenericArguments() : [];
+        var methodArguments = method.IsGenericMethod ? method.GetGenericArguments() : [];
+        return typeArguments.Length + methodArguments.Length == 0
+            ? null
+            : [.. typeArguments.Concat(methodArguments).Select(t => t.TypeHandle)];
     }
 
     /// <summary>The assembly's methods with a body of their own and no open type parameter, type by type.</summary>

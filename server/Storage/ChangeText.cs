@@ -4,37 +4,20 @@ using System.Text;
 namespace Frondix.Server.Storage;
 
 /// <summary>
-/// Changes as the text of PostgreSQL notifications: one change a line, numbers first and the name
-/// last (names hold no line breaks), cut into payloads under the server's 8000-byte limit.
+/// Changes as the text of PostgreSQL's change log: one change a line, numbers first and the name
+/// last (names hold no line breaks).
 /// </summary>
 public static class ChangeText
 {
-    public const int MaxPayloadBytes = 7900;
-
-    public static List<string> Payloads(IReadOnlyList<Change> changes)
+    public static string Text(IReadOnlyList<Change> changes)
     {
-        var payloads = new List<string>();
         var text = new StringBuilder();
-        var bytes = 0;
         foreach (var change in changes)
-        {
-            var line = Line(change);
-            var size = Encoding.UTF8.GetByteCount(line) + 1;
-            if (bytes + size > MaxPayloadBytes && text.Length > 0)
-            {
-                payloads.Add(text.ToString());
-                text.Clear();
-                bytes = 0;
-            }
-            text.Append(line).Append('\n');
-            bytes += size;
-        }
-        if (text.Length > 0)
-            payloads.Add(text.ToString());
-        return payloads;
+            text.Append(Line(change)).Append('\n');
+        return text.ToString();
     }
 
-    /// <summary>The changes of one payload; a line it cannot read is skipped and counted.</summary>
+    /// <summary>The changes of one text; a line it cannot read is skipped and counted.</summary>
     public static List<Change> Parse(string payload, out int unreadable)
     {
         var changes = new List<Change>();

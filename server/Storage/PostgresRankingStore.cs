@@ -1,5 +1,6 @@
 using System.Data.Common;
 using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
 using Npgsql;
 
 namespace Frondix.Server.Storage;
@@ -7,18 +8,26 @@ namespace Frondix.Server.Storage;
 /// <summary>
 /// The store in a PostgreSQL database, reached through a pooled Npgsql data source. Any number of
 /// server instances may share one database: its sequences hand out ids and the write order, its
-/// conditional upserts keep the bests, and its notifications carry every commit to the others.
+/// conditional upserts keep the bests, and its change log carries every commit to the others.
 /// </summary>
 public sealed class PostgresRankingStore : SqlRankingStore
 {
     private readonly NpgsqlConnectionStringBuilder settings;
     private readonly NpgsqlDataSource source;
+    private readonly TimeSpan keepChanges;
+    private readonly ILogger log;
+    // This instance's mark on its change log rows and wake-ups, so that its listener skips what it applied itself.
+    private readonly long origin = Random.Shared.NextInt64();
     private string channel = "frondix_public";
+    private PostgresWakeUp? wakeUp;
 
     /// <param name="writers">Writer connections: while one batch's commit waits for the disk, the next batch's statements run on another.</param>
-    public PostgresRankingStore(string connectionString, int writers = 2)
+    /// <param name="keepChanges">How long change log rows stay; a listener that could not read for half of it reads the whole state again.</param>
+    public PostgresRankingStore(string connectionString, int writers = 2, ILogger? log = null, TimeSpan? keepChanges = null)
     {
         Writers = writers;
+        this.log = log ?? NullLogger.Instance;
+        this.keepChanges = keepChanges ?? PostgresChangeLog.DefaultKeep;
         settings = new NpgsqlConnectionStringBuilder(connectionString);
         Description = $"PostgreSQL {settings.Host}:{settings.Port}/{settings.Database}";
         // Statements run often are prepared on each physical connection, so also again on a new one.
@@ -68,6 +77,7 @@ public sealed class PostgresRankingStore : SqlRankingStore
         SELECT setval('score_seq', GREATEST((SELECT COALESCE(MAX(seq), 0) FROM best_scores), (SELECT COALESCE(MAX(seq), 0) FROM monthly_scores),
                                             (SELECT COALESCE(MAX(seq), 0) FROM hosted_scores)) + 1, false);
         """,
+        PostgresChangeLog.Schema,
     ];
 
     /// <summary>Instances starting together on a new database take turns to create it.</summary>
@@ -82,14 +92,16 @@ public sealed class PostgresRankingStore : SqlRankingStore
         connection.Execute("SET plan_cache_mode = force_generic_plan");
         using var schema = connection.Command("SELECT current_schema()");
         channel = ChannelOf((string)schema.ExecuteScalar()!);
+        wakeUp ??= new PostgresWakeUp(source, channel, keepChanges, log);
     }
 
     protected override IStoreTransaction Begin(DbConnection writer, DbTransaction tx) =>
-        new PostgresStoreTransaction((NpgsqlConnection)writer, (NpgsqlTransaction)tx, channel);
+        new PostgresStoreTransaction((NpgsqlConnection)writer, (NpgsqlTransaction)tx, origin, wakeUp!);
 
     /// <summary>Listens on a connection of its own, kept alive so that a silent network drop is noticed.</summary>
     public override IChangeFeed Listen(ILogger log) =>
-        new PostgresChangeFeed(new NpgsqlConnectionStringBuilder(settings.ConnectionString) { Pooling = false, KeepAlive = 5 }.ConnectionString, channel, log);
+        new PostgresChangeFeed(new NpgsqlConnectionStringBuilder(settings.ConnectionString) { Pooling = false, KeepAlive = 5 }.ConnectionString,
+            channel, origin, wakeUp!, keepChanges, log);
 
     /// <summary>One channel per schema, so that databases sharing a server (tests' schemas among them) do not hear each other.</summary>
     private static string ChannelOf(string schema)
@@ -100,6 +112,7 @@ public sealed class PostgresRankingStore : SqlRankingStore
 
     public override void Dispose()
     {
+        wakeUp?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         base.Dispose();
         source.Dispose();
     }

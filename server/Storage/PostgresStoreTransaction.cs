@@ -5,8 +5,10 @@ namespace Frondix.Server.Storage;
 /// <summary>
 /// A PostgreSQL write transaction: the queued writes go to the server as one batch, in one round
 /// trip, and every rule that must hold across server instances is in the statements themselves.
+/// What changed goes to the change log with the COMMIT; the listeners' wake-up follows the commit.
 /// </summary>
-internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, NpgsqlTransaction tx, string channel) : IStoreTransaction
+internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, NpgsqlTransaction tx, long origin, PostgresWakeUp wakeUp)
+    : IStoreTransaction
 {
     private readonly NpgsqlBatch batch = new(connection, tx);
     private readonly List<Action<NpgsqlDataReader>> readers = [];
@@ -83,11 +85,11 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
 
     public void Publish(IReadOnlyList<Change> changes)
     {
-        foreach (var payload in ChangeText.Payloads(changes))
-            commit.BatchCommands.Add(Command("SELECT pg_notify($1, $2)", [channel, payload]));
+        if (changes.Count > 0)
+            commit.BatchCommands.Add(Command(PostgresChangeLog.Insert, [origin, ChangeText.Text(changes)]));
     }
 
-    /// <summary>The notices and the COMMIT in one round trip; a refused notice stops the batch before its COMMIT.</summary>
+    /// <summary>The change log's row and the COMMIT in one round trip; a refused row stops the batch before its COMMIT.</summary>
     public void Commit()
     {
         var end = new NpgsqlBatchCommand("COMMIT");
@@ -100,6 +102,8 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
         {
             throw new UncertainCommitException(error);
         }
+        if (commit.BatchCommands.Count > 1)
+            wakeUp.Ring();
     }
 
     public void Dispose()

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Frondix.Server.Tests.Support;
 
 namespace Frondix.Server.Tests;
@@ -75,18 +76,45 @@ public sealed class DurabilityTests
         await using var data = TestStore.Create(store);
         using var http = new HttpClient();
         long[] ids;
+        // Each player's highest answered score in the stream; a write may be stored though never answered.
+        var answered = new long[20];
         using (var child = await ChildServer.StartAsync(data))
         {
             http.BaseAddress = new Uri(child.BaseUrl);
             ids = await Task.WhenAll(Enumerable.Range(0, 20).Select(i => Send(http, "RegistraGiocatore.php", ("username", $"P{i}"))));
             await Task.WhenAll(ids.Select((id, i) => Send(http, "SubmitScore.php", ("id", GameCalls.Text(id)), ("score", GameCalls.Text(100 + i)))));
+
+            // Every player sends rising scores at once, and the process dies while they are in flight.
+            var streams = ids.Select((id, i) => Rising(http, id, i, answered)).ToList();
+            await Poll.Until(() => Enumerable.Range(0, 20).All(i => Volatile.Read(ref answered[i]) >= 1000 + 5 * 20),
+                TimeSpan.FromSeconds(60), () => "the rising scores were not answered");
             await child.KillAsync();
+            await Task.WhenAll(streams);
         }
 
         using var restarted = await ChildServer.StartAsync(data);
         using var again = new HttpClient { BaseAddress = new Uri(restarted.BaseUrl) };
-        var expected = string.Join("*", ids.Select((id, i) => (id, i)).Reverse().Select((p, place) => $"{place + 1}_{p.id}_P{p.i}_{100 + p.i}"));
-        Assert.Equal(expected, await Text(again, "GetScores.php", ("giocatoriDaScaricare", "100")));
+        var stored = (await Text(again, "GetScores.php", ("giocatoriDaScaricare", "100"))).Split('*')
+            .Select(entry => entry.Split('_')).ToDictionary(f => long.Parse(f[1], CultureInfo.InvariantCulture), f => long.Parse(f[3], CultureInfo.InvariantCulture));
+        Assert.All(ids.Select((id, i) => (id, i)), p => Assert.True(stored[p.id] >= Volatile.Read(ref answered[p.i]),
+            $"player {p.id} was answered {answered[p.i]} but {stored[p.id]} is stored"));
+    }
+
+    /// <summary>Rising scores of one player, one at a time, until the server stops answering; notes the last answered one.</summary>
+    private static async Task Rising(HttpClient http, long id, int player, long[] answered)
+    {
+        for (var score = 1000 + player; ; score += 20)
+        {
+            try
+            {
+                await Text(http, "SubmitScore.php", ("id", GameCalls.Text(id)), ("score", GameCalls.Text(score)));
+            }
+            catch (Exception e) when (e is HttpRequestException or System.Net.Sockets.SocketException or IOException)
+            {
+                return;
+            }
+            Volatile.Write(ref answered[player], score);
+        }
     }
 
     private static async Task<long> Send(HttpClient http, string script, params (string, string)[] fields) =>
