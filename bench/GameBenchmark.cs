@@ -49,6 +49,9 @@ public static class GameBenchmark
     {
         var frames = new List<PlayFrame>((int)(MeasuredSeconds * 60) + 1);
         var budget = (int)(MeasuredSeconds * 60 * 2);
+
+        // The clock's first reading sets it up; made here, it is not counted in the first frame.
+        _ = ThreadClock.Milliseconds();
         while (rig.Engine.Time.Time < until && frames.Count < budget && !rig.Engine.HasQuit)
         {
             var mano = rig.Hand;
