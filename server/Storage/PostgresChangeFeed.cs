@@ -5,8 +5,8 @@ namespace Frondix.Server.Storage;
 
 /// <summary>
 /// Hears the other instances' commits on a connection of its own: it reads the change log's rows
-/// that its last read's snapshot could not see, when woken by a notice and on a short timer besides,
-/// so a lost notice only delays. When the connection is lost, or reads were too far apart for the
+/// that its last read's snapshot could not see, when another instance's notice wakes it and on a
+/// short timer besides, so a lost notice only delays. When the connection is lost, or reads were too far apart for the
 /// log to still hold all it missed, it has the whole state read once more, after listening again.
 /// </summary>
 internal sealed class PostgresChangeFeed : IChangeFeed
@@ -17,20 +17,24 @@ internal sealed class PostgresChangeFeed : IChangeFeed
     private readonly string connectionString;
     private readonly string channel;
     private readonly long origin;
+    private readonly PostgresWakeUp own;
     private readonly TimeSpan longestGap;
     private readonly ILogger log;
     private readonly CancellationTokenSource stop = new();
     private NpgsqlConnection? connection;
+    private NpgsqlCommand? read;
     private Task loop = Task.CompletedTask;
     private volatile bool woken;
     private string snapshot = "";
     private DateTime readAt;
 
-    public PostgresChangeFeed(string connectionString, string channel, long origin, TimeSpan keep, ILogger log)
+    /// <param name="own">This instance's wake-up, whose notices need no read: its listener skips its rows.</param>
+    public PostgresChangeFeed(string connectionString, string channel, long origin, PostgresWakeUp own, TimeSpan keep, ILogger log)
     {
         this.connectionString = connectionString;
         this.channel = channel;
         this.origin = origin;
+        this.own = own;
         longestGap = keep / 2;
         this.log = log;
         connection = ConnectAsync(CancellationToken.None).GetAwaiter().GetResult();
@@ -52,10 +56,9 @@ internal sealed class PostgresChangeFeed : IChangeFeed
                 }
                 while (true)
                 {
-                    if (!woken)
-                        await connection.WaitAsync(Timer, stop.Token);
+                    await WakeAsync(connection);
                     woken = false;
-                    await ReadAsync(connection, apply, catchUp);
+                    await ReadAsync(read!, apply, catchUp);
                 }
             }
             catch (OperationCanceledException) when (stop.IsCancellationRequested)
@@ -78,15 +81,21 @@ internal sealed class PostgresChangeFeed : IChangeFeed
         }
     }
 
-    /// <summary>What the last snapshot could not see; the whole state once more when the log may have lost some of it meanwhile.</summary>
-    private async Task ReadAsync(NpgsqlConnection open, Action<IReadOnlyList<Change>> apply, Action catchUp)
+    /// <summary>Until another instance's notice or the timer; this instance's own notices only wake it to wait on.</summary>
+    private async Task WakeAsync(NpgsqlConnection open)
     {
-        await using var read = new NpgsqlCommand(PostgresChangeLog.Read, open);
-        read.Parameters.Add(new NpgsqlParameter { Value = snapshot });
-        read.Parameters.Add(new NpgsqlParameter { Value = origin });
+        var due = Environment.TickCount64 + (long)Timer.TotalMilliseconds;
+        for (var left = Timer; !woken && left > TimeSpan.Zero; left = TimeSpan.FromMilliseconds(due - Environment.TickCount64))
+            await open.WaitAsync(left, stop.Token);
+    }
+
+    /// <summary>What the last snapshot could not see; the whole state once more when the log may have lost some of it meanwhile.</summary>
+    private async Task ReadAsync(NpgsqlCommand prepared, Action<IReadOnlyList<Change>> apply, Action catchUp)
+    {
+        prepared.Parameters[0].Value = snapshot;
         TimeSpan gap;
         string[] texts;
-        await using (var r = await read.ExecuteReaderAsync(stop.Token))
+        await using (var r = await prepared.ExecuteReaderAsync(stop.Token))
         {
             await r.ReadAsync(stop.Token);
             gap = r.GetDateTime(1) - readAt;
@@ -133,13 +142,25 @@ internal sealed class PostgresChangeFeed : IChangeFeed
         try
         {
             await opened.OpenAsync(ct);
-            opened.Notification += (_, _) => woken = true;
+            opened.Notification += (_, e) =>
+            {
+                if (e.PID != own.Sender)
+                    woken = true;
+            };
             await using (var listen = new NpgsqlCommand($"LISTEN \"{channel}\"", opened))
                 await listen.ExecuteNonQueryAsync(ct);
-            await using var start = new NpgsqlCommand(PostgresChangeLog.Snapshot, opened);
-            await using var r = await start.ExecuteReaderAsync(ct);
-            await r.ReadAsync(ct);
-            (snapshot, readAt) = (r.GetString(0), r.GetDateTime(1));
+            await using (var start = new NpgsqlCommand(PostgresChangeLog.Snapshot, opened))
+            await using (var r = await start.ExecuteReaderAsync(ct))
+            {
+                await r.ReadAsync(ct);
+                (snapshot, readAt) = (r.GetString(0), r.GetDateTime(1));
+            }
+            // Read often, so prepared once: the server plans it only here.
+            read = new NpgsqlCommand(PostgresChangeLog.Read, opened)
+            {
+                Parameters = { new NpgsqlParameter<string> { TypedValue = "" }, new NpgsqlParameter<long> { TypedValue = origin } },
+            };
+            await read.PrepareAsync(ct);
             return opened;
         }
         catch
@@ -151,6 +172,9 @@ internal sealed class PostgresChangeFeed : IChangeFeed
 
     private async Task DropAsync()
     {
+        if (read is not null)
+            await read.DisposeAsync();
+        read = null;
         if (connection is not null)
             await connection.DisposeAsync();
         connection = null;

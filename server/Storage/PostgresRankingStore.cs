@@ -16,7 +16,7 @@ public sealed class PostgresRankingStore : SqlRankingStore
     private readonly NpgsqlDataSource source;
     private readonly TimeSpan keepChanges;
     private readonly ILogger log;
-    // This instance's mark on its change log rows, so that its listener skips what it applied itself.
+    // This instance's mark on its change log rows and wake-ups, so that its listener skips what it applied itself.
     private readonly long origin = Random.Shared.NextInt64();
     private string channel = "frondix_public";
     private PostgresWakeUp? wakeUp;
@@ -101,7 +101,7 @@ public sealed class PostgresRankingStore : SqlRankingStore
     /// <summary>Listens on a connection of its own, kept alive so that a silent network drop is noticed.</summary>
     public override IChangeFeed Listen(ILogger log) =>
         new PostgresChangeFeed(new NpgsqlConnectionStringBuilder(settings.ConnectionString) { Pooling = false, KeepAlive = 5 }.ConnectionString,
-            channel, origin, keepChanges, log);
+            channel, origin, wakeUp!, keepChanges, log);
 
     /// <summary>One channel per schema, so that databases sharing a server (tests' schemas among them) do not hear each other.</summary>
     private static string ChannelOf(string schema)

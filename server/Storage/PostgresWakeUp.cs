@@ -7,9 +7,9 @@ namespace Frondix.Server.Storage;
 /// <summary>
 /// Tells listeners that the change log has new rows, on a connection of its own and after the data's
 /// commit, so that no data transaction notifies: PostgreSQL lets one notifying transaction at a time
-/// commit, which would keep writers from sharing a disk sync. The notice is empty, its transaction does
-/// not wait for the disk, and rings while one is on its way make one more, not one each. A lost notice
-/// only delays: listeners also read on a timer. Now and then it prunes the change log.
+/// commit, which would keep writers from sharing a disk sync. The notice is empty, its transaction
+/// does not wait for the disk, and rings while one is on its way make one more, not one each. A lost notice only delays: listeners also read on a timer. Now and then it
+/// prunes the change log.
 /// </summary>
 internal sealed class PostgresWakeUp : IAsyncDisposable
 {
@@ -21,6 +21,7 @@ internal sealed class PostgresWakeUp : IAsyncDisposable
     private readonly Task loop;
     private NpgsqlConnection? connection;
     private long lastPrune;
+    private int sender;
 
     public PostgresWakeUp(NpgsqlDataSource source, string channel, TimeSpan keep, ILogger log)
     {
@@ -30,6 +31,9 @@ internal sealed class PostgresWakeUp : IAsyncDisposable
         this.log = log;
         loop = Task.Run(RunAsync);
     }
+
+    /// <summary>The server process that sends the notices, so that this instance's own listener need not read for them.</summary>
+    public int Sender => Volatile.Read(ref sender);
 
     /// <summary>After a commit: the listeners read soon.</summary>
     public void Ring() => rings.Writer.TryWrite(true);
@@ -41,7 +45,11 @@ internal sealed class PostgresWakeUp : IAsyncDisposable
             rings.Reader.TryRead(out _);
             try
             {
-                connection ??= await source.OpenConnectionAsync();
+                if (connection is null)
+                {
+                    connection = await source.OpenConnectionAsync();
+                    Volatile.Write(ref sender, connection.ProcessID);
+                }
                 await using (var notify = new NpgsqlBatch(connection))
                 {
                     notify.BatchCommands.Add(new NpgsqlBatchCommand("BEGIN"));
