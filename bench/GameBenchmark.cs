@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Frondix.App;
+using Frondix.Desktop;
+using Frondix.Game;
 using Frondix.Bench.Play;
 using Frondix.Bench.Whole;
 
@@ -9,8 +11,9 @@ namespace Frondix.Bench;
 /// Real play, headless: the player bot plays whole games against the embedded ranking server (taps,
 /// stage builds, game overs, replays), and every frame is measured: the time of its step and the
 /// bytes the frame thread allocates in it. A warm-up of unmeasured play comes first, so code is
-/// compiled and pools have grown to their working size. The anchor is the plain frame of the same
-/// run (one in which nothing but play went on).
+/// compiled and pools have grown to their working size; the code warm-up runs as the game starts it for
+/// its window, so what a player's first game over or continue meets is measured, whenever it comes. The
+/// anchor is the plain frame of the same run (one in which nothing but play went on).
 /// </summary>
 public static class GameBenchmark
 {
@@ -21,6 +24,7 @@ public static class GameBenchmark
 
     public static int Run()
     {
+        CodeWarmer.Start(CodeWarmer.Assemblies(GameCatalogue.Create()));
         var dir = Directory.CreateTempSubdirectory("frondix-bench-game-").FullName;
         try
         {
@@ -45,6 +49,9 @@ public static class GameBenchmark
     {
         var frames = new List<PlayFrame>((int)(MeasuredSeconds * 60) + 1);
         var budget = (int)(MeasuredSeconds * 60 * 2);
+
+        // The clock's first reading sets it up; made here, it is not counted in the first frame.
+        _ = ThreadClock.Milliseconds();
         while (rig.Engine.Time.Time < until && frames.Count < budget && !rig.Engine.HasQuit)
         {
             var mano = rig.Hand;
@@ -87,6 +94,9 @@ public static class GameBenchmark
         var over = play.Count(f => f.Micros > FrameGoalMs * 1000);
         var overCpu = play.Count(f => f.CpuMicros > FrameGoalMs * 1000);
         var perFrame = play.Count == 0 ? 0 : play.Sum(f => f.Bytes) / (double)play.Count;
+        var allocating = play.Where(f => f.Bytes > 0).ToList();
+        Console.WriteLine($"game: {allocating.Count} frames of play allocated, {allocating.Sum(f => f.Bytes):N0} B in all" +
+            (allocating.Count == 0 ? "" : $": {string.Join(", ", allocating.OrderByDescending(f => f.Bytes).Take(8).Select(f => $"{f.Bytes:N0} B {f.Moments}"))}"));
         Console.WriteLine($"game: {perFrame:F1} B allocated per frame of play (goal 0: {(perFrame == 0 ? "met" : "MISSED")}); " +
             $"{over} frames of play over {FrameGoalMs:F0} ms of wall time, {overCpu} over {FrameGoalMs:F0} ms of the frame thread's CPU time (goal 0: {(over == 0 ? "met" : overCpu == 0 ? "met in CPU time, missed in wall time" : "MISSED")})");
         var slowest = play.Select((f, i) => (f, i)).OrderByDescending(x => x.f.Micros).Take(5);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Frondix.Platform.Audio;
 using Frondix.Platform.Core;
 using Frondix.Platform.Rendering;
@@ -26,6 +27,9 @@ public sealed class Avvio : SceneDefinition
         // so the first frame of each does not draw them (started after the shared set, which they use).
         _ = MenuArt.Prepare();
         _ = PagineArt.Prepara();
+
+        // The game scene's figure templates are made once a process: made here, at start, not in the game's first frame.
+        RuntimeHelpers.RunClassConstructor(typeof(GiocoLayouts).TypeHandle);
         var camera = scene.Object("Main Camera");
         camera.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
         camera.Add(new Camera { OrthographicSize = 5f, Background = Palette.SkyBottom, BackgroundTop = Palette.SkyTop });

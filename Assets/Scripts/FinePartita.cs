@@ -13,12 +13,14 @@ internal sealed class FinePartita(Mano mano, GameEngine game)
     private static readonly Vector2 InVista = new(0f, 90f);
     private static readonly Vector2 SuInAlto = new(0f, 800f);
 
-    /// <summary>The row that holds the hearts and their empty places.</summary>
-    private SceneObject? FilaCuori => mano.viteOgg.Length > 0 ? mano.viteOgg[0].Transform.Parent?.Owner : null;
-
     private readonly RoutinePool<SequenzaPerso> sequenze = game.Routines.Pool(static () => new SequenzaPerso());
     private readonly RoutinePool<SequenzaContinua> continui = game.Routines.Pool(static () => new SequenzaContinua());
-    private Action? riaccendiCuori;
+
+    // Made with the game, so a continue's tween allocates no delegate.
+    private readonly Action riaccendiCuori = () => Fila(mano)?.Activate();
+
+    /// <summary>The row that holds the hearts and their empty places.</summary>
+    private SceneObject? FilaCuori => Fila(mano);
 
     /// <summary>The game over's routine: a free run of it, from its start.</summary>
     public IEnumerator Perso() => sequenze.Take().Per(this);
@@ -91,7 +93,7 @@ internal sealed class FinePartita(Mano mano, GameEngine game)
         Mano.PrendePressioni(mano.finestraPerso, false);
         mano.pannelloPerso.Deactivate();
         game.Tweens.MoveAnchored(Mano.Rettangolo(mano.finestraPerso), SuInAlto, 0.75f).WithEase(Ease.InExpo).InRealTime()
-            .WhenDone(riaccendiCuori ??= () => FilaCuori?.Activate());
+            .WhenDone(riaccendiCuori);
         mano.vite++;
         mano.RipristinaCuore();
         mano.noPausa = false;
@@ -127,4 +129,6 @@ internal sealed class FinePartita(Mano mano, GameEngine game)
         profilo.tempoGiocoAttivo = false;
         profilo.contaPartite++;
     }
+
+    private static SceneObject? Fila(Mano mano) => mano.viteOgg.Length > 0 ? mano.viteOgg[0].Transform.Parent?.Owner : null;
 }

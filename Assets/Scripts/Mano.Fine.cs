@@ -8,6 +8,11 @@ namespace Frondix.Game;
 /// <summary>The hand's game over, continue and pause, and the ranking places it shows.</summary>
 public sealed partial class Mano
 {
+    // The ranking callbacks, made with the hand: a game over's requests allocate nothing.
+    private Action inviato = null!;
+    private Action<int> posto = null!;
+    private Action<string> assente = null!;
+
     /// <summary>The game over: records the score, submits a record, offers the continue or an interstitial.</summary>
     public IEnumerator Perso() => fine.Perso();
 
@@ -89,7 +94,7 @@ public sealed partial class Mano
             return;
         }
 
-        Gradolo.instance?.SubmitScore(controller.id, controller.lastScoreUltimo, AggiornaScrittaPosizioneClassifica, ConnessioneAssente);
+        Gradolo.instance?.SubmitScore(controller.id, controller.lastScoreUltimo, inviato, assente);
     }
 
     internal void CaricaPunteggioBase(int boh)
@@ -107,7 +112,7 @@ public sealed partial class Mano
     {
         if (controller is not null)
         {
-            Gradolo.instance?.GetPosition(controller.id, AggiornaPosizioniOk, ConnessioneAssente);
+            Gradolo.instance?.GetPosition(controller.id, posto, assente);
         }
     }
 

@@ -106,6 +106,7 @@ public sealed partial class Mano : Behaviour
         Numerals.Prepare(NumeriPronti);
         fine = new FinePartita(this, Game);
         prese = Game.Routines.Pool(static () => new PresaPetalo());
+        (inviato, posto, assente) = (AggiornaScrittaPosizioneClassifica, AggiornaPosizioniOk, ConnessioneAssente);
     }
 
     protected override IEnumerator? OnFirstFrame() => Inizio();

@@ -6,9 +6,9 @@ using Frondix.Platform.Net;
 namespace GradoloNamespace;
 
 /// <summary>
-/// The client of the ranking service. Each operation sends one request from a frame routine of this
-/// object and reports later through its callbacks; at most one request of each kind is in flight, and a
-/// call made while its kind is busy is dropped without a trace. The first client lives for the whole
+/// The client of the ranking service. Each operation sends one request on a form post kept for its kind and
+/// reports later through its callbacks, on the frame thread; at most one request of each kind is in flight,
+/// and a call made while its kind is busy is dropped without a trace. The first client lives for the whole
 /// run as <see cref="instance"/>; later copies remove themselves.
 /// </summary>
 public sealed class Gradolo : Behaviour
@@ -28,16 +28,13 @@ public sealed class Gradolo : Behaviour
 
     public static Gradolo? instance;
 
-    /// <summary>The server's answer to a request about an id it has no player for (or on a board it never had).</summary>
-    private const int StatusIdSconosciuto = 404;
-
     private readonly string urlGradolo;
     public string nomeDatabase = string.Empty;
-    private bool isRegisteringGiocatore;
-    private bool isSubmittingScore;
-    private bool isGettingPosition;
-    private bool isGettingScores;
-    private bool isChangingUsername;
+    private OperazioneGradolo registra = null!;
+    private OperazioneGradolo invio = null!;
+    private OperazioneGradolo posizione = null!;
+    private OperazioneGradolo scarica = null!;
+    private OperazioneGradolo rinomina = null!;
     private bool isCheckingConnection;
     private readonly string urlConnessione;
 
@@ -62,14 +59,14 @@ public sealed class Gradolo : Behaviour
             return;
         }
 
-        if (isRegisteringGiocatore)
+        if (registra.Occupata)
         {
             return;
         }
 
-        isRegisteringGiocatore = true;
-        Invia("/RegistraGiocatore.php", [Campo("nomeDatabase", nomeDatabase), Campo("username", username)], Registra,
-            callbackFallimento, Intero(callbackSuccesso, callbackFallimento, vuotoNonChiama: false), () => isRegisteringGiocatore = false);
+        registra.Modulo.Set(0, nomeDatabase);
+        registra.Modulo.Set(1, username);
+        registra.Invia(callbackFallimento, intero: callbackSuccesso);
     }
 
     public void SubmitScore(int id, int score, Action? callbackSuccesso = null, Action<string>? callbackFallimento = null)
@@ -89,60 +86,52 @@ public sealed class Gradolo : Behaviour
             return;
         }
 
-        if (isSubmittingScore)
+        if (invio.Occupata)
         {
             return;
         }
 
-        isSubmittingScore = true;
-        Invia("/SubmitScore.php", [Campo("nomeDatabase", nomeDatabase), Campo("id", Testo(id)), Campo("score", Testo(score))], Invio,
-            callbackFallimento, Richiamo.Nulla(callbackSuccesso), () => isSubmittingScore = false, id);
+        invio.Modulo.Set(0, nomeDatabase);
+        invio.Modulo.Set(1, id);
+        invio.Modulo.Set(2, score);
+        invio.Invia(callbackFallimento, callbackSuccesso, idRichiesto: id);
     }
 
     public void GetPosition(int id, Action<int>? callbackSuccesso = null, Action<string>? callbackFallimento = null)
     {
-        if (isGettingPosition)
+        if (posizione.Occupata)
         {
             return;
         }
 
-        isGettingPosition = true;
-        Invia("/GetPosition.php", [Campo("nomeDatabase", nomeDatabase), Campo("id", Testo(id))], Posizione,
-            callbackFallimento, Intero(callbackSuccesso, callbackFallimento, vuotoNonChiama: true), () => isGettingPosition = false, id);
+        posizione.Modulo.Set(0, nomeDatabase);
+        posizione.Modulo.Set(1, id);
+        posizione.Invia(callbackFallimento, intero: callbackSuccesso, idRichiesto: id);
     }
 
     public void GetScores(int giocatoriDaScaricare = 100, Action<ClasseRigaLeaderboard[]>? callbackSuccesso = null, Action<string>? callbackFallimento = null)
     {
-        if (isGettingScores)
+        if (scarica.Occupata)
         {
             return;
         }
 
-        isGettingScores = true;
-        Action<string>? lista = callbackSuccesso is null ? null : testo =>
-        {
-            var righe = ParserLeaderboard.GiocatoriScaricati(testo, out var scartate);
-            if (scartate > 0)
-            {
-                Log.Info($"<color='red'>♣ Righe non valide scartate: {scartate}</color>");
-            }
-
-            Richiamo.Chiama(callbackSuccesso, righe);
-        };
-        Invia("/GetScores.php", [Campo("nomeDatabase", nomeDatabase), Campo("giocatoriDaScaricare", Testo(giocatoriDaScaricare))], Scarica,
-            callbackFallimento, lista, () => isGettingScores = false);
+        scarica.Modulo.Set(0, nomeDatabase);
+        scarica.Modulo.Set(1, giocatoriDaScaricare);
+        scarica.Invia(callbackFallimento, righe: callbackSuccesso);
     }
 
     public void ChangeUsername(int id, string username, Action? callbackSuccesso = null, Action<string>? callbackFallimento = null)
     {
-        if (isChangingUsername)
+        if (rinomina.Occupata)
         {
             return;
         }
 
-        isChangingUsername = true;
-        Invia("/ChangeUsername.php", [Campo("nomeDatabase", nomeDatabase), Campo("id", Testo(id)), Campo("username", username)], Rinomina,
-            callbackFallimento, Richiamo.Nulla(callbackSuccesso), () => isChangingUsername = false, id);
+        rinomina.Modulo.Set(0, nomeDatabase);
+        rinomina.Modulo.Set(1, id);
+        rinomina.Modulo.Set(2, username);
+        rinomina.Invia(callbackFallimento, callbackSuccesso, idRichiesto: id);
     }
 
     /// <summary>Whether the server answers at all: any completed request below status 400 counts.</summary>
@@ -159,6 +148,11 @@ public sealed class Gradolo : Behaviour
 
     protected override void OnCreated()
     {
+        registra = Operazione("/RegistraGiocatore.php", Registra, OperazioneGradolo.Risposta.Intero, "nomeDatabase", "username");
+        invio = Operazione("/SubmitScore.php", Invio, OperazioneGradolo.Risposta.Nulla, "nomeDatabase", "id", "score");
+        posizione = Operazione("/GetPosition.php", Posizione, OperazioneGradolo.Risposta.InteroOVuoto, "nomeDatabase", "id");
+        scarica = Operazione("/GetScores.php", Scarica, OperazioneGradolo.Risposta.Righe, "nomeDatabase", "giocatoriDaScaricare");
+        rinomina = Operazione("/ChangeUsername.php", Rinomina, OperazioneGradolo.Risposta.Nulla, "nomeDatabase", "id", "username");
         if (instance is null || instance == this || instance.Engine != Engine || instance.Owner.IsDestroyed)
         {
             instance = this;
@@ -190,35 +184,11 @@ public sealed class Gradolo : Behaviour
         }, () => isCheckingConnection = false);
     }
 
-    private void Invia(string percorso, KeyValuePair<string, string>[] campi, PrefissiGradolo prefissi, Action<string>? callbackFallimento,
-        Action<string>? suRisposta, Action libera, int? id = null)
-    {
-        var richiesta = Game.Http.PostForm(urlGradolo + percorso, campi);
-        StartRoutine(RichiestaRoutine(richiesta, prefissi, callbackFallimento, suRisposta, libera, id));
-    }
+    /// <summary>Raises <see cref="IdSconosciuto"/> for an id a request was refused for as unknown.</summary>
+    internal void Sconosciuto(int id) => IdSconosciuto?.Invoke(id);
 
-    private IEnumerator RichiestaRoutine(HttpRequest richiesta, PrefissiGradolo prefissi, Action<string>? callbackFallimento,
-        Action<string>? suRisposta, Action libera, int? id)
-    {
-        yield return Wait.For(richiesta);
-        Concludi(() =>
-        {
-            if (richiesta.Error is { } errore)
-            {
-                Log.Info(prefissi.Fallimento + LogText.Of(errore) + "</color>");
-                Richiamo.Chiama(callbackFallimento, errore);
-                if (id is { } sconosciuto && richiesta.StatusCode == StatusIdSconosciuto)
-                {
-                    IdSconosciuto?.Invoke(sconosciuto);
-                }
-
-                return;
-            }
-
-            Log.Info(prefissi.Successo + LogText.Of(richiesta.Text));
-            suRisposta?.Invoke(richiesta.Text);
-        }, libera);
-    }
+    private OperazioneGradolo Operazione(string percorso, PrefissiGradolo prefissi, OperazioneGradolo.Risposta risposta, params string[] campi) =>
+        new(this, Game.Http, Log, urlGradolo + percorso, prefissi, risposta, campi);
 
     // The outcome's handling never leaves a busy flag set, whatever a callback does.
     private void Concludi(Action esito, Action libera)
@@ -236,35 +206,4 @@ public sealed class Gradolo : Behaviour
             libera();
         }
     }
-
-    /// <summary>Reads the answer as an integer for the success callback; an answer that is not one goes to the failure callback.</summary>
-    private Action<string>? Intero(Action<int>? callbackSuccesso, Action<string>? callbackFallimento, bool vuotoNonChiama)
-    {
-        if (callbackSuccesso is null)
-        {
-            return null;
-        }
-
-        return testo =>
-        {
-            if (vuotoNonChiama && testo.Length == 0)
-            {
-                return;
-            }
-
-            if (ParserLeaderboard.ProvaIntero(testo, out var valore))
-            {
-                Richiamo.Chiama(callbackSuccesso, valore);
-                return;
-            }
-
-            Log.Info($"<color='red'>♣ Risposta non numerica: {LogText.Of(testo)}</color>");
-            Richiamo.Chiama(callbackFallimento, MotivoRisposta);
-        };
-    }
-
-    private static KeyValuePair<string, string> Campo(string nome, string valore) => new(nome, valore);
-
-    private static string Testo(int valore) => valore.ToString(System.Globalization.CultureInfo.InvariantCulture);
-
 }

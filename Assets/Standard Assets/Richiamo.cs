@@ -5,15 +5,6 @@ namespace GradoloNamespace;
 /// <summary>Calls of the ranking client's callbacks: a callback whose behaviour is gone with its scene is not called.</summary>
 internal static class Richiamo
 {
-    public static Action<string>? Nulla(Action? callbackSuccesso) =>
-        callbackSuccesso is null ? null : _ =>
-        {
-            if (Vivo(callbackSuccesso))
-            {
-                callbackSuccesso();
-            }
-        };
-
     public static void Chiama<T>(Action<T>? callback, T valore)
     {
         if (callback is not null && Vivo(callback))

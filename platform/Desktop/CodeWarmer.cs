@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 using Frondix.Platform.Core;
 using Raylib_cs;
@@ -9,7 +10,8 @@ namespace Frondix.Desktop;
 /// Compiles the code of the game, the engine and the host ahead of its first call, on a background thread
 /// of low priority, so the first frames that run it do not compile it on the frame thread: the methods of
 /// the assemblies and the closed generic code they call (a list or a table of one of their value types).
-/// It only prepares methods: it runs no static constructor and no game code, so nothing the game does changes.
+/// It only prepares methods (and runs one empty method of its own making): it runs no static constructor and
+/// no game code, so nothing the game does changes.
 /// </summary>
 public static class CodeWarmer
 {
@@ -34,7 +36,11 @@ public static class CodeWarmer
         }
 
         var list = assemblies.ToArray();
-        new Thread(() => Warm(list))
+        new Thread(() =>
+        {
+            Warm(list);
+            WarmEmittedCode();
+        })
         {
             IsBackground = true,
             Priority = ThreadPriority.Lowest,
@@ -68,6 +74,17 @@ public static class CodeWarmer
                 yield return generic;
             }
         }
+    }
+
+    /// <summary>
+    /// Emits and runs an empty method: the first method a process emits at run time (the engine's by-name
+    /// calls and component copiers) sets up the runtime's machinery for such code, a few milliseconds once.
+    /// </summary>
+    public static void WarmEmittedCode()
+    {
+        var nothing = new DynamicMethod("Nothing", null, Type.EmptyTypes, typeof(CodeWarmer).Module, skipVisibility: true);
+        nothing.GetILGenerator().Emit(OpCodes.Ret);
+        nothing.CreateDelegate<Action>()();
     }
 
     /// <summary>Compiles the method (for a generic one, its instantiation); false when the runtime cannot compile it ahead.</summary>

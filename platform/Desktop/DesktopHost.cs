@@ -57,8 +57,11 @@ public sealed class DesktopHost : IDisposable
             throw new NativeFailureException(problem);
         }
 
-        // Setting up the window takes a while on the frame thread: the code the first frames run compiles meanwhile.
+        // Setting up the window takes a while on the frame thread: the code the first frames run compiles meanwhile,
+        // and the bundled faces' tables are read on a worker (the font library's lock makes a text wait for them
+        // only if it comes first; should the files fail to load, the text's own call meets the same failure).
         CodeWarmer.Start(CodeWarmer.Assemblies(Engine.Scenes.Catalogue));
+        _ = Task.Run(static () => (FontLibrary.Font(isBold: false), FontLibrary.Font(isBold: true)));
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);

@@ -1,12 +1,15 @@
 using System.Reflection;
 using System.Reflection.Emit;
+using System.Runtime.CompilerServices;
 
 namespace Frondix.Platform.Core;
 
 /// <summary>
 /// One operation a by-name message can reach: an instance method of a behaviour type (its base types'
 /// down to <see cref="Behaviour"/> included, private ones too) taking at most one argument, with a
-/// compiled invoker that casts the target, unboxes the argument and drops any result.
+/// compiled invoker that casts the target, unboxes the argument and drops any result. The invoker is a
+/// delegate to the method itself, its code compiled when the table is built, so the first call in a
+/// run compiles nothing; only a by-reference or pointer argument or result takes emitted code instead.
 /// </summary>
 internal sealed class NamedOperation
 {
@@ -50,6 +53,33 @@ internal sealed class NamedOperation
     {
         var parameters = method.GetParameters();
         var parameter = parameters.Length == 0 ? null : parameters[0].ParameterType;
+        return new NamedOperation(parameter, Direct(method, parameter) ?? Emitted(method, parameter));
+    }
+
+    /// <summary>An invoker calling a delegate to the method, with its code compiled now; null for shapes no delegate type can carry.</summary>
+    private static Action<Behaviour, object?>? Direct(MethodInfo method, Type? parameter)
+    {
+        var result = method.ReturnType;
+        if (parameter is { IsByRef: true } or { IsPointer: true } || result.IsByRef || result.IsPointer || result.IsByRefLike)
+        {
+            return null;
+        }
+
+        var (shape, types) = (parameter, result == typeof(void)) switch
+        {
+            (null, true) => (typeof(Call<>), new[] { method.DeclaringType! }),
+            (null, false) => (typeof(CallWithResult<,>), [method.DeclaringType!, result]),
+            (_, true) => (typeof(CallWith<,>), [method.DeclaringType!, parameter]),
+            (_, false) => (typeof(CallWithArgumentAndResult<,,>), [method.DeclaringType!, parameter, result]),
+        };
+        var invokerType = shape.MakeGenericType(types);
+        var invoker = (IInvoker)Activator.CreateInstance(invokerType, method)!;
+        RuntimeHelpers.PrepareMethod(invokerType.GetMethod(nameof(IInvoker.Invoke))!.MethodHandle, Array.ConvertAll(types, t => t.TypeHandle));
+        return invoker.Invoke;
+    }
+
+    private static Action<Behaviour, object?> Emitted(MethodInfo method, Type? parameter)
+    {
         var code = new DynamicMethod($"Call{method.Name}", null, [typeof(Behaviour), typeof(object)], typeof(NamedOperation).Module, skipVisibility: true);
         var il = code.GetILGenerator();
         il.Emit(OpCodes.Ldarg_0);
@@ -77,6 +107,39 @@ internal sealed class NamedOperation
         }
 
         il.Emit(OpCodes.Ret);
-        return new NamedOperation(parameter, code.CreateDelegate<Action<Behaviour, object?>>());
+        return code.CreateDelegate<Action<Behaviour, object?>>();
+    }
+
+    private interface IInvoker
+    {
+        void Invoke(Behaviour target, object? argument);
+    }
+
+    private sealed class Call<T>(MethodInfo method) : IInvoker
+    {
+        private readonly Action<T> call = method.CreateDelegate<Action<T>>();
+
+        public void Invoke(Behaviour target, object? argument) => call((T)(object)target);
+    }
+
+    private sealed class CallWithResult<T, TResult>(MethodInfo method) : IInvoker
+    {
+        private readonly Func<T, TResult> call = method.CreateDelegate<Func<T, TResult>>();
+
+        public void Invoke(Behaviour target, object? argument) => call((T)(object)target);
+    }
+
+    private sealed class CallWith<T, TArgument>(MethodInfo method) : IInvoker
+    {
+        private readonly Action<T, TArgument> call = method.CreateDelegate<Action<T, TArgument>>();
+
+        public void Invoke(Behaviour target, object? argument) => call((T)(object)target, (TArgument)argument!);
+    }
+
+    private sealed class CallWithArgumentAndResult<T, TArgument, TResult>(MethodInfo method) : IInvoker
+    {
+        private readonly Func<T, TArgument, TResult> call = method.CreateDelegate<Func<T, TArgument, TResult>>();
+
+        public void Invoke(Behaviour target, object? argument) => call((T)(object)target, (TArgument)argument!);
     }
 }

@@ -3,7 +3,8 @@ namespace Frondix.Platform.Core;
 /// <summary>Reusable routines of one kind: a free one is taken and begun again; a new one only when all are running.</summary>
 public sealed class RoutinePool<T>(Func<T> make) where T : ReusableRoutine
 {
-    private readonly List<T> routines = new();
+    // One is made with the pool, so the first run of a kind allocates nothing in the frame it starts.
+    private readonly List<T> routines = [make()];
 
     /// <summary>A routine ready to run from its first step; the caller sets its arguments and starts it.</summary>
     public T Take()

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Frondix.Platform.Logging;
 
 /// <summary>
@@ -6,13 +8,21 @@ namespace Frondix.Platform.Logging;
 /// </summary>
 public sealed class Logger : IDisposable
 {
-    private readonly List<(LogLevel Level, string Text)> lines = new();
+    private const string Stamp = "yyyy-MM-ddTHH:mm:ss.fffZ";
+
+    private readonly List<(LogLevel Level, string Text)> lines;
     private readonly int keep;
     private StreamWriter? file;
+
+    // The file's line is put together here, so writing one allocates nothing once the buffer is long enough.
+    private char[] fileLine = new char[256];
 
     public Logger(int keep = 4096, bool toConsole = true)
     {
         this.keep = keep;
+
+        // Room for every kept line from the start: a line written in play never grows the list.
+        lines = new(keep);
         ToConsole = toConsole;
     }
 
@@ -75,7 +85,10 @@ public sealed class Logger : IDisposable
                 (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(text);
             }
 
-            file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {level,-7} {text}");
+            if (file is not null)
+            {
+                WriteToFile(file, level, text);
+            }
         }
         catch (IOException)
         {
@@ -83,6 +96,34 @@ public sealed class Logger : IDisposable
 
         LineWritten?.Invoke(level, text);
     }
+
+    /// <summary>The file's line: UTC time to the millisecond, the level in a column of 7, the text.</summary>
+    private void WriteToFile(StreamWriter to, LogLevel level, string text)
+    {
+        var name = LevelColumn(level);
+        var length = Stamp.Length + 1 + name.Length + 1 + text.Length;
+        if (fileLine.Length < length)
+        {
+            fileLine = new char[Math.Max(length, fileLine.Length * 2)];
+        }
+
+        var line = fileLine.AsSpan();
+        DateTime.UtcNow.TryFormat(line, out var at, Stamp, CultureInfo.InvariantCulture);
+        line[at++] = ' ';
+        name.CopyTo(line[at..]);
+        at += name.Length;
+        line[at++] = ' ';
+        text.CopyTo(line[at..]);
+        to.WriteLine(line[..(at + text.Length)]);
+    }
+
+    private static string LevelColumn(LogLevel level) => level switch
+    {
+        LogLevel.Info => "Info   ",
+        LogLevel.Warning => "Warning",
+        LogLevel.Error => "Error  ",
+        _ => level.ToString().PadRight(7),
+    };
 
     public bool Contains(string text)
     {

@@ -8,7 +8,8 @@ namespace Frondix.Platform.Net;
 /// GET and url-encoded form POST. Transfers run on the thread pool; their results wait in a queue until
 /// the engine loop calls <see cref="PublishCompleted"/> at the start of a frame, so requests change state and
 /// callbacks run only on the frame thread. No retries; each transfer has the client's <see cref="Timeout"/>,
-/// and an answer over <see cref="MaxAnswerBytes"/> is a failure.
+/// and an answer over <see cref="MaxAnswerBytes"/> is a failure. A <see cref="ReusablePost"/> is handed to a sender
+/// thread of the facility's own, so its sending allocates nothing on the frame thread.
 /// </summary>
 public sealed class HttpFacility : IDisposable
 {
@@ -23,6 +24,11 @@ public sealed class HttpFacility : IDisposable
     private readonly HttpClient client = new() { Timeout = Timeout };
     private readonly CancellationTokenSource cancel = new();
     private readonly ConcurrentQueue<(HttpRequest Request, HttpOutcome Outcome)> finished = new();
+    private readonly ConcurrentQueue<ReusablePost> answered = new();
+
+    // Posts to send, handed from the frame thread to the sender thread under this queue's lock.
+    private readonly Queue<ReusablePost> toSend = new();
+    private Thread? sender;
     private bool disposed;
 
     public HttpFacility(Logger log)
@@ -34,7 +40,7 @@ public sealed class HttpFacility : IDisposable
     public int Pending { get; private set; }
 
     /// <summary>Transfers that have finished off the frame thread and wait for the next publish.</summary>
-    public int AwaitingPublish => finished.Count;
+    public int AwaitingPublish => finished.Count + answered.Count;
 
     public HttpRequest Get(string url) => Start(url, () => new HttpRequestMessage(HttpMethod.Get, url));
 
@@ -42,6 +48,21 @@ public sealed class HttpFacility : IDisposable
     {
         var copy = new List<KeyValuePair<string, string>>(fields);
         return Start(url, () => new HttpRequestMessage(HttpMethod.Post, url) { Content = new FormUrlEncodedContent(copy) });
+    }
+
+    /// <summary>
+    /// A form POST to send again and again with these fields. <paramref name="describe"/>, if given, writes the
+    /// line that reports an answer from its error (null on success) and text, off the frame thread.
+    /// </summary>
+    public ReusablePost PreparePost(string url, string[] fieldNames, Func<string?, string, string>? describe = null)
+    {
+        if (sender is null && !disposed)
+        {
+            sender = new Thread(SendQueued) { IsBackground = true, Name = "HTTP sender" };
+            sender.Start();
+        }
+
+        return new ReusablePost(this, log, url, fieldNames, describe);
     }
 
     /// <summary>Publishes every finished transfer: fills in its request and runs its callbacks on this thread.</summary>
@@ -52,6 +73,29 @@ public sealed class HttpFacility : IDisposable
             Pending--;
             done.Request.Publish(done.Outcome);
         }
+
+        while (answered.TryDequeue(out var post))
+        {
+            Pending--;
+            post.Deliver();
+        }
+    }
+
+    internal void Enqueue(ReusablePost post)
+    {
+        Pending++;
+        lock (toSend)
+        {
+            if (!disposed)
+            {
+                toSend.Enqueue(post);
+                Monitor.Pulse(toSend);
+                return;
+            }
+        }
+
+        // After disposal the transfer starts cancelled and ends with its error at the next publish.
+        _ = TransferPostAsync(post, new CancellationToken(canceled: true));
     }
 
     /// <summary>Cancels transfers in flight; they finish with an error that the next publish delivers.</summary>
@@ -62,7 +106,12 @@ public sealed class HttpFacility : IDisposable
             return;
         }
 
-        disposed = true;
+        lock (toSend)
+        {
+            disposed = true;
+            Monitor.Pulse(toSend);
+        }
+
         cancel.Cancel();
         client.Dispose();
         cancel.Dispose();
@@ -75,6 +124,38 @@ public sealed class HttpFacility : IDisposable
         var token = disposed ? new CancellationToken(canceled: true) : cancel.Token;
         _ = Task.Run(async () => finished.Enqueue((request, await TransferAsync(makeMessage, token).ConfigureAwait(false))));
         return request;
+    }
+
+    // The sender thread: starts each handed post's transfer, which goes on off this thread, until disposal.
+    private void SendQueued()
+    {
+        while (true)
+        {
+            ReusablePost? post;
+            CancellationToken token;
+            lock (toSend)
+            {
+                while (toSend.Count == 0 && !disposed)
+                {
+                    Monitor.Wait(toSend);
+                }
+
+                if (!toSend.TryDequeue(out post))
+                {
+                    return;
+                }
+
+                token = disposed ? new CancellationToken(canceled: true) : cancel.Token;
+            }
+
+            _ = TransferPostAsync(post, token);
+        }
+    }
+
+    private async Task TransferPostAsync(ReusablePost post, CancellationToken token)
+    {
+        post.Land(await TransferAsync(post.Message, token).ConfigureAwait(false));
+        answered.Enqueue(post);
     }
 
     private async Task<HttpOutcome> TransferAsync(Func<HttpRequestMessage> makeMessage, CancellationToken token)

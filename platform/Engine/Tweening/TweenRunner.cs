@@ -14,9 +14,12 @@ namespace Frondix.Platform.Tweening;
 public sealed class TweenRunner
 {
     private readonly GameEngine engine;
-    private readonly List<TweenCore> running = new();
-    private readonly Stack<TweenCore> pool = new();
-    private readonly Dictionary<SceneObject, int> perTarget = new();
+    // Room for as many tweens and targets at once as a busy screen has, so play does not grow them.
+    private const int Room = 64;
+
+    private readonly List<TweenCore> running = new(Room);
+    private readonly Stack<TweenCore> pool = new(Room);
+    private readonly Dictionary<SceneObject, int> perTarget = new(Room);
     private int ended;
 
     internal TweenRunner(GameEngine engine)

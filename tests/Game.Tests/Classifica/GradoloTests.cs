@@ -44,6 +44,33 @@ public sealed class GradoloTests(ServerDiProva server)
     }
 
     [Fact]
+    public void A_second_record_and_its_place_allocate_nothing_on_the_frame_thread()
+    {
+        using var s = new ClientStage(server.BaseUrl, server.NuovoTabellone());
+        var id = 0;
+        s.Client.RegistraGiocatore("Zero", v => id = v);
+        s.Host.StepUntilAnswered(() => id > 0);
+
+        // As the game over does: the record is sent, and once it is taken the place is asked for; callbacks kept.
+        var posto = 0;
+        Action<int> mostraPosto = v => posto = v;
+        Action chiediPosto = () => s.Client.GetPosition(id, mostraPosto);
+        long Giro(int punti)
+        {
+            posto = 0;
+            Func<bool> risposto = () => posto == 1 && s.Fixture.Engine.Http.Pending == 0;
+            var prima = GC.GetAllocatedBytesForCurrentThread();
+            s.Client.SubmitScore(id, punti, chiediPosto);
+            var allocati = GC.GetAllocatedBytesForCurrentThread() - prima;
+            return allocati + s.Host.BytesUntilAnswered(risposto);
+        }
+
+        Giro(100);
+        Assert.Equal(0, Giro(200));
+        Assert.True(s.Log.Contains("♣ Posizione ritirata!: 1"));
+    }
+
+    [Fact]
     public void An_empty_place_answer_is_logged_and_calls_nothing()
     {
         using var s = new ClientStage(server.BaseUrl, server.NuovoTabellone());

@@ -1,3 +1,4 @@
+using System.Runtime;
 using Frondix.Platform.Core;
 
 namespace Frondix.Platform.Tests.Core;
@@ -47,6 +48,16 @@ public sealed class MessengerTests
         public void Add(string text) => total += text.Length;
     }
 
+    /// <summary>A type no other test sends messages to, so its first messages are the run's first.</summary>
+    private sealed class Fresh : Behaviour
+    {
+        public int pokes;
+
+        public void Poke() => pokes++;
+
+        public void Take(int n) => pokes += n;
+    }
+
     public static TheoryData<string, bool, object?, bool, string?, object?> Calls => new()
     {
         { "Turn", false, null, true, "turn", null },
@@ -90,6 +101,32 @@ public sealed class MessengerTests
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal((true, 2, 8, 0L), (handled, c.bumps, c.total, allocated));
+    }
+
+    [Fact]
+    public void The_first_messages_to_a_type_compile_no_code_on_the_calling_thread_once_it_entered_the_world()
+    {
+        Counter? c = null;
+        Fresh? n = null;
+        object three = 3;
+        using var f = EngineFixture.With(s =>
+        {
+            c = s.Object("c").Add(new Counter());
+            n = s.Object("n").Add(new Fresh());
+        });
+        var scenes = f.Engine.Scenes;
+
+        // The message path and the operations' own bodies are compiled first, so only what the type's invokers need counts.
+        scenes.CallByName(c!.Owner, "Bump");
+        scenes.CallByName(c.Owner, "Add", three);
+        n!.Poke();
+        n.Take(1);
+
+        var before = JitInfo.GetCompiledMethodCount(currentThread: true);
+        var handled = scenes.CallByName(n.Owner, "Poke") & scenes.CallByName(n.Owner, "Take", three);
+        var compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+
+        Assert.Equal((true, 6, 0L), (handled, n.pokes, compiled));
     }
 
     [Fact]

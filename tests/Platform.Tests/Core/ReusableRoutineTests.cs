@@ -71,6 +71,25 @@ public sealed class ReusableRoutineTests
     }
 
     [Fact]
+    public void A_pool_makes_its_first_routine_with_itself_so_the_first_taking_allocates_nothing()
+    {
+        using var f = new EngineFixture(new LambdaScene("A", _ => { }));
+        var made = 0;
+        var pool = new RoutinePool<Steps>(() =>
+        {
+            made++;
+            return new Steps([], f.Engine);
+        });
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var first = pool.Take();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal((1, 0L), (made, allocated));
+        Assert.NotSame(first, pool.Take());
+        Assert.Equal(2, made);
+    }
+
+    [Fact]
     public void The_engines_pool_outlives_a_scene_load_and_hands_the_next_scene_the_routine_that_load_stopped()
     {
         var steps = new List<(string Run, int Step, long Frame)>();
