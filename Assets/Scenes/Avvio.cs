@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Frondix.Platform.Audio;
 using Frondix.Platform.Core;
 using Frondix.Platform.Rendering;
@@ -28,8 +27,9 @@ public sealed class Avvio : SceneDefinition
         _ = MenuArt.Prepare();
         _ = PagineArt.Prepara();
 
-        // The game scene's figure templates are made once a process: made here, at start, not in the game's first frame.
-        RuntimeHelpers.RunClassConstructor(typeof(GiocoLayouts).TypeHandle);
+        // The game scene's figure templates are made once a process: made here, at start, not in the game's first frame;
+        // and what setting their reused copies back needs is built on a worker meanwhile.
+        _ = scene.Engine.Scenes.PrepareReuse(GiocoLayouts.Tutte());
         var camera = scene.Object("Main Camera");
         camera.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
         camera.Add(new Camera { OrthographicSize = 5f, Background = Palette.SkyBottom, BackgroundTop = Palette.SkyTop });

@@ -24,6 +24,9 @@ public static class GiocoLayouts
     /// <summary>The figures of a petal count's list, in an array of the caller's own (the figures are shared).</summary>
     public static SceneObject[] Lista(int petali) => [.. Liste[Array.IndexOf(Conte, petali) is >= 0 and var i ? i : throw new ArgumentOutOfRangeException(nameof(petali), petali, "no list holds that many petals")]];
 
+    /// <summary>Every figure of every list and the bonus one (shared figures, for reading only).</summary>
+    public static IEnumerable<SceneObject> Tutte() => Liste.SelectMany(static lista => lista).Concat(ListaBonus);
+
     /// <summary>The bonus layout: one heart petal on a small flower.</summary>
     public static SceneObject[] Bonus() => [.. ListaBonus];
 

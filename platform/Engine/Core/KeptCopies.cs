@@ -29,12 +29,11 @@ internal sealed class KeptCopies(CloneMap map)
             Keep(Make(template));
         }
 
-        return ShapeOf(template);
+        return ShapeFor(template);
     }
 
-    private KeptCopy Make(SceneObject template) => new(ShapeOf(template), Cloner.CloneHierarchy(template, map));
-
-    private CopyShape ShapeOf(SceneObject template)
+    /// <summary>The template's shape, made on its first use and kept.</summary>
+    public CopyShape ShapeFor(SceneObject template)
     {
         if (!shapes.TryGetValue(template, out var shape))
         {
@@ -44,6 +43,8 @@ internal sealed class KeptCopies(CloneMap map)
 
         return shape;
     }
+
+    private KeptCopy Make(SceneObject template) => new(ShapeFor(template), Cloner.CloneHierarchy(template, map));
 
     /// <summary>Marks a copy in play to leave at the end of the frame; false when the object is no such copy.</summary>
     public bool PutAway(SceneObject root)

@@ -202,6 +202,36 @@ public sealed class SceneManager
     }
 
     /// <summary>
+    /// Builds on a worker what setting copies of these templates back needs for each of their component types
+    /// (a copier of its value fields, its list of fields to remap), so the first <see cref="KeepReady"/> or reuse
+    /// finds it made instead of building it on the frame thread; a copy waits only for the type it needs if that
+    /// is still being built. The templates are read here, on the calling thread.
+    /// </summary>
+    public Task PrepareReuse(IEnumerable<SceneObject> templates)
+    {
+        var types = new HashSet<Type>();
+        foreach (var template in templates)
+        {
+            foreach (var part in Kept.ShapeFor(template).Parts)
+            {
+                foreach (var component in part.Components)
+                {
+                    types.Add(component.GetType());
+                }
+            }
+        }
+
+        return Task.Run(() =>
+        {
+            foreach (var type in types)
+            {
+                ValueFields.Prepare(type);
+                _ = Cloner.Fields(type);
+            }
+        });
+    }
+
+    /// <summary>
     /// At the end of this frame takes a copy made by <see cref="CloneReused"/> out of the world, every part of it wherever
     /// it was moved, as a destroy would (its behaviours stop and get their destroyed step), and keeps it for the next
     /// reuse of its template. Anything else is destroyed.

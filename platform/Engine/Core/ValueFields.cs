@@ -14,17 +14,25 @@ internal static class ValueFields
 
     public static void Copy(Component from, Component to) => CopierFor(from.GetType())(from, to);
 
+    /// <summary>Builds the type's copier now, on whichever thread calls, so a later copy finds it made.</summary>
+    public static void Prepare(Type type) => CopierFor(type);
+
+    // Built outside the lock, so a copy on one thread never waits for another type being built on another;
+    // two threads building the same type keep the first one stored (the two are alike).
     private static Action<object, object> CopierFor(Type type)
     {
         lock (Copiers)
         {
-            if (!Copiers.TryGetValue(type, out var copier))
+            if (Copiers.TryGetValue(type, out var found))
             {
-                copier = Compile(type);
-                Copiers[type] = copier;
+                return found;
             }
+        }
 
-            return copier;
+        var copier = Compile(type);
+        lock (Copiers)
+        {
+            return Copiers.TryAdd(type, copier) ? copier : Copiers[type];
         }
     }
 

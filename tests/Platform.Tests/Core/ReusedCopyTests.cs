@@ -168,6 +168,51 @@ public sealed class ReusedCopyTests
         Assert.DoesNotContain(scenes.CloneReused(template, Place, Quaternion.Identity), first);
     }
 
+    /// <summary>A type no other test copies, so its copier is first built by the preparation on a worker.</summary>
+    private class Base : Behaviour
+    {
+        private float hidden = 0.25f;
+
+        public void Sposta() => hidden += 1f;
+    }
+
+    private sealed class Preparato : Base
+    {
+        public int n = 3;
+        public string word = "gemma";
+        public Vector3 v = new(4, 5, 6);
+        public SceneObject? inner;
+    }
+
+    [Fact]
+    public async Task Copies_of_templates_prepared_ahead_come_back_as_a_new_clone_starts()
+    {
+        var template = new SceneObject("Gemma");
+        var foglia = new SceneObject("Foglia", template);
+        template.Add(new Preparato { inner = foglia });
+        foglia.Add(new Preparato { n = 8, word = "foglia", inner = template });
+        using var f = EngineFixture.With(_ => { });
+        var scenes = f.Engine.Scenes;
+
+        await scenes.PrepareReuse([template]);
+        scenes.KeepReady(template, 1);
+        var copy = scenes.CloneReused(template, Place, Quaternion.Identity);
+        foreach (var p in new[] { copy.Get<Preparato>()!, copy.Transform.GetChild(0).Owner.Get<Preparato>()! })
+        {
+            (p.n, p.word, p.v, p.inner) = (0, "", Vector3.Zero, null);
+            p.Sposta();
+        }
+
+        f.Host.StepFrame();
+        scenes.PutAway(copy);
+        f.Host.StepFrame();
+
+        var reused = scenes.CloneReused(template, Place, Quaternion.Identity);
+        var fresh = scenes.Clone(template, Place, Quaternion.Identity);
+        Assert.Same(copy, reused);
+        Assert.Equal(Describe(fresh), Describe(reused));
+    }
+
     // Every object in hierarchy order with its switch, placement and every component field; references by their path in the hierarchy.
     private static string Describe(SceneObject root)
     {
