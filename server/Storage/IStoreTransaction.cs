@@ -38,12 +38,12 @@ public interface IStoreTransaction : IDisposable
     /// <summary>Runs the queued writes; their results are readable afterwards.</summary>
     void Flush();
 
-    /// <summary>Queues the notice that tells the other server instances on the same database what changed; it goes with the commit.</summary>
+    /// <summary>Queues the record that tells the other server instances on the same database what changed; it is stored with the commit.</summary>
     void Publish(IReadOnlyList<Change> changes);
 
     /// <summary>
-    /// Makes every write visible, durable where the database's commit waits for the disk, and sends the queued
-    /// notice (with PostgreSQL in one round trip); the part that must end before the writer's next transaction.
+    /// Makes every write visible, durable where the database's commit waits for the disk, and stores the queued
+    /// record of changes (with PostgreSQL in one round trip); the part that must end before the writer's next transaction.
     /// Throws <see cref="UncertainCommitException"/> when the outcome is unknown; any other error left nothing stored.
     /// </summary>
     void Commit();
