@@ -3,7 +3,7 @@ namespace Frondix.Server.Storage;
 /// <summary>
 /// One group of writes committed together. Writes are queued and run together by <see cref="Flush"/>
 /// (one round trip to PostgreSQL); the database decides ids, the write order and whether a score
-/// beats the stored best. Nothing is visible before <see cref="Commit"/>, nor durable before <see cref="WhenDurable"/>.
+/// beats the stored best. Nothing is visible or durable before <see cref="Commit"/>.
 /// </summary>
 public interface IStoreTransaction : IDisposable
 {
@@ -42,16 +42,8 @@ public interface IStoreTransaction : IDisposable
     void Publish(IReadOnlyList<Change> changes);
 
     /// <summary>
-    /// Makes every write visible, durable where the database's commit waits for the disk, and stores the queued
-    /// record of changes (with PostgreSQL in one round trip); the part that must end before the writer's next transaction.
+    /// Makes every write durable and stores the queued record of changes (with PostgreSQL in one round trip).
     /// Throws <see cref="UncertainCommitException"/> when the outcome is unknown; any other error left nothing stored.
     /// </summary>
     void Commit();
-
-    /// <summary>
-    /// After <see cref="Commit"/>: completes once the commit would survive the machine's crash, at once where
-    /// the commit itself waited for the disk. Fails with <see cref="UncertainCommitException"/> when that is unknown.
-    /// Nothing may be answered or applied before it; the next transaction on the same writer need not wait for it.
-    /// </summary>
-    Task WhenDurable() => Task.CompletedTask;
 }

@@ -4,11 +4,7 @@ using Microsoft.Data.Sqlite;
 
 namespace Frondix.Server.Storage;
 
-/// <summary>
-/// The store in one SQLite file, in write-ahead log mode. A commit only appends to the log; the log
-/// file is then synced on a thread of its own (<see cref="SqliteLogSync"/>), so that the disk's sync and
-/// the next batch's statements overlap and one sync makes several commits durable.
-/// </summary>
+/// <summary>The store in one SQLite file: write-ahead log, and a full sync at every commit.</summary>
 public sealed class SqliteRankingStore : SqlRankingStore
 {
     /// <summary>Log size past which the writer empties the write-ahead log after its commit.</summary>
@@ -17,12 +13,6 @@ public sealed class SqliteRankingStore : SqlRankingStore
     /// <summary>Page size of a new database file.</summary>
     public const int PageBytes = 1024;
 
-    /// <summary>
-    /// The writer's page cache, in KiB: a score reads a player's row and both bests, spread over the whole
-    /// file, so a cache that holds the hot pages spares most of the reads a batch makes.
-    /// </summary>
-    private const int WriterCacheKib = 64 * 1024;
-
     /// <summary>How long the writer's truncating checkpoint waits for readers to leave the log.</summary>
     private const int ReaderWaitMillis = 1000;
 
@@ -30,7 +20,6 @@ public sealed class SqliteRankingStore : SqlRankingStore
     private readonly long logLimit;
     private SqliteCheckpointer? checkpointer;
     private SqliteStatements? statements;
-    private SqliteLogSync? logSync;
     private long seq;
 
     public SqliteRankingStore(string path, long logLimit = DefaultLogLimit)
@@ -116,12 +105,8 @@ public sealed class SqliteRankingStore : SqlRankingStore
         // the bytes synced per write small. It only applies to a new file; an existing one keeps its size.
         connection.Execute($"PRAGMA page_size = {PageBytes}");
         connection.Execute("PRAGMA journal_mode = WAL");
-        // A commit appends to the log without syncing it, and the log sync makes it durable before any answer.
-        // SQLite still syncs the log before each checkpoint and the database file after it, so a
-        // checkpoint only moves frames already on disk and the file stays whole after a crash.
-        connection.Execute("PRAGMA synchronous = NORMAL");
+        connection.Execute("PRAGMA synchronous = FULL");
         connection.Execute("PRAGMA wal_autocheckpoint = 0");
-        connection.Execute($"PRAGMA cache_size = -{WriterCacheKib}");
         connection.Execute($"PRAGMA busy_timeout = {ReaderWaitMillis}");
         checkpointer ??= new SqliteCheckpointer(connectionString);
     }
@@ -129,7 +114,6 @@ public sealed class SqliteRankingStore : SqlRankingStore
     protected override void WriterReady(DbConnection connection)
     {
         statements = new SqliteStatements(connection);
-        logSync = new SqliteLogSync(Path + "-wal");
         using var max = connection.Command("""
             SELECT MAX(m) FROM (SELECT COALESCE(MAX(seq), 0) AS m FROM best_scores UNION ALL SELECT COALESCE(MAX(seq), 0) FROM monthly_scores
                                 UNION ALL SELECT COALESCE(MAX(seq), 0) FROM hosted_scores)
@@ -141,50 +125,31 @@ public sealed class SqliteRankingStore : SqlRankingStore
     {
         statements?.Dispose();
         statements = null;
-        logSync?.Dispose();
-        logSync = null;
     }
 
     protected override IStoreTransaction Begin(DbConnection writer, DbTransaction tx)
     {
         statements!.Enlist(tx);
-        return new SqliteStoreTransaction(tx, statements, () => ++seq, () => Committed(writer));
+        return new SqliteStoreTransaction(tx, statements, () => ++seq, () => AfterCommit(writer));
     }
-
-    /// <summary>The writer connection's log sync, for the tests that make it fail or count what it covered.</summary>
-    internal SqliteLogSync? LogSync => logSync;
 
     /// <summary>
-    /// After a commit, on the writer between two batches: the wait for the log sync covering it. A full
-    /// checkpoint first where a sync failed, since only that puts what the failed sync covered on disk again.
     /// The background checkpoint is passive: it never waits, so under steady commits it never catches
     /// up and the log can never start over. Past its limit the writer itself checkpoints and empties the
-    /// log, where no write holds the lock; it waits for the readers still in the log (new ones read the
-    /// database file), and a checkpoint only moves pages that are already synced.
+    /// log between two batches, where no write holds the lock; it waits for the readers still in the log
+    /// (new ones read the database file), and a checkpoint only moves pages that are already synced.
     /// </summary>
-    private Task Committed(DbConnection writer)
+    private void AfterCommit(DbConnection writer)
     {
-        if (logSync!.Broken && Checkpoint(writer))
-            logSync.Restored();
-        var durable = logSync.Committed();
-        if (LogBytes > logLimit)
-            Checkpoint(writer);
-        return durable;
-    }
-
-    /// <summary>Copies the whole log into the database file, syncs it and empties the log; false when readers kept it or the disk failed.</summary>
-    private static bool Checkpoint(DbConnection writer)
-    {
+        if (LogBytes <= logLimit)
+            return;
         try
         {
-            using var checkpoint = writer.Command("PRAGMA wal_checkpoint(TRUNCATE)");
-            using var r = checkpoint.ExecuteReader();
-            return r.Read() && r.GetInt64(0) == 0;
+            writer.Execute("PRAGMA wal_checkpoint(TRUNCATE)");
         }
         catch (SqliteException)
         {
-            // Readers kept the log past the wait, or the disk failed: the next commit tries again.
-            return false;
+            // Readers kept the log past the wait: the next commit tries again.
         }
     }
 

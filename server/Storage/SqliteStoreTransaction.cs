@@ -7,7 +7,7 @@ namespace Frondix.Server.Storage;
 /// A SQLite write transaction. SQLite runs in this process, so each write runs when queued and
 /// <see cref="Flush"/> has nothing left to do; this process is the file's only writer, so it counts the write order itself.
 /// </summary>
-internal sealed class SqliteStoreTransaction(DbTransaction tx, SqliteStatements s, Func<long> nextSeq, Func<Task> committed) : IStoreTransaction
+internal sealed class SqliteStoreTransaction(DbTransaction tx, SqliteStatements s, Func<long> nextSeq, Action committed) : IStoreTransaction
 {
     public int? BoardId(string name, bool create)
     {
@@ -48,9 +48,7 @@ internal sealed class SqliteStoreTransaction(DbTransaction tx, SqliteStatements 
     {
     }
 
-    private Task? durable;
-
-    /// <summary>Commits into the log, then lets the store start the log's sync and keep the log in bounds while no write is under way.</summary>
+    /// <summary>Commits, then lets the store keep its log in bounds while no write is under way.</summary>
     public void Commit()
     {
         try
@@ -61,10 +59,8 @@ internal sealed class SqliteStoreTransaction(DbTransaction tx, SqliteStatements 
         {
             throw new UncertainCommitException(error);
         }
-        durable = committed();
+        committed();
     }
-
-    public Task WhenDurable() => durable ?? throw new InvalidOperationException("Not committed.");
 
     public void Dispose() => tx.Dispose();
 

@@ -7,12 +7,10 @@ namespace Frondix.Server.Writes;
 
 /// <summary>
 /// Takes every write through one loop and commits the writes waiting at that moment together
-/// (group commit): one durable commit answers many clients, and no answer leaves before its commit is durable.
-/// A batch in flight holds a slot until it is durable and applied, and the loop writes the next batch
-/// meanwhile, so the disk's sync and the next statements overlap. Where the store has several writers,
-/// each slot has its own and the whole commit goes on beside the loop; with one writer there are two
-/// slots on it: its commit ends before the next batch's statements, and only the wait for the disk goes
-/// on beside them. The statements of two batches never run at the same time, so rows are always locked in one batch's order.
+/// (group commit): one durable commit answers many clients, and no answer leaves before its commit.
+/// Where the store has several writers, a batch's commit goes on while the loop writes the next
+/// batch on another writer, so the disk's sync and the next statements overlap; the statements of
+/// two batches never run at the same time, so rows are always locked in one batch's order.
 /// </summary>
 public sealed class WriteQueue : IAsyncDisposable
 {
@@ -37,7 +35,7 @@ public sealed class WriteQueue : IAsyncDisposable
         this.boards = boards;
         this.time = time;
         this.log = log;
-        committing = [.. Enumerable.Repeat(Task.CompletedTask, Math.Max(store.Writers, 2))];
+        committing = [.. Enumerable.Repeat(Task.CompletedTask, store.Writers)];
         loop = Task.Run(RunAsync);
     }
 
@@ -60,37 +58,26 @@ public sealed class WriteQueue : IAsyncDisposable
 
     private async Task RunAsync()
     {
-        var slot = 0;
+        var writer = 0;
         while (await channel.Reader.WaitToReadAsync())
         {
-            // The slot's last batch first, so that this batch takes what came meanwhile too.
-            await Settled(committing[slot]);
+            // The writer's last commit first, so that the batch takes what came meanwhile too.
+            await committing[writer];
             var batch = new List<WriteCommand>();
             while (batch.Count < MaxBatch && channel.Reader.TryRead(out var command))
                 batch.Add(command);
             // A write that reads what earlier ones changed in memory waits until they are committed and applied.
             if (!batch.TrueForAll(command => command.Overlaps(boards)))
-                await Settled(Task.WhenAll(committing));
-            Start(slot, batch);
-            slot = (slot + 1) % committing.Length;
+                await Task.WhenAll(committing);
+            Start(writer, batch);
+            writer = (writer + 1) % committing.Length;
         }
-        await Settled(Task.WhenAll(committing));
+        await Task.WhenAll(committing);
     }
 
-    /// <summary>
-    /// Waits for batches in flight; where they end on a thread of the store's own (its disk's), the loop
-    /// goes on on the thread pool, leaving that thread to the store.
-    /// </summary>
-    private static async Task Settled(Task batches)
+    /// <summary>Runs the batch's statements on the writer, then its commit: on its own task where another writer may go on meanwhile.</summary>
+    private void Start(int writer, List<WriteCommand> commands)
     {
-        if (!batches.IsCompleted)
-            await batches.ConfigureAwait(ConfigureAwaitOptions.ForceYielding);
-    }
-
-    /// <summary>Runs the batch's statements on the slot's writer, then its commit: on its own task where the slot has a writer of its own.</summary>
-    private void Start(int slot, List<WriteCommand> commands)
-    {
-        var writer = slot % store.Writers;
         IStoreTransaction? tx = null;
         WriteBatch written;
         lock (statements)
@@ -107,38 +94,24 @@ public sealed class WriteQueue : IAsyncDisposable
                 return;
             }
         }
-        // With one writer, the commit runs here before the loop goes on, and the task is the wait for the disk.
-        committing[slot] = store.Writers == 1
-            ? FinishAsync(writer, tx, written, commands)
-            : Task.Run(() => FinishAsync(writer, tx, written, commands));
+        if (committing.Length == 1)
+            Finish(writer, tx, written, commands);
+        else
+            committing[writer] = Task.Run(() => Finish(writer, tx, written, commands));
     }
 
-    /// <summary>Commits the batch, then waits until it is durable: only then do memory and the clients learn of it.</summary>
-    private async Task FinishAsync(int writer, IStoreTransaction tx, WriteBatch written, List<WriteCommand> commands)
+    private void Finish(int writer, IStoreTransaction tx, WriteBatch written, List<WriteCommand> commands)
     {
-        Task durable;
         try
         {
             using (tx)
-            {
                 tx.Commit();
-                durable = tx.WhenDurable();
-            }
         }
         catch (Exception error)
         {
             // Written again, it takes its turn with the loop's statements; its transaction has let go of its rows.
             lock (statements)
                 Recover(writer, commands, error, again: false);
-            return;
-        }
-        try
-        {
-            await durable;
-        }
-        catch (UncertainCommitException error)
-        {
-            Recover(writer, commands, error, again: false);
             return;
         }
         Publish(written, commands);
@@ -153,8 +126,6 @@ public sealed class WriteQueue : IAsyncDisposable
             using var tx = store.Begin(writer);
             written = Write(tx, commands);
             tx.Commit();
-            // A batch written again is rare: the loop waits for its disk here rather than going on.
-            tx.WhenDurable().GetAwaiter().GetResult();
         }
         catch (Exception error)
         {
