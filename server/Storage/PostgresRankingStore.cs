@@ -78,6 +78,14 @@ public sealed class PostgresRankingStore : SqlRankingStore
                                             (SELECT COALESCE(MAX(seq), 0) FROM hosted_scores)) + 1, false);
         """,
         PostgresChangeLog.Schema,
+        // Players are hidden, never deleted, and every score write joins the player on its board, so the score
+        // tables' foreign keys only cost each new row a key-share lock on its player's row (a page write and a
+        // log record). Free room on each page lets an update of a score stay on its page without a new
+        // primary-key entry; it applies to pages written from now on.
+        """
+        ALTER TABLE best_scores DROP CONSTRAINT best_scores_player_id_fkey, SET (fillfactor = 85);
+        ALTER TABLE monthly_scores DROP CONSTRAINT monthly_scores_player_id_fkey, SET (fillfactor = 85);
+        """,
     ];
 
     /// <summary>Instances starting together on a new database take turns to create it.</summary>
