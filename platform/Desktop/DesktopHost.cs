@@ -14,6 +14,9 @@ namespace Frondix.Desktop;
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
+    // 中: a character every font for Chinese, Japanese and Korean has.
+    private const int CommonIdeograph = 0x4E2D;
+
     private readonly DesktopOptions options;
     private readonly InputPump input = new();
     private readonly SoundOutput sound = new();
@@ -60,8 +63,11 @@ public sealed class DesktopHost : IDisposable
         // Setting up the window takes a while on the frame thread: the code the first frames run compiles meanwhile,
         // and the bundled faces' tables are read on a worker (the font library's lock makes a text wait for them
         // only if it comes first; should the files fail to load, the text's own call meets the same failure).
+        // So is the system's font for Chinese, Japanese and Korean, which the bundled faces lack: found once, it
+        // serves every such character, and a name written in them need not wait for the search of the system.
         CodeWarmer.Start(CodeWarmer.Assemblies(Engine.Scenes.Catalogue));
         _ = Task.Run(static () => (FontLibrary.Font(isBold: false), FontLibrary.Font(isBold: true)));
+        _ = Task.Run(static () => SystemFonts.Covering(CommonIdeograph));
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
