@@ -116,7 +116,7 @@ public sealed class EmbeddedServer : IAsyncDisposable
     private static IRankingStore OpenStore(ServerOptions options, ILogger log)
     {
         IRankingStore store = options.ConnectionString is { } cs
-            ? new PostgresRankingStore(cs, options.DbWriters, log)
+            ? new PostgresRankingStore(cs, options.DbWriters, log, options.Time)
             : new SqliteRankingStore(Path.Combine(options.DataDir, SqliteFileName));
         try
         {

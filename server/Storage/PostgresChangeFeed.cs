@@ -18,7 +18,7 @@ internal sealed class PostgresChangeFeed : IChangeFeed
     private readonly string channel;
     private readonly long origin;
     private readonly PostgresWakeUp own;
-    private readonly TimeSpan longestGap;
+    private readonly TimeProvider time;
     private readonly ILogger log;
     private readonly CancellationTokenSource stop = new();
     private NpgsqlConnection? connection;
@@ -26,16 +26,16 @@ internal sealed class PostgresChangeFeed : IChangeFeed
     private Task loop = Task.CompletedTask;
     private volatile bool woken;
     private string snapshot = "";
-    private DateTime readAt;
+    private DateTimeOffset readAt;
 
     /// <param name="own">This instance's wake-up, whose notices need no read: its listener skips its rows.</param>
-    public PostgresChangeFeed(string connectionString, string channel, long origin, PostgresWakeUp own, TimeSpan keep, ILogger log)
+    public PostgresChangeFeed(string connectionString, string channel, long origin, PostgresWakeUp own, TimeProvider time, ILogger log)
     {
         this.connectionString = connectionString;
         this.channel = channel;
         this.origin = origin;
         this.own = own;
-        longestGap = keep / 2;
+        this.time = time;
         this.log = log;
         connection = ConnectAsync(CancellationToken.None).GetAwaiter().GetResult();
     }
@@ -93,16 +93,16 @@ internal sealed class PostgresChangeFeed : IChangeFeed
     private async Task ReadAsync(NpgsqlCommand prepared, Action<IReadOnlyList<Change>> apply, Action catchUp)
     {
         prepared.Parameters[0].Value = snapshot;
-        TimeSpan gap;
+        var now = time.GetUtcNow();
+        var gap = now - readAt;
         string[] texts;
         await using (var r = await prepared.ExecuteReaderAsync(stop.Token))
         {
             await r.ReadAsync(stop.Token);
-            gap = r.GetDateTime(1) - readAt;
-            (snapshot, readAt) = (r.GetString(0), r.GetDateTime(1));
-            texts = r.GetFieldValue<string[]>(2);
+            (snapshot, readAt) = (r.GetString(0), now);
+            texts = r.GetFieldValue<string[]>(1);
         }
-        if (gap > longestGap)
+        if (gap > PostgresChangeLog.Keep / 2)
         {
             log.LogWarning("Change feed read nothing for {Seconds:F0} s; reading the whole state again", gap.TotalSeconds);
             catchUp();
@@ -149,12 +149,9 @@ internal sealed class PostgresChangeFeed : IChangeFeed
             };
             await using (var listen = new NpgsqlCommand($"LISTEN \"{channel}\"", opened))
                 await listen.ExecuteNonQueryAsync(ct);
+            readAt = time.GetUtcNow();
             await using (var start = new NpgsqlCommand(PostgresChangeLog.Snapshot, opened))
-            await using (var r = await start.ExecuteReaderAsync(ct))
-            {
-                await r.ReadAsync(ct);
-                (snapshot, readAt) = (r.GetString(0), r.GetDateTime(1));
-            }
+                snapshot = (string)(await start.ExecuteScalarAsync(ct))!;
             // Read often, so prepared once: the server plans it only here.
             read = new NpgsqlCommand(PostgresChangeLog.Read, opened)
             {

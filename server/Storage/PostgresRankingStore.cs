@@ -14,7 +14,7 @@ public sealed class PostgresRankingStore : SqlRankingStore
 {
     private readonly NpgsqlConnectionStringBuilder settings;
     private readonly NpgsqlDataSource source;
-    private readonly TimeSpan keepChanges;
+    private readonly TimeProvider time;
     private readonly ILogger log;
     // This instance's mark on its change log rows and wake-ups, so that its listener skips what it applied itself.
     private readonly long origin = Random.Shared.NextInt64();
@@ -22,12 +22,12 @@ public sealed class PostgresRankingStore : SqlRankingStore
     private PostgresWakeUp? wakeUp;
 
     /// <param name="writers">Writer connections: while one batch's commit waits for the disk, the next batch's statements run on another.</param>
-    /// <param name="keepChanges">How long change log rows stay; a listener that could not read for half of it reads the whole state again.</param>
-    public PostgresRankingStore(string connectionString, int writers = 2, ILogger? log = null, TimeSpan? keepChanges = null)
+    /// <param name="time">The clock that dates change log rows, prunes them and tells a listener it read too seldom.</param>
+    public PostgresRankingStore(string connectionString, int writers = 2, ILogger? log = null, TimeProvider? time = null)
     {
         Writers = writers;
         this.log = log ?? NullLogger.Instance;
-        this.keepChanges = keepChanges ?? PostgresChangeLog.DefaultKeep;
+        this.time = time ?? TimeProvider.System;
         settings = new NpgsqlConnectionStringBuilder(connectionString);
         Description = $"PostgreSQL {settings.Host}:{settings.Port}/{settings.Database}";
         // Statements run often are prepared on each physical connection, so also again on a new one.
@@ -100,16 +100,16 @@ public sealed class PostgresRankingStore : SqlRankingStore
         connection.Execute("SET plan_cache_mode = force_generic_plan");
         using var schema = connection.Command("SELECT current_schema()");
         channel = ChannelOf((string)schema.ExecuteScalar()!);
-        wakeUp ??= new PostgresWakeUp(source, channel, keepChanges, log);
+        wakeUp ??= new PostgresWakeUp(source, channel, time, log);
     }
 
     protected override IStoreTransaction Begin(DbConnection writer, DbTransaction tx) =>
-        new PostgresStoreTransaction((NpgsqlConnection)writer, (NpgsqlTransaction)tx, origin, wakeUp!);
+        new PostgresStoreTransaction((NpgsqlConnection)writer, (NpgsqlTransaction)tx, origin, time, wakeUp!);
 
     /// <summary>Listens on a connection of its own, kept alive so that a silent network drop is noticed.</summary>
     public override IChangeFeed Listen(ILogger log) =>
         new PostgresChangeFeed(new NpgsqlConnectionStringBuilder(settings.ConnectionString) { Pooling = false, KeepAlive = 5 }.ConnectionString,
-            channel, origin, wakeUp!, keepChanges, log);
+            channel, origin, wakeUp!, time, log);
 
     /// <summary>One channel per schema, so that databases sharing a server (tests' schemas among them) do not hear each other.</summary>
     private static string ChannelOf(string schema)

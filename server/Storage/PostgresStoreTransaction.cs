@@ -7,7 +7,7 @@ namespace Frondix.Server.Storage;
 /// trip, and every rule that must hold across server instances is in the statements themselves.
 /// What changed goes to the change log with the COMMIT; the listeners' wake-up follows the commit.
 /// </summary>
-internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, NpgsqlTransaction tx, long origin, PostgresWakeUp wakeUp)
+internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, NpgsqlTransaction tx, long origin, TimeProvider time, PostgresWakeUp wakeUp)
     : IStoreTransaction
 {
     private readonly NpgsqlBatch batch = new(connection, tx);
@@ -86,7 +86,7 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
     public void Publish(IReadOnlyList<Change> changes)
     {
         if (changes.Count > 0)
-            commit.BatchCommands.Add(Command(PostgresChangeLog.Insert, [origin, ChangeText.Text(changes)]));
+            commit.BatchCommands.Add(Command(PostgresChangeLog.Insert, [origin, ChangeText.Text(changes), time.GetUtcNow()]));
     }
 
     /// <summary>The change log's row and the COMMIT in one round trip; a refused row stops the batch before its COMMIT.</summary>

@@ -15,19 +15,19 @@ internal sealed class PostgresWakeUp : IAsyncDisposable
 {
     private readonly NpgsqlDataSource source;
     private readonly string channel;
-    private readonly TimeSpan keep;
+    private readonly TimeProvider time;
     private readonly ILogger log;
     private readonly Channel<bool> rings = Channel.CreateBounded<bool>(new BoundedChannelOptions(1) { FullMode = BoundedChannelFullMode.DropWrite, SingleReader = true });
     private readonly Task loop;
     private NpgsqlConnection? connection;
-    private long lastPrune;
+    private DateTimeOffset lastPrune = DateTimeOffset.MinValue;
     private int sender;
 
-    public PostgresWakeUp(NpgsqlDataSource source, string channel, TimeSpan keep, ILogger log)
+    public PostgresWakeUp(NpgsqlDataSource source, string channel, TimeProvider time, ILogger log)
     {
         this.source = source;
         this.channel = channel;
-        this.keep = keep;
+        this.time = time;
         this.log = log;
         loop = Task.Run(RunAsync);
     }
@@ -74,12 +74,12 @@ internal sealed class PostgresWakeUp : IAsyncDisposable
     /// <summary>Rows older than the keep time go, at most a few times in it; several instances pruning at once only wait for each other.</summary>
     private async Task PruneNowAndThenAsync(NpgsqlConnection open)
     {
-        var now = Environment.TickCount64;
-        if (now - lastPrune < keep.TotalMilliseconds / 6)
+        var now = time.GetUtcNow();
+        if (now - lastPrune < PostgresChangeLog.Keep / 6)
             return;
         lastPrune = now;
         await using var prune = new NpgsqlCommand(PostgresChangeLog.Prune, open);
-        prune.Parameters.Add(new NpgsqlParameter { Value = keep });
+        prune.Parameters.Add(new NpgsqlParameter { Value = now - PostgresChangeLog.Keep });
         await prune.ExecuteNonQueryAsync();
     }
 

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using Frondix.Server.Storage;
 using Frondix.Server.Tests.Support;
 using Microsoft.Extensions.Logging.Abstractions;
+using Microsoft.Extensions.Time.Testing;
 using Npgsql;
 
 namespace Frondix.Server.Tests;
@@ -45,13 +46,17 @@ public sealed class ChangeLogTests
     public async Task AListenerStalledWhileItsRowsWerePrunedReadsTheWholeStateAgain()
     {
         using var gate = new ManualResetEventSlim();
-        await using var pair = Pair.Start(TimeSpan.FromSeconds(1), changes =>
+        var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
+        await using var pair = Pair.Start(clock, changes =>
         {
             if (changes.Any(c => c.Name == "first"))
                 gate.Wait();
         });
         pair.Commit("first");
+        await Poll.Until(() => pair.Stalled, Patience, () => "the listener never read the first change");
         pair.Commit("second");
+        // Far past the time change log rows are kept.
+        clock.Advance(TimeSpan.FromHours(1));
         var filler = 0;
         await Poll.Until(() =>
         {
@@ -81,6 +86,7 @@ public sealed class ChangeLogTests
     {
         private readonly ConcurrentDictionary<string, bool> names = new();
         private int catchUps;
+        private volatile bool stalled;
         private IChangeFeed? feed;
 
         private Pair(TestStore data, PostgresRankingStore writer, PostgresRankingStore listener)
@@ -98,11 +104,14 @@ public sealed class ChangeLogTests
 
         public int CatchUps => Volatile.Read(ref catchUps);
 
-        public static Pair Start(TimeSpan? keep = null, Action<IReadOnlyList<Change>>? heard = null)
+        /// <summary>Whether the listener is inside its handling of heard changes.</summary>
+        public bool Stalled => stalled;
+
+        public static Pair Start(TimeProvider? time = null, Action<IReadOnlyList<Change>>? heard = null)
         {
             var data = TestStore.Create(Stores.Postgres);
-            var pair = new Pair(data, new PostgresRankingStore(data.ConnectionString!, 2, keepChanges: keep),
-                new PostgresRankingStore(data.ConnectionString!, 2, keepChanges: keep));
+            var pair = new Pair(data, new PostgresRankingStore(data.ConnectionString!, 2, time: time),
+                new PostgresRankingStore(data.ConnectionString!, 2, time: time));
             pair.Writer.Open();
             pair.Listener.Open();
             using (var tx = pair.Writer.Begin(0))
@@ -113,7 +122,9 @@ public sealed class ChangeLogTests
             pair.feed = pair.Listener.Listen(NullLogger.Instance);
             pair.feed.Run(changes =>
             {
+                pair.stalled = true;
                 heard?.Invoke(changes);
+                pair.stalled = false;
                 foreach (var change in changes)
                     pair.names[change.Name!] = true;
             }, () => Interlocked.Increment(ref pair.catchUps));

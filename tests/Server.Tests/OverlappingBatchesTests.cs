@@ -40,7 +40,7 @@ public sealed class OverlappingBatchesTests
             // The second's statements run on the other writer while the first is not yet committed.
             var second = Task.Run(() => Written(store, 1, registry, now, player, c.Second));
             if (c.Waits)
-                Assert.True(await WaitsForALock(data.ConnectionString!), "the second batch waits for the first one's rows");
+                await Poll.Until(() => WaitsForALock(data.ConnectionString!), TimeSpan.FromSeconds(10), () => "the second batch never waited for the first one's rows");
             first.Tx.Commit();
             var (tx, batch) = await second;
             tx.Commit();
@@ -87,19 +87,13 @@ public sealed class OverlappingBatchesTests
         return (tx, batch);
     }
 
-    /// <summary>Whether a statement of the test's database comes to wait for a row lock.</summary>
+    /// <summary>Whether a statement of the test's database waits for a row lock.</summary>
     private static async Task<bool> WaitsForALock(string connectionString)
     {
         await using var connection = new NpgsqlConnection(connectionString);
         await connection.OpenAsync();
         await using var waiting = new NpgsqlCommand(
             "SELECT count(*) FROM pg_stat_activity WHERE datname = current_database() AND wait_event_type = 'Lock'", connection);
-        for (var tries = 0; tries < 1000; tries++)
-        {
-            if ((long)(await waiting.ExecuteScalarAsync())! > 0)
-                return true;
-            await Task.Delay(10);
-        }
-        return false;
+        return (long)(await waiting.ExecuteScalarAsync())! > 0;
     }
 }
