@@ -1,21 +1,9 @@
-using System.Diagnostics;
-using Frondix.Platform.Logging;
 using Frondix.Platform.Net;
 
 namespace Frondix.Platform.Tests.Net;
 
-public sealed class ReusablePostTests : IDisposable
+public sealed class ReusablePostTests : HttpFixture
 {
-    private readonly Logger log = new(toConsole: false);
-    private readonly HttpFacility http;
-
-    public ReusablePostTests()
-    {
-        http = new HttpFacility(log);
-    }
-
-    public void Dispose() => http.Dispose();
-
     [Fact]
     public void EachSendingCarriesTheValuesSetForItAndDeliversItsOwnAnswerOnTheFrameThread()
     {
@@ -25,7 +13,7 @@ public sealed class ReusablePostTests : IDisposable
             var (code, body) = answers.Dequeue();
             return LoopbackEndpoint.Respond(code, code == 200 ? "OK" : "Not Found", body);
         });
-        var post = http.PreparePost(endpoint.Url + "form", ["nome", "punti"], (error, text) => $"{error ?? "ok"}: {text}");
+        var post = Http.PreparePost(endpoint.Url + "form", ["nome", "punti"], (error, text) => $"{error ?? "ok"}: {text}");
         var seen = new List<(string? Error, string Text, int Code, string Report, int Thread)>();
         void Answered(ReusablePost p) => seen.Add((p.Error, p.Text, p.StatusCode, p.Report, Environment.CurrentManagedThreadId));
 
@@ -44,14 +32,14 @@ public sealed class ReusablePostTests : IDisposable
         Assert.All(endpoint.Received, r => Assert.Equal(("POST", "application/x-www-form-urlencoded"), (r.Method, r.Headers["content-type"])));
         var thread = Environment.CurrentManagedThreadId;
         Assert.Equal([(null, "primo", 200, "ok: primo", thread), ("404 Not Found", "niente", 404, "404 Not Found: niente", thread)], seen);
-        Assert.Equal(0, http.Pending);
+        Assert.Equal(0, Http.Pending);
     }
 
     [Fact]
     public void ASecondSendingAndItsAnswerAllocateNothingOnTheFrameThread()
     {
         using var endpoint = new LoopbackEndpoint(_ => LoopbackEndpoint.Respond(200, "OK", "7"));
-        var post = http.PreparePost(endpoint.Url, ["id"], static (_, text) => text);
+        var post = Http.PreparePost(endpoint.Url, ["id"], static (_, text) => text);
         var answers = 0;
         Action<ReusablePost> answered = _ => answers++;
         post.Set(0, 1);
@@ -62,9 +50,9 @@ public sealed class ReusablePostTests : IDisposable
         post.Set(0, 2);
         post.Send(answered);
         var during = GC.GetAllocatedBytesForCurrentThread() - before;
-        WaitFor(() => http.AwaitingPublish > 0);
+        WaitFor(() => Http.AwaitingPublish > 0);
         before = GC.GetAllocatedBytesForCurrentThread();
-        http.PublishCompleted();
+        Http.PublishCompleted();
         during += GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal((2, 0L), (answers, during));
@@ -73,30 +61,13 @@ public sealed class ReusablePostTests : IDisposable
     [Fact]
     public void APostSentAfterDisposalEndsWithAnErrorAtTheNextPublish()
     {
-        var post = http.PreparePost("http://127.0.0.1:9/", ["x"]);
-        http.Dispose();
+        var post = Http.PreparePost("http://127.0.0.1:9/", ["x"]);
+        Http.Dispose();
         string? error = null;
         post.Send(p => error = p.Error);
         PublishUntil(() => !post.InFlight);
 
         Assert.False(string.IsNullOrEmpty(error));
-        Assert.Equal(0, http.Pending);
-    }
-
-    // Real loopback I/O finishes on other threads; these loops poll it with a deadline instead of sleeping.
-    private void PublishUntil(Func<bool> done) => WaitFor(() =>
-    {
-        http.PublishCompleted();
-        return done();
-    });
-
-    private static void WaitFor(Func<bool> condition)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "timed out waiting for loopback I/O");
-            Thread.Yield();
-        }
+        Assert.Equal(0, Http.Pending);
     }
 }
