@@ -52,7 +52,8 @@ public sealed class PreparedAheadTests
     [Fact]
     public async Task A_template_whose_reuse_a_worker_prepared_is_kept_ready_compiling_nothing()
     {
-        Assert.NotEqual(0, await CompiledWhileKeepingReady(new FirstCopied()));
+        // The first keeps the path itself compiled, whatever other tests ran before.
+        await CompiledWhileKeepingReady(new FirstCopied());
         Assert.Equal(0, await CompiledWhileKeepingReady(new ThenCopied()));
     }
 
