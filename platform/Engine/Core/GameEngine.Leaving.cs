@@ -181,6 +181,7 @@ public sealed partial class GameEngine
         behaviours.EnsureCapacity(behaviours.Count + room.Behaviours);
         firstFramePending.EnsureCapacity(firstFramePending.Count + room.Behaviours);
         Physics.MakeRoom(room.Colliders);
+        Routines.KeepRoom();
     }
 
     private List<SceneObject> TakeObjectList() => objectLists.Count > 0 ? objectLists.Pop() : new List<SceneObject>();

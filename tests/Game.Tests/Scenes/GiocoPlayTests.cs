@@ -145,6 +145,30 @@ public sealed class GiocoPlayTests : IDisposable
         Assert.Empty(allocating);
     }
 
+    [Fact]
+    public void As_many_perfects_and_broken_hearts_at_once_as_the_quickest_taps_can_overlap_allocate_nothing()
+    {
+        // The perfect label is up for 0.75 s, a broken heart falls for 2 s; a tap starts at most one of each.
+        var (scritte, cuori) = (RegoleStage.InsiemeAlPiu(0.75f), RegoleStage.InsiemeAlPiu(2f));
+        host.StepFrames(60);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < scritte; i++)
+        {
+            mano.LaunchRoutine(mano.Perfect());
+        }
+
+        for (var i = 0; i < cuori; i++)
+        {
+            mano.LaunchRoutine(mano.SpaccaCuore(mano.viteOgg[i % mano.viteOgg.Length]));
+        }
+
+        host.StepFrames(150);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+
     // Every part in hierarchy order: name, tag, switch, where it is in the world and whether its collider takes part.
     private static string Stato(SceneObject parte)
     {
