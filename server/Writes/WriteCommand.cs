@@ -15,6 +15,15 @@ public abstract class WriteCommand
     /// </summary>
     public virtual bool Overlaps(BoardRegistry boards) => false;
 
+    /// <summary>
+    /// The player whose score rows are all the write locks, in the batch's one score statement (which
+    /// locks rows player by player in id order); null where it locks any other row.
+    /// </summary>
+    public virtual long? ScorePlayer => null;
+
+    /// <summary>Whether the write only adds rows of its own, locking none that another transaction could wait for.</summary>
+    public virtual bool AddsOnly(BoardRegistry boards) => false;
+
     public abstract void Execute(WriteBatch batch);
 
     public virtual void Written(WriteBatch batch)
