@@ -50,6 +50,13 @@ public sealed class Board
         return players.ContainsKey(player);
     }
 
+    /// <summary>The player's name with its version; null when not on this board.</summary>
+    public PlayerName? NameOf(long player)
+    {
+        using var read = gate.Read();
+        return players.TryGetValue(player, out var name) ? name : null;
+    }
+
     /// <summary>The all-time place; 0 when the player has no score or is hidden, null when not on this board.</summary>
     public int? PlaceOf(long player)
     {

@@ -13,4 +13,6 @@ public static class RankKey
     public static long Make(int score, long seq) => ((long)(Limits.MaxScore - score) << SeqBits) | seq;
 
     public static int Score(long key) => Limits.MaxScore - (int)(key >> SeqBits);
+
+    public static long Seq(long key) => key & MaxSeq;
 }

@@ -18,6 +18,12 @@ public interface IStoreTransaction : IDisposable
     /// <summary>Keeps the score where it beats the player's all-time or this month's best; null when the player is not on the board.</summary>
     Pending<Scored?> Score(int boardId, long player, int score, int month);
 
+    /// <summary>
+    /// As the other <c>Score</c>, told what this instance's memory holds of the player, committed. A store
+    /// whose database no one else writes may decide from it instead of reading the player's rows.
+    /// </summary>
+    Pending<Scored?> Score(int boardId, long player, int score, int month, Scored committed) => Score(boardId, player, score, month);
+
     /// <summary>The player's current name, or null when there is no such player; runs at once.</summary>
     string? PlayerName(long id);
 

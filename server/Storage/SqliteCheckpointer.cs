@@ -3,35 +3,51 @@ using Microsoft.Data.Sqlite;
 namespace Frondix.Server.Storage;
 
 /// <summary>
-/// Copies the write-ahead log back into the database file from a connection of its own, once a
-/// second, so that commits never stop to do it. The log stays durable either way: a checkpoint
-/// only moves pages that are already synced.
+/// Copies the write-ahead log back into the database file from a connection of its own, every few
+/// milliseconds while commits come (less often while none do), so that commits never stop to do it:
+/// when the writer finds the log past its limit, only the last few commits are left to copy before the log can start over. The checkpoint is
+/// passive, so it never waits for the writer; once commits pause with the log past its limit, it
+/// empties the log. The log stays durable either way: a checkpoint only moves pages that are already synced.
 /// </summary>
 internal sealed class SqliteCheckpointer : IDisposable
 {
+    private static readonly TimeSpan Busy = TimeSpan.FromMilliseconds(2);
+    private static readonly TimeSpan Idle = TimeSpan.FromMilliseconds(50);
+
     private readonly SqliteConnection connection;
+    private readonly Func<bool> overLimit;
     private readonly Timer timer;
-    private readonly object gate = new();
+    private readonly Lock gate = new();
+    private long lastFrames = -1;
     private bool disposed;
 
-    public SqliteCheckpointer(string connectionString)
+    /// <param name="overLimit">Whether the log file is past its limit.</param>
+    public SqliteCheckpointer(string connectionString, Func<bool> overLimit)
     {
+        this.overLimit = overLimit;
         connection = new SqliteConnection(connectionString);
         connection.Open();
-        timer = new Timer(_ => Checkpoint("PASSIVE"), null, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(1));
+        timer = new Timer(_ => Tick(), null, Idle, Timeout.InfiniteTimeSpan);
     }
 
-    private void Checkpoint(string mode)
+    private void Tick()
     {
-        if (!Monitor.TryEnter(gate))
+        if (!gate.TryEnter())
             return;
+        var next = Busy;
         try
         {
             if (disposed)
                 return;
-            using var command = connection.CreateCommand();
-            command.CommandText = $"PRAGMA wal_checkpoint({mode})";
-            command.ExecuteNonQuery();
+            var (frames, copied) = Checkpoint("PASSIVE");
+            if (frames == lastFrames)
+            {
+                next = Idle;
+                // No commit since the last tick and all of it copied: no writer waits, so the log may be emptied now.
+                if (frames > 0 && copied == frames && overLimit())
+                    Checkpoint("TRUNCATE");
+            }
+            lastFrames = frames;
         }
         catch (SqliteException)
         {
@@ -39,17 +55,35 @@ internal sealed class SqliteCheckpointer : IDisposable
         }
         finally
         {
-            Monitor.Exit(gate);
+            if (!disposed)
+                timer.Change(next, Timeout.InfiniteTimeSpan);
+            gate.Exit();
         }
+    }
+
+    /// <summary>Frames in the log and frames copied back, as the checkpoint reports them.</summary>
+    private (long Frames, long Copied) Checkpoint(string mode)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = $"PRAGMA wal_checkpoint({mode})";
+        using var r = command.ExecuteReader();
+        return r.Read() ? (r.GetInt64(1), r.GetInt64(2)) : (0, 0);
     }
 
     public void Dispose()
     {
-        timer.Dispose();
-        Checkpoint("TRUNCATE");
         lock (gate)
         {
             disposed = true;
+            timer.Dispose();
+            try
+            {
+                Checkpoint("TRUNCATE");
+            }
+            catch (SqliteException)
+            {
+                // The writer's close checkpoints what is left.
+            }
             connection.Dispose();
         }
     }

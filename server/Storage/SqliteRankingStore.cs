@@ -13,6 +13,9 @@ public sealed class SqliteRankingStore : SqlRankingStore
     /// <summary>Page size of a new database file.</summary>
     public const int PageBytes = 1024;
 
+    /// <summary>The writer's page cache.</summary>
+    private const int CacheKib = 64 * 1024;
+
     /// <summary>How long the writer's truncating checkpoint waits for readers to leave the log.</summary>
     private const int ReaderWaitMillis = 1000;
 
@@ -106,9 +109,13 @@ public sealed class SqliteRankingStore : SqlRankingStore
         connection.Execute($"PRAGMA page_size = {PageBytes}");
         connection.Execute("PRAGMA journal_mode = WAL");
         connection.Execute("PRAGMA synchronous = FULL");
+        // The writer reads the pages it changes: a cache the size of a large board's rows spares reading them again from the files.
+        connection.Execute($"PRAGMA cache_size = -{CacheKib}");
         connection.Execute("PRAGMA wal_autocheckpoint = 0");
+        // A log that started over keeps its file, cut back to the limit: commits overwrite it rather than grow a new one.
+        connection.Execute($"PRAGMA journal_size_limit = {logLimit}");
         connection.Execute($"PRAGMA busy_timeout = {ReaderWaitMillis}");
-        checkpointer ??= new SqliteCheckpointer(connectionString);
+        checkpointer ??= new SqliteCheckpointer(connectionString, () => LogBytes > logLimit);
     }
 
     protected override void WriterReady(DbConnection connection)
@@ -134,18 +141,20 @@ public sealed class SqliteRankingStore : SqlRankingStore
     }
 
     /// <summary>
-    /// The background checkpoint is passive: it never waits, so under steady commits it never catches
-    /// up and the log can never start over. Past its limit the writer itself checkpoints and empties the
-    /// log between two batches, where no write holds the lock; it waits for the readers still in the log
-    /// (new ones read the database file), and a checkpoint only moves pages that are already synced.
+    /// Past its limit, the writer starts the log over between two batches, where no write holds the
+    /// lock: the background checkpoint has copied all but the last commits, so the writer's own passive
+    /// checkpoint copies only those, and the next transaction writes the log from its start. Readers
+    /// still in the log can keep it from starting over; twice past its limit, the writer waits for
+    /// them and empties the log, so it stays bounded.
     /// </summary>
     private void AfterCommit(DbConnection writer)
     {
-        if (LogBytes <= logLimit)
+        var bytes = LogBytes;
+        if (bytes <= logLimit)
             return;
         try
         {
-            writer.Execute("PRAGMA wal_checkpoint(TRUNCATE)");
+            writer.Execute(bytes > 2 * logLimit ? "PRAGMA wal_checkpoint(TRUNCATE)" : "PRAGMA wal_checkpoint(PASSIVE)");
         }
         catch (SqliteException)
         {

@@ -1,9 +1,10 @@
 using System.Data;
 using System.Data.Common;
+using Microsoft.Data.Sqlite;
 
 namespace Frondix.Server.Storage;
 
-/// <summary>The SQLite writer connection's statements, prepared once per connection and enlisted in each transaction.</summary>
+/// <summary>The SQLite writer connection's statements, prepared once per connection and enlisted in each transaction; its score rows' upserts beside them.</summary>
 internal sealed class SqliteStatements : IDisposable
 {
     public SqliteStatements(DbConnection c)
@@ -21,7 +22,7 @@ internal sealed class SqliteStatements : IDisposable
             UPDATE players SET name = @name, name_version = name_version + 1 WHERE id = @id AND board_id = @board
             RETURNING name_version
             """, ("@board", DbType.Int32), ("@id", DbType.Int64), ("@name", DbType.String));
-        // The player with what is stored for them, so that a score writes only the rows it beats.
+        // The player with what is stored for them, for a score of a player memory does not know.
         FindPlayer = c.Command("""
             SELECT p.name, p.name_version, b.score, b.seq, m.score, m.seq FROM players p
             LEFT JOIN best_scores b ON b.player_id = p.id
@@ -30,14 +31,6 @@ internal sealed class SqliteStatements : IDisposable
             """, ("@board", DbType.Int32), ("@id", DbType.Int64), ("@month", DbType.Int32));
         FindByName = c.Command("SELECT MIN(id) FROM players WHERE board_id = @board AND name = @name",
             ("@board", DbType.Int32), ("@name", DbType.String));
-        SaveBest = c.Command("""
-            INSERT INTO best_scores (player_id, board_id, score, seq) VALUES (@player, @board, @score, @seq)
-            ON CONFLICT (player_id) DO UPDATE SET score = excluded.score, seq = excluded.seq WHERE excluded.score > best_scores.score
-            """, ("@player", DbType.Int64), ("@board", DbType.Int32), ("@score", DbType.Int32), ("@seq", DbType.Int64));
-        SaveMonth = c.Command("""
-            INSERT INTO monthly_scores (player_id, month, board_id, score, seq) VALUES (@player, @month, @board, @score, @seq)
-            ON CONFLICT (month, player_id) DO UPDATE SET score = excluded.score, seq = excluded.seq WHERE excluded.score > monthly_scores.score
-            """, ("@player", DbType.Int64), ("@month", DbType.Int32), ("@board", DbType.Int32), ("@score", DbType.Int32), ("@seq", DbType.Int64));
         SaveHosted = c.Command("""
             INSERT INTO hosted_scores (name, score, seq, at) VALUES (@name, @score, @seq, @at)
             ON CONFLICT (name) DO UPDATE SET score = excluded.score, seq = excluded.seq, at = excluded.at
@@ -45,6 +38,7 @@ internal sealed class SqliteStatements : IDisposable
             """, ("@name", DbType.String), ("@score", DbType.Int32), ("@seq", DbType.Int64), ("@at", DbType.Int64));
         foreach (var command in All)
             command.Prepare();
+        ScoreRows = new SqliteScoreRows((SqliteConnection)c);
     }
 
     public DbCommand FindBoard { get; }
@@ -57,12 +51,11 @@ internal sealed class SqliteStatements : IDisposable
     public DbCommand Rename { get; }
     public DbCommand FindPlayer { get; }
     public DbCommand FindByName { get; }
-    public DbCommand SaveBest { get; }
-    public DbCommand SaveMonth { get; }
     public DbCommand SaveHosted { get; }
+    public SqliteScoreRows ScoreRows { get; }
 
     private DbCommand[] All => [
-        FindBoard, AddBoard, AddPlayer, PlayerName, HidePlayer, RemoveHosted, InsertAction, Rename, FindPlayer, FindByName, SaveBest, SaveMonth, SaveHosted,
+        FindBoard, AddBoard, AddPlayer, PlayerName, HidePlayer, RemoveHosted, InsertAction, Rename, FindPlayer, FindByName, SaveHosted,
     ];
 
     public void Enlist(DbTransaction tx)
@@ -73,6 +66,7 @@ internal sealed class SqliteStatements : IDisposable
 
     public void Dispose()
     {
+        ScoreRows.Dispose();
         foreach (var command in All)
             command.Dispose();
     }

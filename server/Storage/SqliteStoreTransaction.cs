@@ -4,11 +4,14 @@ using System.Globalization;
 namespace Frondix.Server.Storage;
 
 /// <summary>
-/// A SQLite write transaction. SQLite runs in this process, so each write runs when queued and
-/// <see cref="Flush"/> has nothing left to do; this process is the file's only writer, so it counts the write order itself.
+/// A SQLite write transaction. SQLite runs in this process, so each write runs when queued, but for
+/// scores: they are decided at once and their rows written together by <see cref="Flush"/>. This
+/// process is the file's only writer, so it counts the write order itself.
 /// </summary>
 internal sealed class SqliteStoreTransaction(DbTransaction tx, SqliteStatements s, Func<long> nextSeq, Action committed) : IStoreTransaction
 {
+    private readonly SqliteBatchRows rows = new();
+
     public int? BoardId(string name, bool create)
     {
         if (s.FindBoard.With(name).ExecuteScalar() is long id)
@@ -18,15 +21,24 @@ internal sealed class SqliteStoreTransaction(DbTransaction tx, SqliteStatements 
 
     public Pending<long> AddPlayer(int boardId, string name, long registeredUnixSeconds) => Done(NewPlayer(boardId, name, registeredUnixSeconds));
 
-    public Pending<int?> Rename(int boardId, long player, string name) =>
-        Done(s.Rename.With(boardId, player, name).ExecuteScalar() is long version ? (int?)version : null);
+    public Pending<int?> Rename(int boardId, long player, string name)
+    {
+        if (s.Rename.With(boardId, player, name).ExecuteScalar() is not long version)
+            return Done<int?>(null);
+        rows.Renamed(boardId, player, name, (int)version);
+        return Done<int?>((int)version);
+    }
 
-    public Pending<Scored?> Score(int boardId, long player, int score, int month) => Done(Keep(boardId, player, score, month));
+    public Pending<Scored?> Score(int boardId, long player, int score, int month) => Done(Keep(boardId, player, score, month, null));
+
+    /// <summary>Decided from what memory holds, committed, and what this transaction wrote: no read of the player's rows.</summary>
+    public Pending<Scored?> Score(int boardId, long player, int score, int month, Scored committed) =>
+        Done(Keep(boardId, player, score, month, committed));
 
     public Pending<Scored?> Upload(int boardId, string name, int score, int month, long registeredUnixSeconds)
     {
         var player = s.FindByName.With(boardId, name).ExecuteScalar() is long found ? found : NewPlayer(boardId, name, registeredUnixSeconds);
-        return Done(Keep(boardId, player, score, month));
+        return Done(Keep(boardId, player, score, month, null));
     }
 
     public string? PlayerName(long id) => s.PlayerName.With(id).ExecuteScalar() as string;
@@ -39,9 +51,8 @@ internal sealed class SqliteStoreTransaction(DbTransaction tx, SqliteStatements 
 
     public void SaveHosted(string name, int score, long unixSeconds) => s.SaveHosted.With(name, score, nextSeq(), unixSeconds).ExecuteNonQuery();
 
-    public void Flush()
-    {
-    }
+    /// <summary>Writes the scores kept so far, each table's rows in a few statements.</summary>
+    public void Flush() => rows.Flush(s.ScoreRows);
 
     /// <summary>No other process writes this file, so there is no one to tell.</summary>
     public void Publish(IReadOnlyList<Change> changes)
@@ -51,6 +62,7 @@ internal sealed class SqliteStoreTransaction(DbTransaction tx, SqliteStatements 
     /// <summary>Commits, then lets the store keep its log in bounds while no write is under way.</summary>
     public void Commit()
     {
+        Flush();
         try
         {
             tx.Commit();
@@ -68,38 +80,33 @@ internal sealed class SqliteStoreTransaction(DbTransaction tx, SqliteStatements 
         Convert.ToInt64(s.AddPlayer.With(boardId, name, registeredUnixSeconds).ExecuteScalar(), CultureInfo.InvariantCulture);
 
     /// <summary>
-    /// Keeps the score where it beats a stored best; null when the player is not on the board. This
-    /// connection is the file's only writer, so what it reads stays true until its own writes.
+    /// Keeps the score where it beats the best it knows; null when the player is not on the board. This
+    /// connection is the file's only writer, so what is committed stays true but for this transaction's
+    /// own writes, which it keeps in <see cref="rows"/>; where neither memory nor they know the player, it reads the database.
     /// </summary>
-    private Scored? Keep(int boardId, long player, int score, int month)
+    private Scored? Keep(int boardId, long player, int score, int month, Scored? committed)
     {
-        string name;
-        int version;
-        ScoreRow? best, monthBest;
-        using (var r = s.FindPlayer.With(boardId, player, month).ExecuteReader())
+        if (rows.Find(boardId, player, month, out var elsewhere) is not { } current)
         {
-            if (!r.Read())
+            if (elsewhere || (committed ?? Read(boardId, player, month)) is not { } found)
                 return null;
-            (name, version) = (r.GetString(0), r.GetInt32(1));
-            best = r.ScoreRowAt(player, boardId, 2);
-            monthBest = r.ScoreRowAt(player, boardId, 4);
+            current = rows.Meet(boardId, month, found);
         }
-        var beatsBest = best is not { } b || score > b.Score;
-        var beatsMonth = monthBest is not { } m || score > m.Score;
+        var beatsBest = current.Best is not { } b || score > b.Score;
+        var beatsMonth = current.MonthBest is not { } m || score > m.Score;
         if (!beatsBest && !beatsMonth)
-            return new Scored(player, name, version, best, monthBest);
+            return current;
         var seq = nextSeq();
-        if (beatsBest)
-        {
-            s.SaveBest.With(player, boardId, score, seq).ExecuteNonQuery();
-            best = new ScoreRow(player, boardId, score, seq);
-        }
-        if (beatsMonth)
-        {
-            s.SaveMonth.With(player, month, boardId, score, seq).ExecuteNonQuery();
-            monthBest = new ScoreRow(player, boardId, score, seq);
-        }
-        return new Scored(player, name, version, best, monthBest);
+        var kept = new ScoreRow(player, boardId, score, seq);
+        rows.Keep(month, beatsBest ? kept : null, beatsMonth ? kept : null);
+        return current with { Best = beatsBest ? kept : current.Best, MonthBest = beatsMonth ? kept : current.MonthBest };
+    }
+
+    /// <summary>The player with their stored rows, as this transaction sees the database; null when not on the board.</summary>
+    private Scored? Read(int boardId, long player, int month)
+    {
+        using var r = s.FindPlayer.With(boardId, player, month).ExecuteReader();
+        return r.Read() ? new Scored(player, r.GetString(0), r.GetInt32(1), r.ScoreRowAt(player, boardId, 2), r.ScoreRowAt(player, boardId, 4)) : null;
     }
 
     private static Pending<T> Done<T>(T value)

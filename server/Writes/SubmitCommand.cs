@@ -23,13 +23,15 @@ public sealed class SubmitCommand(string boardName, long player, int score) : Wr
             return;
         board = id;
         miss = Miss.None;
-        // Memory holds committed bests, never above the stored ones: a score that beats neither cannot beat those.
-        if (batch.KnownBoard(boardName) is { } known && known.HasPlayer(player)
-            && !Beats(known.BestKey(player)) && !Beats(known.MonthKey(player, batch.CurrentMonth)))
+        if (batch.KnownBoard(boardName) is not { } known || known.NameOf(player) is not { } name)
         {
+            scored = batch.Store.Score(board, player, score, batch.CurrentMonth);
             return;
         }
-        scored = batch.Store.Score(board, player, score, batch.CurrentMonth);
+        // Memory holds committed bests, never above the stored ones: a score that beats neither cannot beat those.
+        var (best, month) = (known.BestKey(player), known.MonthKey(player, batch.CurrentMonth));
+        if (Beats(best) || Beats(month))
+            scored = batch.Store.Score(board, player, score, batch.CurrentMonth, new Scored(player, name.Name, name.Version, Row(best), Row(month)));
     }
 
     public override void Written(WriteBatch batch)
@@ -46,6 +48,8 @@ public sealed class SubmitCommand(string boardName, long player, int score) : Wr
             batch.Add(Change.OfPlayer(board, player, stored.NameVersion, stored.Name));
         batch.Add(stored);
     }
+
+    private ScoreRow? Row(long? key) => key is { } k ? new ScoreRow(player, board, RankKey.Score(k), RankKey.Seq(k)) : null;
 
     private bool Beats(long? key) => key is not { } k || score > RankKey.Score(k);
 
