@@ -10,7 +10,7 @@ namespace Frondix.Server.Writes;
 public abstract class WriteCommand
 {
     /// <summary>
-    /// Whether its statements may run while an earlier batch's commit is pending: only where the
+    /// Whether it may be written while earlier batches are still being written or committed: only where the
     /// memory it reads may lag behind the database without changing what it writes.
     /// </summary>
     public virtual bool Overlaps(BoardRegistry boards) => false;
