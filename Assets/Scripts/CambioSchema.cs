@@ -6,7 +6,7 @@ namespace Frondix.Game;
 /// <summary>One run of the stage change, kept to be run again: the view slides off the old layout, the next is built, the view slides in.</summary>
 internal sealed class CambioSchema(GameEngine game) : ReusableRoutine
 {
-    private static readonly Wait Scorrimento = Wait.Seconds(0.32f);
+    private readonly Wait attesaScorrimento = Wait.Seconds(0.32f);
 
     private Mano mano = null!;
     private SceneObject? camera;
@@ -26,7 +26,7 @@ internal sealed class CambioSchema(GameEngine game) : ReusableRoutine
                 mano.attivo = true;
                 camera = mano.teleCamera.Owner;
                 scorrimento = game.Tweens.MoveX(camera, 20f, 0.32f).WithEase(Ease.Linear);
-                wait = Scorrimento;
+                wait = attesaScorrimento;
                 return true;
             case 1:
                 // The wait and the slide end in the same frame, the slide's last step after the wait: finish it first.
@@ -34,7 +34,7 @@ internal sealed class CambioSchema(GameEngine game) : ReusableRoutine
                 mano.Mondo();
                 camera!.Transform.Position = camera.Transform.Position with { X = -20f };
                 scorrimento = game.Tweens.MoveX(camera, 0f, 0.32f).WithEase(Ease.OutSine);
-                wait = Scorrimento;
+                wait = attesaScorrimento;
                 return true;
             default:
                 scorrimento.Stop(complete: true);

@@ -6,7 +6,10 @@ namespace Frondix.Game;
 /// <summary>One run of a broken heart, kept to be run again: it falls out of view and is switched off unless the continue was used.</summary>
 internal sealed class CuoreSpaccato(TweenRunner tweens) : ReusableRoutine
 {
-    private static readonly Wait Caduta = Wait.Seconds(2f);
+    /// <summary>Seconds of game time from the break to the heart's switching off.</summary>
+    public const float Durata = 2f;
+
+    private readonly Wait caduta = Wait.Seconds(Durata);
 
     private SceneObject? cuore;
     private Mano mano = null!;
@@ -23,7 +26,7 @@ internal sealed class CuoreSpaccato(TweenRunner tweens) : ReusableRoutine
         {
             var p = cuore!.Transform.Position;
             tweens.Move(cuore, p with { Y = -300f }, 20f).WithEase(Ease.Linear);
-            wait = Caduta;
+            wait = caduta;
             return true;
         }
 

@@ -18,8 +18,9 @@ internal sealed class EffettiMano
         this.mano = mano;
         tweens = game.Tweens;
         AggiornaCamera = mano.CameraUpdateCallback;
-        scritte = game.Routines.Pool(() => new ScrittaPerfect(game.Tweens));
-        cuori = game.Routines.Pool(() => new CuoreSpaccato(game.Tweens));
+        // Made for as many runs as can overlap, so a quick run of perfects or misses finds them made.
+        scritte = game.Routines.Pool(() => new ScrittaPerfect(game.Tweens), RegoleStage.InsiemeAlPiu(ScrittaPerfect.Durata));
+        cuori = game.Routines.Pool(() => new CuoreSpaccato(game.Tweens), RegoleStage.InsiemeAlPiu(CuoreSpaccato.Durata));
     }
 
     /// <summary>The per-step callback of camera-size tweens, made once so a tween allocates no delegate.</summary>

@@ -17,6 +17,12 @@ public static class RegoleStage
     /// <summary>Seconds of each half of the hand's dip at that speed.</summary>
     public static float VelocitaMano(int velocita) => (2500 - velocita) * 0.0001f;
 
+    /// <summary>
+    /// How many runs of a tap's effect lasting that many seconds can be under way at once: a tap starts at most
+    /// one, and taps come at least a whole take apart, the dip and the way back at the highest speed.
+    /// </summary>
+    public static int InsiemeAlPiu(float secondi) => (int)MathF.Floor(secondi / (2f * VelocitaMano(VelocitaMassima))) + 1;
+
     /// <summary>Camera size for a draw r in [0, 1] once the score is above 50.</summary>
     public static float SizeCamera(float r, int punti)
     {

@@ -5,7 +5,7 @@ namespace Frondix.Game;
 /// <summary>One run of the continue, kept to be run again: the window leaves and a heart comes back at once, taps a second later.</summary>
 internal sealed class SequenzaContinua : ReusableRoutine
 {
-    private static readonly Wait PrimaDeiTocchi = Wait.Seconds(1f);
+    private readonly Wait primaDeiTocchi = Wait.Seconds(1f);
 
     private FinePartita fine = null!;
 
@@ -20,7 +20,7 @@ internal sealed class SequenzaContinua : ReusableRoutine
         if (index == 0)
         {
             fine.Continua();
-            wait = PrimaDeiTocchi;
+            wait = primaDeiTocchi;
             return true;
         }
 

@@ -8,8 +8,8 @@ namespace Frondix.Game;
 /// </summary>
 internal sealed class SequenzaPerso : ReusableRoutine
 {
-    private static readonly Wait PrimaDellInterstitial = Wait.Seconds(0.25f);
-    private static readonly Wait PrimaDellaFinestra = Wait.Seconds(0.5f);
+    private readonly Wait primaDellInterstitial = Wait.Seconds(0.25f);
+    private readonly Wait primaDellaFinestra = Wait.Seconds(0.5f);
 
     private FinePartita fine = null!;
 
@@ -29,18 +29,18 @@ internal sealed class SequenzaPerso : ReusableRoutine
             case 0:
                 if (fine.Inizia())
                 {
-                    wait = PrimaDellInterstitial;
+                    wait = primaDellInterstitial;
                     return true;
                 }
 
                 salto = 1;
                 fine.AccendiFinestra();
-                wait = PrimaDellaFinestra;
+                wait = primaDellaFinestra;
                 return true;
             case 1:
                 fine.Interstitial();
                 fine.AccendiFinestra();
-                wait = PrimaDellaFinestra;
+                wait = primaDellaFinestra;
                 return true;
             default:
                 fine.CalaFinestra();

@@ -10,8 +10,9 @@ namespace Frondix.Desktop;
 /// Compiles the code of the game, the engine and the host ahead of its first call, on a background thread
 /// of low priority, so the first frames that run it do not compile it on the frame thread: the methods of
 /// the assemblies and the closed generic code they call (a list or a table of one of their value types).
-/// It only prepares methods (and runs one empty method of its own making): it runs no static constructor and
-/// no game code, so nothing the game does changes.
+/// First it builds the by-name operations of every behaviour type, which a type's first entry into the
+/// world (some scene's first frame) builds otherwise. It only prepares methods and those tables (and runs one
+/// empty method of its own making): it runs no static constructor and no game code, so nothing the game does changes.
 /// </summary>
 public static class CodeWarmer
 {
@@ -38,6 +39,11 @@ public static class CodeWarmer
         var list = assemblies.ToArray();
         new Thread(() =>
         {
+            foreach (var assembly in list)
+            {
+                Behaviour.PrepareByNameCalls(assembly);
+            }
+
             Warm(list);
             WarmEmittedCode();
         })

@@ -116,6 +116,7 @@ public sealed class DesktopHost : IDisposable
         fonts = new FontCache(glyphAtlas, Engine.Log);
         world = new WorldRenderer(textures, atlas);
         ui = new UiDrawer(textures, fonts, atlas);
+        QuadBatch.WarmDriver([atlas.White, glyphAtlas.White]);
         Box = CanvasFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         lastTimestamp = Stopwatch.GetTimestamp();
     }

@@ -39,6 +39,25 @@ internal static class QuadBatch
         Rlgl.End();
     }
 
+    /// <summary>
+    /// A software driver builds its code for each kind of draw at the first one: premultiplied blending in a
+    /// clip box, from each kind of texture (a mipmapped page, the glyphs' page), several milliseconds once.
+    /// Draws a clear quad from each block, in one pixel the first frame clears, so that frame does not pay for it.
+    /// </summary>
+    public static void WarmDriver(ReadOnlySpan<AtlasRegion> blocks)
+    {
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.BeginScissorMode(0, 0, 1, 1);
+        var pixel = Corners.Rect(0f, 0f, 1f, 1f);
+        foreach (var block in blocks)
+        {
+            Draw(block.Texture, pixel, block.Uv(flipX: false, flipY: false), Colour.Clear);
+        }
+
+        Raylib.EndScissorMode();
+        Raylib.EndBlendMode();
+    }
+
     /// <summary>Starts one quad (four vertices) on a texture, flushing first when the batch is full.</summary>
     public static void Begin(uint texture)
     {

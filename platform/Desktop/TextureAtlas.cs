@@ -84,12 +84,18 @@ internal sealed class TextureAtlas : IDisposable
         return Add(white, 4, 4);
     }
 
+    /// <summary>Whether the atlas builds mipmaps of what it holds.</summary>
+    public bool Mipmapped => mipmapped;
+
+    /// <summary>Whether a block of that size goes on a page; a larger one gets a texture of its own.</summary>
+    public static bool FitsPage(int width, int height) => width <= MaxBlock && height <= MaxBlock;
+
     /// <summary>Places premultiplied RGBA pixels (rows top first) and returns where they are.</summary>
     public AtlasRegion Add(ReadOnlySpan<byte> rgba, int width, int height)
     {
-        if (width > MaxBlock || height > MaxBlock)
+        if (!FitsPage(width, height))
         {
-            return Single(rgba, width, height);
+            return AddSingle(SingleTexture.Prepare(rgba, width, height, mipmapped));
         }
 
         var w = width + 2 * Gutter;
@@ -114,7 +120,7 @@ internal sealed class TextureAtlas : IDisposable
         if (page is null)
         {
             var single = singles.Find(t => t.Id == region.Texture);
-            Raylib.UpdateTexture(single, Padded(rgba, width, height).Data);
+            Raylib.UpdateTexture(single, SingleTexture.Prepare(rgba, width, height, mipmapped: false).Data);
             if (mipmapped)
             {
                 Raylib.GenTextureMipmaps(ref single);
@@ -192,46 +198,21 @@ internal sealed class TextureAtlas : IDisposable
         return texture;
     }
 
-    /// <summary>
-    /// A block too big for a page, in a texture of its own whose sides are powers of two: the driver
-    /// builds the mipmaps of such a texture quickly (a software one takes a tenth of a second for an odd
-    /// size). The block sits at the top-left, its last row and column repeated into the rest.
-    /// </summary>
-    private unsafe AtlasRegion Single(ReadOnlySpan<byte> rgba, int width, int height)
+    /// <summary>A block too big for a page, laid out ahead (on a worker) for a texture of its own, uploaded with all its levels.</summary>
+    public unsafe AtlasRegion AddSingle(SingleTexture single)
     {
-        var (data, w, h) = Padded(rgba, width, height);
-        fixed (byte* pixels = data)
+        const PixelFormat format = PixelFormat.UncompressedR8G8B8A8;
+        uint id;
+        fixed (byte* pixels = single.Data)
         {
-            var image = new Image { Data = pixels, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var texture = Raylib.LoadTextureFromImage(image);
-            if (mipmapped)
-            {
-                Raylib.GenTextureMipmaps(ref texture);
-            }
-
-            Raylib.SetTextureFilter(texture, mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-            singles.Add(texture);
-            return new AtlasRegion(texture.Id, 0f, 0f, width / (float)w, height / (float)h);
-        }
-    }
-
-    private static (byte[] Data, int Width, int Height) Padded(ReadOnlySpan<byte> rgba, int width, int height)
-    {
-        var (w, h) = ((int)BitOperations.RoundUpToPowerOf2((uint)width), (int)BitOperations.RoundUpToPowerOf2((uint)height));
-        var data = new byte[w * h * 4];
-        for (var row = 0; row < h; row++)
-        {
-            var source = rgba.Slice(Math.Min(row, height - 1) * width * 4, width * 4);
-            var target = data.AsSpan(row * w * 4, w * 4);
-            source.CopyTo(target);
-            for (var x = width; x < w; x++)
-            {
-                source[^4..].CopyTo(target.Slice(x * 4));
-            }
+            id = Rlgl.LoadTexture(pixels, single.Width, single.Height, format, single.Levels);
         }
 
-        return (data, w, h);
+        var texture = new Texture2D { Id = id, Width = single.Width, Height = single.Height, Mipmaps = single.Levels, Format = format };
+        Raylib.SetTextureFilter(texture, single.Levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        singles.Add(texture);
+        return new AtlasRegion(id, 0f, 0f, single.BlockWidth / (float)single.Width, single.BlockHeight / (float)single.Height);
     }
 
     /// <summary>Uploads the block with its gutter: edge rows and columns repeated outwards.</summary>

@@ -6,7 +6,8 @@ namespace Frondix.Desktop;
 /// <summary>
 /// Where each picture lives in the texture atlas: uploaded once, premultiplied (the frame blends
 /// premultiplied), and written again only when the picture's version changes. Pictures not drawn for
-/// a while are let go, so the pictures of scenes long gone can be collected.
+/// a while are let go, so the pictures of scenes long gone can be collected. A picture too big for an
+/// atlas page is laid out for a texture of its own on a worker, and drawn from the frame that finds it ready.
 /// </summary>
 internal sealed class TextureCache
 {
@@ -19,6 +20,7 @@ internal sealed class TextureCache
     public const double BudgetMs = 8;
 
     private readonly Dictionary<Picture, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Picture, Laying> laying = new(ReferenceEqualityComparer.Instance);
     private readonly List<Picture> stale = new();
     private readonly TextureAtlas atlas;
     private byte[] scratch = [];
@@ -42,17 +44,23 @@ internal sealed class TextureCache
         }
 
         UnusedEntries.Drop(entries, stale, frame, KeepFrames);
+        UnusedEntries.Drop(laying, stale, frame, KeepFrames);
     }
 
     /// <summary>
     /// Where the picture is, placing it first if the frame's budget allows (the first new picture of a
-    /// frame always goes in); null while it waits.
+    /// frame always goes in); null while it waits, or while a picture too big for a page is laid out.
     /// </summary>
     public AtlasRegion? TryGet(Picture picture)
     {
         if (entries.ContainsKey(picture))
         {
             return Get(picture);
+        }
+
+        if (!TextureAtlas.FitsPage(picture.Width, picture.Height))
+        {
+            return TryGetSingle(picture);
         }
 
         if (placedThisFrame && Stopwatch.GetElapsedTime(0, spentTicks).TotalMilliseconds >= BudgetMs)
@@ -82,9 +90,43 @@ internal sealed class TextureCache
             return entry.Region;
         }
 
+        // Placed now: a layout a worker may still be making for it is not waited for.
+        laying.Remove(picture);
         entry = new Entry { Region = atlas.Add(Premultiplied(picture), picture.Width, picture.Height), Version = picture.Version, LastUsed = frame };
         entries.Add(picture, entry);
         return entry.Region;
+    }
+
+    // The first ask starts the layout on a worker, from the picture's pixels as they are then; an ask that
+    // finds it done uploads it (a picture changed meanwhile is written again at its next use, as any other).
+    private AtlasRegion? TryGetSingle(Picture picture)
+    {
+        if (!laying.TryGetValue(picture, out var layout))
+        {
+            var mipmapped = atlas.Mipmapped;
+            var version = picture.Version;
+            laying.Add(picture, new Laying { Texture = Task.Run(() => Layout(picture, mipmapped)), Version = version, LastUsed = frame });
+            return null;
+        }
+
+        layout.LastUsed = frame;
+        if (!layout.Texture.IsCompleted)
+        {
+            return null;
+        }
+
+        laying.Remove(picture);
+        var entry = new Entry { Region = atlas.AddSingle(layout.Texture.Result), Version = layout.Version, LastUsed = frame };
+        entries.Add(picture, entry);
+        return Get(picture);
+    }
+
+    private static SingleTexture Layout(Picture picture, bool mipmapped)
+    {
+        var source = picture.Pixels;
+        var premultiplied = new byte[source.Length];
+        PremultipliedAlpha.Convert(source, premultiplied);
+        return SingleTexture.Prepare(premultiplied, picture.Width, picture.Height, mipmapped);
     }
 
     private ReadOnlySpan<byte> Premultiplied(Picture picture)
@@ -97,6 +139,14 @@ internal sealed class TextureCache
 
         PremultipliedAlpha.Convert(source, scratch);
         return scratch.AsSpan(0, source.Length);
+    }
+
+    private sealed class Laying : IRecentlyUsed
+    {
+        public Task<SingleTexture> Texture = null!;
+        public int Version;
+
+        public long LastUsed { get; set; }
     }
 
     private sealed class Entry : IRecentlyUsed

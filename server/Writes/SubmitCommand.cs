@@ -16,6 +16,8 @@ public sealed class SubmitCommand(string boardName, long player, int score) : Wr
     /// <summary>Memory's bests only spare writes that could not win; the database decides the rest.</summary>
     public override bool Overlaps(BoardRegistry boards) => true;
 
+    public override long? ScorePlayer => player;
+
     public override void Execute(WriteBatch batch)
     {
         scored = null;

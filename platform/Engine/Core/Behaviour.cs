@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Reflection;
 using Frondix.Platform.Devices;
 using Frondix.Platform.Input;
 using Frondix.Platform.Logging;
@@ -115,6 +116,12 @@ public abstract class Behaviour : Component
     public void CancelLaterCalls(string operation) => Engine?.DelayedCalls.Cancel(this, operation);
 
     internal bool gameObjectDestroyed() => !IsAttached || !Owner.IsLive;
+
+    /// <summary>
+    /// Readies the by-name operations of every behaviour type of the assembly now, on the calling thread (a worker
+    /// at start), so the first entry of each type into the world, in some scene's first frame, finds them built.
+    /// </summary>
+    public static void PrepareByNameCalls(Assembly assembly) => Messenger.PrepareAll(assembly);
 
     /// <summary>Readies the by-name operations of this type as it enters the world, so no call builds them during play.</summary>
     internal override void EnterWorld() => Messenger.Prepare(GetType());

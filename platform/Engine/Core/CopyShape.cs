@@ -30,6 +30,21 @@ internal sealed class CopyShape
     /// <summary>For each part the index of its parent part; -1 for the root.</summary>
     public int[] Parents { get; }
 
+    /// <summary>Builds the by-name operations of every behaviour type of the template now, so its copies' first entry into the world builds none.</summary>
+    public void PrepareMessages()
+    {
+        foreach (var part in Parts)
+        {
+            foreach (var c in part.Components)
+            {
+                if (c is Behaviour b)
+                {
+                    Messenger.Prepare(b.GetType());
+                }
+            }
+        }
+    }
+
     /// <summary>Lists a hierarchy's objects in the order of a shape's parts.</summary>
     public static void Walk(SceneObject o, int parent, List<SceneObject> into, List<int>? parents)
     {

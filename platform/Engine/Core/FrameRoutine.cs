@@ -18,6 +18,9 @@ public sealed class FrameRoutine : ICompletion
         this.body = body;
     }
 
+    /// <summary>An ended record, kept to run a launched routine later.</summary>
+    internal static FrameRoutine Spare() => new(null!, null!) { Pooled = true, IsDone = true };
+
     public Behaviour Owner { get; private set; }
 
     public bool IsDone { get; private set; }

@@ -111,7 +111,7 @@ public sealed partial class GameEngine
                     Deactivate(b);
                     Routines.StopAll(b);
                     DelayedCalls.Cancel(b);
-                    Guard(b, static x => x.OnDestroyed());
+                    Guard(b, BehaviourSteps.Destroyed);
                 }
             }
         }
@@ -140,10 +140,14 @@ public sealed partial class GameEngine
         }
     }
 
+    // Made with the engine's type rather than at the first compaction, which may fall in play.
+    private static readonly Predicate<SceneObject> Gone = static o => !o.IsLive;
+    private static readonly Predicate<Behaviour> OwnerGone = static b => b.gameObjectDestroyed();
+
     private void Compact()
     {
-        objects.RemoveAll(static o => !o.IsLive);
-        behaviours.RemoveAll(static b => b.gameObjectDestroyed());
+        objects.RemoveAll(Gone);
+        behaviours.RemoveAll(OwnerGone);
         for (var i = 0; i < behaviours.Count; i++)
         {
             behaviours[i].Slot = i;
@@ -177,6 +181,7 @@ public sealed partial class GameEngine
         behaviours.EnsureCapacity(behaviours.Count + room.Behaviours);
         firstFramePending.EnsureCapacity(firstFramePending.Count + room.Behaviours);
         Physics.MakeRoom(room.Colliders);
+        Routines.KeepRoom();
     }
 
     private List<SceneObject> TakeObjectList() => objectLists.Count > 0 ? objectLists.Pop() : new List<SceneObject>();

@@ -28,7 +28,7 @@ public sealed partial class GameEngine
         foreach (var b in created)
         {
             b.Created = true;
-            Guard(b, static x => x.OnCreated());
+            Guard(b, BehaviourSteps.Created);
         }
 
         foreach (var b in created)
@@ -53,7 +53,7 @@ public sealed partial class GameEngine
 
         AddBehaviour(b);
         b.Created = true;
-        Guard(b, static x => x.OnCreated());
+        Guard(b, BehaviourSteps.Created);
         if (active && b.Enabled && !b.gameObjectDestroyed())
         {
             Activate(b);
@@ -144,7 +144,7 @@ public sealed partial class GameEngine
         }
 
         b.Active = true;
-        Guard(b, static x => x.OnActivated());
+        Guard(b, BehaviourSteps.Activated);
         if (!b.HadFirstFrame && !b.FirstFramePending && b.Active)
         {
             b.FirstFramePending = true;
@@ -161,7 +161,7 @@ public sealed partial class GameEngine
 
         b.Active = false;
         Routines.StopAll(b);
-        Guard(b, static x => x.OnDeactivated());
+        Guard(b, BehaviourSteps.Deactivated);
     }
 
     private void ApplySceneLoads()

@@ -127,7 +127,7 @@ public sealed partial class GameEngine : IDisposable
             var b = behaviours[i];
             if (b.Active && b.HadFirstFrame)
             {
-                Guard(b, static x => x.OnFrame());
+                Guard(b, BehaviourSteps.Frame);
             }
         }
 
@@ -141,7 +141,7 @@ public sealed partial class GameEngine : IDisposable
             var b = behaviours[i];
             if (b.Active && b.HadFirstFrame)
             {
-                Guard(b, static x => x.OnAfterFrame());
+                Guard(b, BehaviourSteps.AfterFrame);
             }
         }
 
@@ -183,7 +183,7 @@ public sealed partial class GameEngine : IDisposable
         {
             if (b.Active)
             {
-                Guard(b, static x => x.OnQuit());
+                Guard(b, BehaviourSteps.Quit);
             }
         }
     }

@@ -10,6 +10,9 @@ internal sealed class KeptCopies(CloneMap map)
     private readonly Dictionary<SceneObject, Stack<KeptCopy>> putAway = new();
     private readonly Dictionary<SceneObject, KeptCopy> inPlay = new();
 
+    // Copies made ahead by KeepReady, over the run.
+    private int made;
+
     /// <summary>Copies put away in this frame, to leave the world at its end.</summary>
     public List<KeptCopy> Leaving { get; } = new();
 
@@ -27,8 +30,12 @@ internal sealed class KeptCopies(CloneMap map)
         while (!putAway.TryGetValue(template, out var free) || free.Count < count)
         {
             Keep(Make(template));
+            made++;
         }
 
+        // Every copy made ahead may be in play, or leaving it, at once: their lists grow now rather than in play.
+        inPlay.EnsureCapacity(made);
+        Leaving.EnsureCapacity(made);
         return ShapeFor(template);
     }
 

@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Frondix.Platform.Core;
 
 /// <summary>
@@ -11,6 +13,18 @@ internal static class Messenger
 
     /// <summary>Builds the type's table now, if it has none yet.</summary>
     public static void Prepare(Type type) => TableOf(type);
+
+    /// <summary>Builds the table of every behaviour type of the assembly that can enter the world and has none yet.</summary>
+    public static void PrepareAll(Assembly assembly)
+    {
+        foreach (var type in assembly.GetTypes())
+        {
+            if (type.IsSubclassOf(typeof(Behaviour)) && !type.IsAbstract && !type.ContainsGenericParameters)
+            {
+                TableOf(type);
+            }
+        }
+    }
 
     public static bool Send(SceneObject? target, string operation, object? argument, bool hasArgument)
     {
@@ -60,17 +74,22 @@ internal static class Messenger
     private static bool Fits(Type type, object? argument) =>
         argument is null ? !type.IsValueType || Nullable.GetUnderlyingType(type) is not null : type.IsInstanceOfType(argument);
 
+    // Built outside the lock, so a call on the frame thread never waits for a table a worker is building;
+    // two threads building the same table keep the first one stored (the two are alike).
     private static Dictionary<string, NamedOperation[]> TableOf(Type type)
     {
         lock (Tables)
         {
-            if (!Tables.TryGetValue(type, out var table))
+            if (Tables.TryGetValue(type, out var found))
             {
-                table = NamedOperation.TableFor(type);
-                Tables[type] = table;
+                return found;
             }
+        }
 
-            return table;
+        var table = NamedOperation.TableFor(type);
+        lock (Tables)
+        {
+            return Tables.TryAdd(type, table) ? table : Tables[type];
         }
     }
 }

@@ -14,23 +14,51 @@ public sealed class RoutineScheduler
     // The engine's routine pools by the kind of routine they hold, kept across scene loads.
     private readonly Dictionary<Type, object> pools = new();
 
-    internal RoutineScheduler(GameEngine engine) => this.engine = engine;
+    // Told of each routine the engine's pools make: a record is kept for its run, and room for it among the running.
+    private readonly Action keepRecord;
+
+    // Records kept for the pools' routines, one each: that many launched runs at once find a spare record and a place.
+    private int kept;
+
+    internal RoutineScheduler(GameEngine engine)
+    {
+        this.engine = engine;
+        keepRecord = KeepRecord;
+    }
 
     public int Count => running.Count;
 
     /// <summary>
     /// The engine's pool of routines of one kind, made at its first asking and kept across scene loads, so
     /// routines made in one scene serve the next: what a run needs is handed to the routine at each start.
+    /// It holds at least <paramref name="atOnce"/> routines, each with a frame routine record kept for it, so
+    /// that many runs at once, launched, allocate nothing in play.
     /// </summary>
-    public RoutinePool<T> Pool<T>(Func<T> make) where T : ReusableRoutine
+    public RoutinePool<T> Pool<T>(Func<T> make, int atOnce = 1) where T : ReusableRoutine
     {
-        if (!pools.TryGetValue(typeof(T), out var pool))
+        if (pools.TryGetValue(typeof(T), out var found))
         {
-            pool = new RoutinePool<T>(make);
-            pools[typeof(T)] = pool;
+            var pool = (RoutinePool<T>)found;
+            pool.KeepAtLeast(atOnce);
+            return pool;
         }
 
-        return (RoutinePool<T>)pool;
+        var made = NewPool(make, atOnce);
+        pools[typeof(T)] = made;
+        return made;
+    }
+
+    /// <summary>A pool of one's own, for routines bound to their maker; its routines have records kept like those of <see cref="Pool{T}"/>.</summary>
+    public RoutinePool<T> NewPool<T>(Func<T> make, int atOnce = 1) where T : ReusableRoutine => new(make, atOnce, keepRecord);
+
+    /// <summary>Room among the running for every routine now running and every record kept: a scene load ends with it.</summary>
+    internal void KeepRoom() => running.EnsureCapacity(running.Count + kept);
+
+    private void KeepRecord()
+    {
+        kept++;
+        spare.Push(FrameRoutine.Spare());
+        KeepRoom();
     }
 
     internal FrameRoutine Start(Behaviour owner, IEnumerator body) => Run(new FrameRoutine(owner, body));

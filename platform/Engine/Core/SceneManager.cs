@@ -199,13 +199,14 @@ public sealed class SceneManager
     {
         var shape = Kept.KeepReady(template, count);
         engine.MakeRoom(shape.Parts.Length * count, shape.Behaviours * count, shape.Colliders * count);
+        shape.PrepareMessages();
     }
 
     /// <summary>
-    /// Builds on a worker what setting copies of these templates back needs for each of their component types
-    /// (a copier of its value fields, its list of fields to remap), so the first <see cref="KeepReady"/> or reuse
-    /// finds it made instead of building it on the frame thread; a copy waits only for the type it needs if that
-    /// is still being built. The templates are read here, on the calling thread.
+    /// Builds on a worker what copies of these templates need for each of their component types (a copier of its
+    /// value fields, its list of fields to remap, a behaviour's by-name operations), so the first <see cref="KeepReady"/>,
+    /// reuse or entry into the world finds it made instead of building it on the frame thread; a copy waits only for
+    /// the type it needs if that is still being built. The templates are read here, on the calling thread.
     /// </summary>
     public Task PrepareReuse(IEnumerable<SceneObject> templates)
     {
@@ -227,6 +228,10 @@ public sealed class SceneManager
             {
                 ValueFields.Prepare(type);
                 _ = Cloner.Fields(type);
+                if (type.IsSubclassOf(typeof(Behaviour)))
+                {
+                    Messenger.Prepare(type);
+                }
             }
         });
     }

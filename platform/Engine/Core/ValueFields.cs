@@ -14,8 +14,11 @@ internal static class ValueFields
 
     public static void Copy(Component from, Component to) => CopierFor(from.GetType())(from, to);
 
-    /// <summary>Builds the type's copier now, on whichever thread calls, so a later copy finds it made.</summary>
-    public static void Prepare(Type type) => CopierFor(type);
+    /// <summary>
+    /// Builds the type's copier now and compiles its code, on whichever thread calls, so a later copy finds it
+    /// made: emitted code compiles at its first call, which here copies nothing.
+    /// </summary>
+    public static void Prepare(Type type) => CopierFor(type)(null!, null!);
 
     // Built outside the lock, so a copy on one thread never waits for another type being built on another;
     // two threads building the same type keep the first one stored (the two are alike).
@@ -40,6 +43,13 @@ internal static class ValueFields
     {
         var method = new DynamicMethod($"CopyValues{type.Name}", null, [typeof(object), typeof(object)], typeof(ValueFields).Module, skipVisibility: true);
         var il = method.GetILGenerator();
+
+        // Without a target there is nothing to copy: the call that only compiles the code.
+        var copy = il.DefineLabel();
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Brtrue, copy);
+        il.Emit(OpCodes.Ret);
+        il.MarkLabel(copy);
         for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
         {
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))

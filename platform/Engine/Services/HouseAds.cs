@@ -63,8 +63,8 @@ public sealed class HouseAds : Behaviour
 
     protected internal override void OnCreated()
     {
-        cards = new RoutinePool<CardRun>(() => new CardRun(this));
-        reloads = new RoutinePool<ReloadRun>(() => new ReloadRun(this));
+        cards = Game.Routines.NewPool(() => new CardRun(this));
+        reloads = Game.Routines.NewPool(() => new ReloadRun(this));
         Scenes.MarkSurvivesLoads(Owner);
         Card?.Deactivate();
     }

@@ -20,6 +20,9 @@ public sealed class StoredSettings
     private readonly bool saveBlocked;
     private bool failing;
 
+    // What the file on disk holds, as this store read or last wrote it; null when unknown or absent.
+    private string? onDisk;
+
     public StoredSettings(string dataDir, Logger log)
     {
         this.dataDir = dataDir;
@@ -67,7 +70,8 @@ public sealed class StoredSettings
 
     /// <summary>
     /// Writes every value to a temporary file, syncs it to the disk and renames it over the settings file,
-    /// so the file on disk is always either the old one or the new one, whole. Returns false (and logs) on failure.
+    /// so the file on disk is always either the old one or the new one, whole; when the file already holds
+    /// exactly these values nothing is written. Returns false (and logs) on failure.
     /// </summary>
     public bool Flush()
     {
@@ -77,11 +81,17 @@ public sealed class StoredSettings
             return false;
         }
 
+        var content = SettingsFile.Serialize(values);
+        if (content == onDisk)
+        {
+            return true;
+        }
+
         var temp = FilePath + ".tmp";
         try
         {
             Directory.CreateDirectory(dataDir);
-            var bytes = SettingsFile.Utf8.GetBytes(SettingsFile.Serialize(values));
+            var bytes = SettingsFile.Utf8.GetBytes(content);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
@@ -90,12 +100,14 @@ public sealed class StoredSettings
 
             File.Move(temp, FilePath, overwrite: true);
             DirectorySync.TrySync(dataDir);
+            onDisk = content;
             failing = false;
             return true;
         }
         catch (Exception e)
         {
             TryDelete(temp);
+            onDisk = null;
 
             // A save that keeps failing (a folder this user may not write) is reported once, not at every scene load.
             if (!failing)
@@ -123,6 +135,7 @@ public sealed class StoredSettings
             var skipped = new List<string>();
             if (SettingsFile.TryParse(content, values, skipped, out problem))
             {
+                onDisk = content;
                 foreach (var key in skipped)
                 {
                     Log.Error($"Settings file {FilePath}: the line of \"{key}\" cannot be read and is left out; the other keys are kept.");

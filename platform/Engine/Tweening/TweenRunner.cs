@@ -14,7 +14,7 @@ namespace Frondix.Platform.Tweening;
 public sealed class TweenRunner
 {
     private readonly GameEngine engine;
-    // Room for as many tweens and targets at once as a busy screen has, so play does not grow them.
+    // Room, and tween states made ahead, for as many tweens and targets at once as a busy screen has, so play neither grows nor makes them.
     private const int Room = 64;
 
     private readonly List<TweenCore> running = new(Room);
@@ -25,6 +25,11 @@ public sealed class TweenRunner
     internal TweenRunner(GameEngine engine)
     {
         this.engine = engine;
+        for (var i = 0; i < Room; i++)
+        {
+            pool.Push(new TweenCore());
+        }
+
         engine.TweensAdvance += Advance;
         engine.ObjectDestroyed += TargetDestroyed;
     }

@@ -123,6 +123,52 @@ public sealed class GiocoPlayTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Every_figures_first_stage_build_allocates_nothing_in_its_frame_nor_in_its_play()
+    {
+        var scenes = engine.Scenes;
+        var allocating = new List<string>();
+        foreach (var figura in new[] { 1, 2, 3, 4, 5, 6, 8, 10 }.SelectMany(mano.ListaOggetti).Append(mano.listaOggettiBonus[0]))
+        {
+            // As a stage build does: the layout in play is put away and the figure's copy comes in, in one frame.
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            scenes.PutAway(mano.oggetto);
+            mano.oggetto = scenes.CloneReused(figura, new Vector3(0f, 1.1f, 0f), Quaternion.Identity);
+            host.StepFrames(20);
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (allocated > 0)
+            {
+                allocating.Add($"{figura.Name} {allocated} B");
+            }
+        }
+
+        Assert.Empty(allocating);
+    }
+
+    [Fact]
+    public void As_many_perfects_and_broken_hearts_at_once_as_the_quickest_taps_can_overlap_allocate_nothing()
+    {
+        // The perfect label is up for 0.75 s, a broken heart falls for 2 s; a tap starts at most one of each.
+        var (scritte, cuori) = (RegoleStage.InsiemeAlPiu(0.75f), RegoleStage.InsiemeAlPiu(2f));
+        host.StepFrames(60);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < scritte; i++)
+        {
+            mano.LaunchRoutine(mano.Perfect());
+        }
+
+        for (var i = 0; i < cuori; i++)
+        {
+            mano.LaunchRoutine(mano.SpaccaCuore(mano.viteOgg[i % mano.viteOgg.Length]));
+        }
+
+        host.StepFrames(150);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+
     // Every part in hierarchy order: name, tag, switch, where it is in the world and whether its collider takes part.
     private static string Stato(SceneObject parte)
     {

@@ -1,3 +1,4 @@
+using System.Collections;
 using Frondix.Platform.Core;
 using Frondix.Platform.Hosting;
 
@@ -110,6 +111,33 @@ public sealed class ReusableRoutineTests
     }
 
     [Theory]
+    [InlineData(false, 3)]
+    [InlineData(false, 12)]
+    [InlineData(true, 12)]
+    public void After_a_scene_load_as_many_launched_runs_at_once_as_a_pool_was_made_for_allocate_nothing(bool ownPool, int atOnce)
+    {
+        using var f = new EngineFixture(new LambdaScene("A", s => s.Object("o").Add(new Quiet())), new LambdaScene("B", s => s.Object("o").Add(new Quiet())));
+        var pool = ownPool ? f.Engine.Routines.NewPool(() => new Idle(), atOnce) : f.Engine.Routines.Pool(() => new Idle(), atOnce);
+        f.Engine.Scenes.Load("B");
+        f.Host.StepFrames(2);
+        var quiet = f.Engine.Scenes.FindComponent<Quiet>()!;
+        var sceneOwn = f.Engine.Routines.Count;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < atOnce; i++)
+        {
+            quiet.LaunchRoutine(pool.Take());
+        }
+
+        var running = f.Engine.Routines.Count - sceneOwn;
+        f.Host.StepFrames(20);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal((atOnce, atOnce, 0L), (running, pool.Count, allocated));
+        Assert.Equal(sceneOwn, f.Engine.Routines.Count);
+    }
+
+    [Theory]
     [InlineData(false, 1f, 30, 6)]
     [InlineData(true, 0f, 30, 6)]
     public void An_adjustable_wait_takes_its_length_when_yielded_so_a_change_reaches_only_later_waits(bool realTime, float timeScale, int firstFrames, int secondFrames)
@@ -179,6 +207,30 @@ public sealed class ReusableRoutineTests
             steps.Where(s => s.Run == run).Select(s => (s.Step, s.Frame)).ToList();
 
         public void Dispose() => fixture.Dispose();
+    }
+
+    /// <summary>A behaviour that does nothing itself; its scene's own routine waits for ever, as a scene's long routines do.</summary>
+    private sealed class Quiet : Behaviour
+    {
+        protected override IEnumerator? OnFirstFrame() => Forever();
+
+        private static IEnumerator Forever()
+        {
+            while (true)
+            {
+                yield return null;
+            }
+        }
+    }
+
+    /// <summary>Three frames of waiting, written down nowhere.</summary>
+    private sealed class Idle : ReusableRoutine
+    {
+        protected override bool RunStep(int index, out object? wait)
+        {
+            wait = null;
+            return index < 2;
+        }
     }
 
     /// <summary>Three steps, a tenth of a second apart, each written down with its run's name and frame.</summary>

@@ -94,6 +94,32 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.Equal(2, new StoredSettings(folder.Path, log).GetInt("Partite"));
     }
 
+    [Fact]
+    public void AFlushOfTheValuesTheFileHoldsWritesNothingAndAChangeIsWritten()
+    {
+        var store = new StoredSettings(folder.Path, log);
+        store.SetInt("Partite", 1);
+        store.SetString("Nome", "Ada");
+        Assert.True(store.Flush());
+
+        // With the temporary file's place taken any write fails: these flushes succeed only by writing nothing,
+        // for the store that wrote the file and for one that read it.
+        var temp = SettingsPath + ".tmp";
+        Directory.CreateDirectory(temp);
+        store.SetInt("Partite", 1);
+        store.SetString("Nome", "Ada");
+        var reader = new StoredSettings(folder.Path, log);
+        Assert.Equal((true, true), (store.Flush(), reader.Flush()));
+
+        store.SetInt("Partite", 2);
+        Assert.False(store.Flush());
+        Directory.Delete(temp);
+        store.SetInt("Partite", 1);
+        Assert.True(store.Flush());
+        Assert.Equal(1, new StoredSettings(folder.Path, log).GetInt("Partite"));
+        Assert.Equal(1, log.ErrorCount);
+    }
+
     public static TheoryData<byte[]> UnreadableFiles => new()
     {
         Array.Empty<byte>(),

@@ -1,0 +1,90 @@
+using System.Numerics;
+
+namespace Frondix.Desktop;
+
+/// <summary>
+/// The pixels of a block too big for an atlas page, laid out for a texture of its own: sides that are powers
+/// of two (a software driver builds the mipmaps of an odd size slowly), the block at the top-left with its last
+/// row and column repeated into the rest, then, when mipmapped, every smaller level down to one texel, each
+/// texel the mean of the two by two (or two by one) texels it covers above, as a driver's own mipmaps are. Pure
+/// arithmetic, so it is made on a worker and the frame only uploads it: the driver took that frame milliseconds
+/// building the levels.
+/// </summary>
+internal sealed class SingleTexture
+{
+    private SingleTexture(byte[] data, int width, int height, int levels, int blockWidth, int blockHeight) =>
+        (Data, Width, Height, Levels, BlockWidth, BlockHeight) = (data, width, height, levels, blockWidth, blockHeight);
+
+    /// <summary>Every level's RGBA rows, top first, one level after the other.</summary>
+    public byte[] Data { get; }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public int Levels { get; }
+
+    public int BlockWidth { get; }
+
+    public int BlockHeight { get; }
+
+    /// <summary>Lays out premultiplied RGBA pixels (rows top first), with all the smaller levels when <paramref name="mipmapped"/>.</summary>
+    public static SingleTexture Prepare(ReadOnlySpan<byte> rgba, int width, int height, bool mipmapped)
+    {
+        var (w, h) = ((int)BitOperations.RoundUpToPowerOf2((uint)width), (int)BitOperations.RoundUpToPowerOf2((uint)height));
+        var levels = mipmapped ? BitOperations.Log2((uint)Math.Max(w, h)) + 1 : 1;
+        var size = 0;
+        for (var level = 0; level < levels; level++)
+        {
+            size += LevelWidth(w, level) * LevelWidth(h, level) * 4;
+        }
+
+        var data = new byte[size];
+        for (var row = 0; row < h; row++)
+        {
+            var source = rgba.Slice(Math.Min(row, height - 1) * width * 4, width * 4);
+            var target = data.AsSpan(row * w * 4, w * 4);
+            source.CopyTo(target);
+            for (var x = width; x < w; x++)
+            {
+                source[^4..].CopyTo(target.Slice(x * 4));
+            }
+        }
+
+        var at = 0;
+        for (var level = 1; level < levels; level++)
+        {
+            var (sw, sh) = (LevelWidth(w, level - 1), LevelWidth(h, level - 1));
+            var next = at + sw * sh * 4;
+            Halve(data.AsSpan(at, sw * sh * 4), sw, sh, data.AsSpan(next));
+            at = next;
+        }
+
+        return new SingleTexture(data, w, h, levels, width, height);
+    }
+
+    /// <summary>The side of a level: half the level above, never under one texel.</summary>
+    public static int LevelWidth(int side, int level) => Math.Max(side >> level, 1);
+
+    private static void Halve(ReadOnlySpan<byte> source, int sw, int sh, Span<byte> target)
+    {
+        var (tw, th) = (Math.Max(sw / 2, 1), Math.Max(sh / 2, 1));
+        // A side already one texel wide takes its one texel twice: the sum is then of four all the same.
+        var (dx, dy) = (sw > 1 ? 1 : 0, sh > 1 ? 1 : 0);
+        for (var y = 0; y < th; y++)
+        {
+            var top = y * (1 + dy) * sw * 4;
+            var bottom = top + dy * sw * 4;
+            for (var x = 0; x < tw; x++)
+            {
+                var left = x * (1 + dx) * 4;
+                var right = left + dx * 4;
+                for (var c = 0; c < 4; c++)
+                {
+                    var sum = source[top + left + c] + source[top + right + c] + source[bottom + left + c] + source[bottom + right + c];
+                    target[(y * tw + x) * 4 + c] = (byte)((sum + 2) / 4);
+                }
+            }
+        }
+    }
+}
