@@ -17,9 +17,9 @@ public sealed record ServerOptions
     [ConfigurationKeyName("Db")]
     public string? ConnectionString { get; init; }
 
-    /// <summary>PostgreSQL's writer connections: with two, one batch's statements run while the last one's commit waits for the disk.</summary>
+    /// <summary>PostgreSQL's writer connections: each batch is written and committed on one, beside the batches on the others.</summary>
     [ConfigurationKeyName("Db_Writers")]
-    public int DbWriters { get; init; } = 2;
+    public int DbWriters { get; init; } = 4;
 
     /// <summary>Where to listen; port 0 takes a free port (see <see cref="EmbeddedServer.BaseUrl"/>).</summary>
     [ConfigurationKeyName("Urls")]

@@ -14,6 +14,8 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
     private readonly List<Action<NpgsqlDataReader>> readers = [];
     private readonly NpgsqlBatch commit = new(connection, tx);
     private readonly List<QueuedScore> scores = [];
+    // Players this transaction renamed or scored: memory's view of them misses its own writes.
+    private readonly HashSet<long> touched = [];
 
     public int? BoardId(string name, bool create)
     {
@@ -27,15 +29,27 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
         Queue("INSERT INTO players (board_id, name, registered) VALUES ($1, $2, $3) RETURNING id", [boardId, name, registeredUnixSeconds],
             r => r.Read() ? r.GetInt64(0) : 0);
 
-    public Pending<int?> Rename(int boardId, long player, string name) =>
-        Queue("UPDATE players SET name = $3, name_version = name_version + 1 WHERE board_id = $1 AND id = $2 RETURNING name_version",
+    public Pending<int?> Rename(int boardId, long player, string name)
+    {
+        touched.Add(player);
+        return Queue("UPDATE players SET name = $3, name_version = name_version + 1 WHERE board_id = $1 AND id = $2 RETURNING name_version",
             [boardId, player, name], r => r.Read() ? r.GetInt32(0) : (int?)null);
+    }
 
     /// <summary>Queued with the batch's other scores: they go to the database as one statement.</summary>
-    public Pending<Scored?> Score(int boardId, long player, int score, int month)
+    public Pending<Scored?> Score(int boardId, long player, int score, int month) => Score(boardId, player, score, month, null);
+
+    /// <summary>
+    /// As the other, but the statement neither reads the player nor their rows where memory holds them:
+    /// it writes the rows the score beats in memory, each only where it also beats the stored row.
+    /// </summary>
+    public Pending<Scored?> Score(int boardId, long player, int score, int month, Scored committed) =>
+        Score(boardId, player, score, month, (Scored?)committed);
+
+    private Pending<Scored?> Score(int boardId, long player, int score, int month, Scored? committed)
     {
         var pending = new Pending<Scored?>();
-        scores.Add(new QueuedScore(boardId, player, score, month, pending));
+        scores.Add(new QueuedScore(boardId, player, score, month, touched.Add(player) ? committed : null, pending));
         return pending;
     }
 
@@ -133,12 +147,16 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
         foreach (var round in rounds)
         {
             object[] values = [round.Select(q => q.Board).ToArray(), round.Select(q => q.Player).ToArray(),
-                round.Select(q => q.Score).ToArray(), round.Select(q => q.Month).ToArray()];
+                round.Select(q => q.Score).ToArray(), round.Select(q => q.Month).ToArray(),
+                round.Select(q => q.BeatsBest).ToArray(), round.Select(q => q.BeatsMonth).ToArray()];
             Queue(PostgresSql.Scores, values, r => ReadScores(r, round));
         }
     }
 
-    /// <summary>What each player has stored (kind 0 rows), with the rows the statement wrote (kinds 1 and 2) in place of those read.</summary>
+    /// <summary>
+    /// What each player has stored (kind 0 rows, or memory's view where the statement did not read it),
+    /// with the rows the statement wrote (kinds 1 and 2) in place of those.
+    /// </summary>
     private static bool ReadScores(NpgsqlDataReader r, List<QueuedScore> round)
     {
         foreach (var score in round)
@@ -149,9 +167,14 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
         {
             var kind = r.GetInt32(0);
             if (kind == 0)
-                stored[r.GetInt64(2)] = (round[(int)r.GetInt64(1) - 1], Scored(r, 2));
+            {
+                var queued = round[(int)r.GetInt64(1) - 1];
+                stored[r.GetInt64(2)] = (queued, queued.Committed ?? Scored(r, 2));
+            }
             else
+            {
                 written.Add((kind, r.GetInt64(2), r.GetInt32(kind == 1 ? 6 : 8), r.GetInt64(kind == 1 ? 7 : 9)));
+            }
         }
         foreach (var (kind, player, score, seq) in written)
         {

@@ -15,6 +15,9 @@ public sealed class RegisterCommand(string boardName, string name) : WriteComman
     /// <summary>On a board memory knows, it only adds a row; a new board is counted against the limit after what came before it.</summary>
     public override bool Overlaps(BoardRegistry boards) => boards.Find(boardName) is not null;
 
+    /// <summary>On a board memory knows, a new player's row is all it writes.</summary>
+    public override bool AddsOnly(BoardRegistry boards) => Overlaps(boards);
+
     public override void Execute(WriteBatch batch)
     {
         board = batch.BoardId(boardName, create: batch.HasRoomForBoard);

@@ -10,10 +10,19 @@ namespace Frondix.Server.Writes;
 public abstract class WriteCommand
 {
     /// <summary>
-    /// Whether its statements may run while an earlier batch's commit is pending: only where the
+    /// Whether it may be written while earlier batches are still being written or committed: only where the
     /// memory it reads may lag behind the database without changing what it writes.
     /// </summary>
     public virtual bool Overlaps(BoardRegistry boards) => false;
+
+    /// <summary>
+    /// The player whose score rows are all the write locks, in the batch's one score statement (which
+    /// locks rows player by player in id order); null where it locks any other row.
+    /// </summary>
+    public virtual long? ScorePlayer => null;
+
+    /// <summary>Whether the write only adds rows of its own, locking none that another transaction could wait for.</summary>
+    public virtual bool AddsOnly(BoardRegistry boards) => false;
 
     public abstract void Execute(WriteBatch batch);
 

@@ -8,9 +8,11 @@ namespace Frondix.Server.Writes;
 /// <summary>
 /// Takes every write through one loop and commits the writes waiting at that moment together
 /// (group commit): one durable commit answers many clients, and no answer leaves before its commit.
-/// Where the store has several writers, a batch's commit goes on while the loop writes the next
-/// batch on another writer, so the disk's sync and the next statements overlap; the statements of
-/// two batches never run at the same time, so rows are always locked in one batch's order.
+/// Where the store has several writers, each batch is written and committed on a writer of its own,
+/// so the disk's syncs and other batches' statements overlap. Batches of plain score writes, which
+/// lock their rows in one global order (player by player), run their statements at the same time;
+/// any other batch runs its statements alone, so no two transactions of this instance lock rows in
+/// opposite orders.
 /// </summary>
 public sealed class WriteQueue : IAsyncDisposable
 {
@@ -22,7 +24,8 @@ public sealed class WriteQueue : IAsyncDisposable
     private readonly BoardRegistry boards;
     private readonly TimeProvider time;
     private readonly ILogger log;
-    private readonly Lock statements = new();
+    // Held shared by batches that lock rows in the global order, alone by any other.
+    private readonly ReaderWriterLockSlim statements = new();
     private readonly Task[] committing;
     private readonly Task loop;
     private long commits;
@@ -58,63 +61,95 @@ public sealed class WriteQueue : IAsyncDisposable
 
     private async Task RunAsync()
     {
-        var writer = 0;
         while (await channel.Reader.WaitToReadAsync())
         {
-            // The writer's last commit first, so that the batch takes what came meanwhile too.
-            await committing[writer];
+            // A free writer first, so that the batch takes what came meanwhile too.
+            var writer = await FreeWriter();
             var batch = new List<WriteCommand>();
             while (batch.Count < MaxBatch && channel.Reader.TryRead(out var command))
                 batch.Add(command);
             // A write that reads what earlier ones changed in memory waits until they are committed and applied.
             if (!batch.TrueForAll(command => command.Overlaps(boards)))
                 await Task.WhenAll(committing);
-            Start(writer, batch);
-            writer = (writer + 1) % committing.Length;
+            var ordered = committing.Length > 1 && LocksInOrder(batch);
+            if (committing.Length == 1)
+                Start(writer, batch, ordered);
+            else
+                committing[writer] = Task.Run(() => Start(writer, batch, ordered));
         }
         await Task.WhenAll(committing);
     }
 
-    /// <summary>Runs the batch's statements on the writer, then its commit: on its own task where another writer may go on meanwhile.</summary>
-    private void Start(int writer, List<WriteCommand> commands)
+    private async Task<int> FreeWriter()
+    {
+        var free = Array.FindIndex(committing, task => task.IsCompleted);
+        return free >= 0 ? free : Array.IndexOf(committing, await Task.WhenAny(committing));
+    }
+
+    /// <summary>Whether the batch locks rows only in the store's one score statement, each player once, beside rows of its own.</summary>
+    private bool LocksInOrder(List<WriteCommand> batch)
+    {
+        var players = new HashSet<long>();
+        return batch.TrueForAll(command => command.ScorePlayer is { } player ? players.Add(player) : command.AddsOnly(boards));
+    }
+
+    /// <summary>Runs the batch's statements on the writer, beside other batches where all of them lock rows in order, then its commit.</summary>
+    private void Start(int writer, List<WriteCommand> commands, bool ordered)
     {
         IStoreTransaction? tx = null;
         WriteBatch written;
-        lock (statements)
+        try
         {
+            Enter(ordered);
             try
             {
                 tx = store.Begin(writer);
                 written = Write(tx, commands);
             }
-            catch (Exception error)
+            finally
             {
-                tx?.Dispose();
-                Recover(writer, commands, error, again: false);
-                return;
+                Exit(ordered);
             }
-        }
-        if (committing.Length == 1)
-            Finish(writer, tx, written, commands);
-        else
-            committing[writer] = Task.Run(() => Finish(writer, tx, written, commands));
-    }
-
-    private void Finish(int writer, IStoreTransaction tx, WriteBatch written, List<WriteCommand> commands)
-    {
-        try
-        {
-            using (tx)
-                tx.Commit();
+            tx.Commit();
         }
         catch (Exception error)
         {
-            // Written again, it takes its turn with the loop's statements; its transaction has let go of its rows.
-            lock (statements)
-                Recover(writer, commands, error, again: false);
+            // Written again, it takes its turn alone; its transaction has let go of its rows first.
+            tx?.Dispose();
+            Alone(() => Recover(writer, commands, error, again: false));
             return;
         }
+        tx.Dispose();
         Publish(written, commands);
+    }
+
+    private void Enter(bool ordered)
+    {
+        if (ordered)
+            statements.EnterReadLock();
+        else
+            statements.EnterWriteLock();
+    }
+
+    private void Exit(bool ordered)
+    {
+        if (ordered)
+            statements.ExitReadLock();
+        else
+            statements.ExitWriteLock();
+    }
+
+    private void Alone(Action write)
+    {
+        statements.EnterWriteLock();
+        try
+        {
+            write();
+        }
+        finally
+        {
+            statements.ExitWriteLock();
+        }
     }
 
     /// <summary>The whole batch at once on the writer, as a batch that failed is written again.</summary>
@@ -206,5 +241,6 @@ public sealed class WriteQueue : IAsyncDisposable
     {
         channel.Writer.TryComplete();
         await loop;
+        statements.Dispose();
     }
 }

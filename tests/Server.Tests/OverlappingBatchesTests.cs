@@ -8,9 +8,9 @@ using Npgsql;
 namespace Frondix.Server.Tests;
 
 /// <summary>
-/// Two batches on two writer connections score the same player, the second written while the first
-/// still waits for its commit: the database keeps the higher score, and memory ends on exactly the
-/// stored rows whichever batch it applies first.
+/// Batches in flight at once on two writer connections, scoring the same players: the database keeps
+/// the higher scores, neither waits for the other in a cycle, and memory ends on exactly the stored
+/// rows whichever batch it applies first.
 /// </summary>
 public sealed class OverlappingBatchesTests
 {
@@ -40,7 +40,7 @@ public sealed class OverlappingBatchesTests
             // The second's statements run on the other writer while the first is not yet committed.
             var second = Task.Run(() => Written(store, 1, registry, now, player, c.Second));
             if (c.Waits)
-                await Poll.Until(() => WaitsForALock(data.ConnectionString!), TimeSpan.FromSeconds(10), () => "the second batch never waited for the first one's rows");
+                await Poll.Until(() => LockWaits(data.ConnectionString!, 1), TimeSpan.FromSeconds(10), () => "the second batch never waited for the first one's rows");
             first.Tx.Commit();
             var (tx, batch) = await second;
             tx.Commit();
@@ -56,6 +56,96 @@ public sealed class OverlappingBatchesTests
             Assert.Equal(Math.Max(Math.Max(c.First, c.Second), 50), best.Score);
             Assert.Equal((RankKey.Make(best.Score, best.Seq), RankKey.Make(monthBest.Score, monthBest.Seq)),
                 (board.BestKey(player), board.MonthKey(player, month)));
+        }
+    }
+
+    [PostgresFact]
+    public async Task BatchesScoringTheSamePlayersInOppositeOrdersBothCommit()
+    {
+        await using var data = TestStore.Create(Stores.Postgres);
+        using var store = new PostgresRankingStore(data.ConnectionString!, writers: 2);
+        store.Open();
+        var now = DateTimeOffset.UtcNow;
+        var players = Register(store, 3);
+        var registry = RankingState.Load(store, Month.Of(now), 10, NullLogger.Instance);
+        await using var holder = await HoldBest(data.ConnectionString!, players[1]);
+
+        // The first stops at the middle player, which another transaction holds; the second comes to the
+        // same players from the other end. Locked in queue order, each would then wait for the other.
+        var first = Task.Run(() => Written(store, 0, registry, now, players.Select(p => (p, 100)).ToArray()));
+        await Poll.Until(() => LockWaits(data.ConnectionString!, 1), TimeSpan.FromSeconds(10), () => "the first batch never waited for the held row");
+        var second = Task.Run(() => Written(store, 1, registry, now, [(players[2], 90), (players[1], 110), (players[0], 130)]));
+        await Poll.Until(() => LockWaits(data.ConnectionString!, 2), TimeSpan.FromSeconds(10), () => "the second batch never waited for the first one's rows");
+        await holder.Transaction.CommitAsync();
+
+        var written = new List<WriteBatch>();
+        foreach (var batch in new[] { first, second })
+        {
+            var (tx, applied) = await batch;
+            tx.Commit();
+            tx.Dispose();
+            written.Add(applied);
+        }
+        // Applied in the other order than committed: memory keeps the higher rows whichever comes first.
+        written.Reverse();
+        written.ForEach(batch => batch.Apply());
+        AssertMemoryOnStoredRows(store, registry, players, [130, 110, 100]);
+    }
+
+    [PostgresFact]
+    public async Task AScoreBatchWaitingForARowDoesNotHoldUpTheNextOne()
+    {
+        await using var data = TestStore.Create(Stores.Postgres);
+        using var store = new PostgresRankingStore(data.ConnectionString!, writers: 2);
+        store.Open();
+        var players = Register(store, 2);
+        var registry = RankingState.Load(store, Month.Of(DateTimeOffset.UtcNow), 10, NullLogger.Instance);
+        using var logs = new LogCapture();
+        await using (var queue = new WriteQueue(store, registry, TimeProvider.System, logs.CreateLogger("writes")))
+        {
+            await using var holder = await HoldBest(data.ConnectionString!, players[0]);
+            var held = queue.Run(new SubmitCommand("b", players[0], 100));
+            await Poll.Until(() => LockWaits(data.ConnectionString!, 1), TimeSpan.FromSeconds(10), () => "the first batch never waited for the held row");
+            var next = queue.Run(new SubmitCommand("b", players[1], 100));
+            await Poll.Until(() => next.IsCompleted, TimeSpan.FromSeconds(10), () => "the next batch waited for the held one's statements");
+            Assert.False(held.IsCompleted);
+            await holder.Transaction.CommitAsync();
+            Assert.Equal([Miss.None, Miss.None], await Task.WhenAll(held, next));
+        }
+        Assert.Empty(logs.Lines);
+        AssertMemoryOnStoredRows(store, registry, players, [100, 100]);
+    }
+
+    /// <summary>Memory's all-time and monthly keys of each player are the stored rows', and the stored bests are those expected.</summary>
+    private static void AssertMemoryOnStoredRows(PostgresRankingStore store, BoardRegistry registry, long[] players, int[] bests)
+    {
+        var board = registry.Find("b")!;
+        var month = Month.Of(DateTimeOffset.UtcNow);
+        var stored = store.ReadBest().ToDictionary(r => r.Player);
+        var monthly = store.ReadMonth(board.Id, month).ToDictionary(r => r.Player);
+        Assert.Equal(bests, players.Select(p => stored[p].Score));
+        Assert.Equal(players.Select(p => ((long?)RankKey.Make(stored[p].Score, stored[p].Seq), (long?)RankKey.Make(monthly[p].Score, monthly[p].Seq))),
+            players.Select(p => (board.BestKey(p), board.MonthKey(p, month))));
+    }
+
+    /// <summary>A transaction of its own that holds the player's best row until it ends.</summary>
+    private static async Task<HeldRow> HoldBest(string connectionString, long player)
+    {
+        var connection = new NpgsqlConnection(connectionString);
+        await connection.OpenAsync();
+        var tx = await connection.BeginTransactionAsync();
+        await using var hold = new NpgsqlCommand("SELECT 1 FROM best_scores WHERE player_id = $1 FOR UPDATE", connection, tx);
+        hold.Parameters.Add(new NpgsqlParameter { Value = player });
+        await hold.ExecuteNonQueryAsync();
+        return new HeldRow(connection, tx);
+    }
+
+    private sealed record HeldRow(NpgsqlConnection Connection, NpgsqlTransaction Transaction) : IAsyncDisposable
+    {
+        public async ValueTask DisposeAsync()
+        {
+            await Transaction.DisposeAsync();
+            await Connection.DisposeAsync();
         }
     }
 
@@ -76,24 +166,29 @@ public sealed class OverlappingBatchesTests
 
     /// <summary>One submission's batch on the writer, up to its commit.</summary>
     private static (IStoreTransaction Tx, WriteBatch Batch) Written(
-        PostgresRankingStore store, int writer, BoardRegistry registry, DateTimeOffset now, long player, int score)
+        PostgresRankingStore store, int writer, BoardRegistry registry, DateTimeOffset now, long player, int score) =>
+        Written(store, writer, registry, now, [(player, score)]);
+
+    /// <summary>The submissions' batch on the writer, in this order, up to its commit.</summary>
+    private static (IStoreTransaction Tx, WriteBatch Batch) Written(
+        PostgresRankingStore store, int writer, BoardRegistry registry, DateTimeOffset now, (long Player, int Score)[] scores)
     {
         var tx = store.Begin(writer);
         var batch = new WriteBatch(tx, registry, now);
-        var submit = new SubmitCommand("b", player, score);
-        submit.Execute(batch);
+        var submits = scores.Select(s => new SubmitCommand("b", s.Player, s.Score)).ToList();
+        submits.ForEach(submit => submit.Execute(batch));
         tx.Flush();
-        submit.Written(batch);
+        submits.ForEach(submit => submit.Written(batch));
         return (tx, batch);
     }
 
-    /// <summary>Whether a statement of the test's database waits for a row lock.</summary>
-    private static async Task<bool> WaitsForALock(string connectionString)
+    /// <summary>Whether at least <paramref name="count"/> statements of the test's database wait for a row lock.</summary>
+    private static async Task<bool> LockWaits(string connectionString, int count)
     {
         await using var connection = new NpgsqlConnection(connectionString);
         await connection.OpenAsync();
         await using var waiting = new NpgsqlCommand(
             "SELECT count(*) FROM pg_stat_activity WHERE datname = current_database() AND wait_event_type = 'Lock'", connection);
-        return (long)(await waiting.ExecuteScalarAsync())! > 0;
+        return (long)(await waiting.ExecuteScalarAsync())! >= count;
     }
 }
