@@ -6,21 +6,20 @@ namespace Frondix.Desktop;
 /// The mipmap levels of one square atlas page, made on the CPU for each block placed, so the frame uploads only the
 /// rectangles a block changes at each level instead of rebuilding the whole page's mipmaps (which a software driver
 /// does on the CPU, for a whole page, in tens of milliseconds). Blocks fill cells whose corners and sides are
-/// multiples of <see cref="Cell"/>: down to level log2(<see cref="Cell"/>) a cell's texels come from its own pixels
-/// only and are halved from them; below that a texel also covers neighbouring cells, so the page keeps those small
-/// levels (a few kilobytes) and halves the changed area from what it holds. The halving is
+/// multiples of <see cref="Cell"/>: down to level <see cref="CellLevels"/> a cell's texels come from its own pixels
+/// only, and the <see cref="AtlasBlock"/> carries them; below that a texel also covers neighbouring cells, so the
+/// page keeps those small levels (a few kilobytes) and halves the changed area from what it holds. The halving is
 /// <see cref="SingleTexture.Halve"/>'s, as for pictures with a texture of their own.
 /// </summary>
 internal sealed class PageLevels
 {
     public const int Cell = 8;
-    private const int CellLevels = 3;
+    public const int CellLevels = 3;
 
     private readonly int size;
     private readonly byte[][] small;
     private readonly byte[] rest;
     private readonly List<LevelPatch> patches = new();
-    private byte[] cell = [];
 
     /// <summary>A page of <paramref name="size"/> × <paramref name="size"/> texels (a power of two, at least <see cref="Cell"/>), clear at every level.</summary>
     public PageLevels(int size)
@@ -42,40 +41,29 @@ internal sealed class PageLevels
     /// <summary>Levels of the page, down to one texel.</summary>
     public int Levels { get; }
 
-    /// <summary>A block's side rounded up to whole cells.</summary>
+    /// <summary>A side rounded up to whole cells.</summary>
     public static int CellSide(int side) => (side + Cell - 1) / Cell * Cell;
 
     /// <summary>
-    /// Takes the pixels of a cell of <paramref name="width"/> × <paramref name="height"/> at (<paramref name="x"/>, <paramref name="y"/>),
-    /// all multiples of <see cref="Cell"/>, and returns what changed at every level, level 0 first (valid until the next write).
+    /// Takes a block laid out for a mipmapped page into its room at (<paramref name="x"/>, <paramref name="y"/>), multiples
+    /// of <see cref="Cell"/>, and returns what changed at every level, level 0 first (valid until the next write).
     /// </summary>
-    public IReadOnlyList<LevelPatch> Write(int x, int y, ReadOnlySpan<byte> pixels, int width, int height)
+    public IReadOnlyList<LevelPatch> Write(int x, int y, AtlasBlock block)
     {
         patches.Clear();
-        var needed = width * height * 4 * 4 / 3 + 4;
-        if (cell.Length < needed)
+        var (width, height) = (block.Width, block.Height);
+        for (var level = 0; level <= CellLevels; level++)
         {
-            cell = new byte[needed];
-        }
-
-        pixels[..(width * height * 4)].CopyTo(cell);
-        patches.Add(new LevelPatch(0, x, y, width, height, cell, 0));
-        var at = 0;
-        for (var level = 1; level <= CellLevels; level++)
-        {
-            var (sw, sh) = (width >> (level - 1), height >> (level - 1));
-            var next = at + sw * sh * 4;
-            SingleTexture.Halve(cell.AsSpan(at, sw * sh * 4), sw, sh, cell.AsSpan(next), 0, 0, sw / 2, sh / 2);
-            patches.Add(new LevelPatch(level, x >> level, y >> level, sw / 2, sh / 2, cell, next));
-            at = next;
+            patches.Add(new LevelPatch(level, x >> level, y >> level, width >> level, height >> level, block.Data, block.Offset(level)));
         }
 
         var (x0, y0, x1, y1) = (x >> CellLevels, y >> CellLevels, (x + width) >> CellLevels, (y + height) >> CellLevels);
         var cw = (x1 - x0) * 4;
         var smallSide = size >> CellLevels;
+        var cellLevel = block.Offset(CellLevels);
         for (var row = y0; row < y1; row++)
         {
-            cell.AsSpan(at + (row - y0) * cw, cw).CopyTo(small[0].AsSpan((row * smallSide + x0) * 4));
+            block.Data.AsSpan(cellLevel + (row - y0) * cw, cw).CopyTo(small[0].AsSpan((row * smallSide + x0) * 4));
         }
 
         var written = 0;

@@ -30,7 +30,7 @@ internal sealed class TextureAtlas : IDisposable
     private readonly List<Texture2D> singles = new();
     private readonly bool mipmapped;
     private readonly LevelUpload? levels;
-    private byte[] scratch = [];
+    private readonly AtlasBlock scratch;
     private Texture2D? spare;
 
     /// <summary>
@@ -42,6 +42,7 @@ internal sealed class TextureAtlas : IDisposable
     {
         this.mipmapped = mipmapped;
         levels = mipmapped ? LevelUpload.Find() : null;
+        scratch = new AtlasBlock(mipmapped);
         White = AddWhite();
         Commit();
         spare = BlankPage();
@@ -94,14 +95,13 @@ internal sealed class TextureAtlas : IDisposable
     public static bool FitsPage(int width, int height) => width <= MaxBlock && height <= MaxBlock;
 
     /// <summary>Places premultiplied RGBA pixels (rows top first) and returns where they are.</summary>
-    public AtlasRegion Add(ReadOnlySpan<byte> rgba, int width, int height)
-    {
-        if (!FitsPage(width, height))
-        {
-            return AddSingle(SingleTexture.Prepare(rgba, width, height, mipmapped));
-        }
+    public AtlasRegion Add(ReadOnlySpan<byte> rgba, int width, int height) =>
+        FitsPage(width, height) ? Add(scratch.Lay(rgba, width, height)) : AddSingle(SingleTexture.Prepare(rgba, width, height, mipmapped));
 
-        var (w, h) = (Side(width), Side(height));
+    /// <summary>Places a block laid out ahead (on a worker, with <see cref="Mipmapped"/> as this atlas's) and returns where it is.</summary>
+    public AtlasRegion Add(AtlasBlock block)
+    {
+        var (w, h, width, height) = (block.Width, block.Height, block.BlockWidth, block.BlockHeight);
         int x = 0, y = 0;
         var page = pages.Find(p => p.Packer.TryPlace(w, h, out x, out y));
         if (page is null)
@@ -110,7 +110,7 @@ internal sealed class TextureAtlas : IDisposable
             page.Packer.TryPlace(w, h, out x, out y);
         }
 
-        Write(page, x, y, rgba, width, height);
+        Write(page, x, y, block);
         const float texel = 1f / PageSize;
         return new AtlasRegion(page.Texture.Id, (x + Gutter) * texel, (y + Gutter) * texel, (x + Gutter + width) * texel, (y + Gutter + height) * texel);
     }
@@ -133,7 +133,7 @@ internal sealed class TextureAtlas : IDisposable
 
         var x = (int)MathF.Round(region.U0 * PageSize) - Gutter;
         var y = (int)MathF.Round(region.V0 * PageSize) - Gutter;
-        Write(page, x, y, rgba, width, height);
+        Write(page, x, y, scratch.Lay(rgba, width, height));
     }
 
     /// <summary>Rebuilds the mipmaps of every page written since the last commit; when none was, makes the spare page if it is missing.</summary>
@@ -217,43 +217,17 @@ internal sealed class TextureAtlas : IDisposable
         return new AtlasRegion(id, 0f, 0f, single.BlockWidth / (float)single.Width, single.BlockHeight / (float)single.Height);
     }
 
-    // The room a block's side takes on a page: the block, its gutter, and on a mipmapped page the rest of its last cell.
-    private int Side(int side) => mipmapped ? PageLevels.CellSide(side + 2 * Gutter) : side + 2 * Gutter;
-
-    /// <summary>Uploads the block with its gutter (edge rows and columns repeated outwards to the end of its room), at every level it changes.</summary>
-    private void Write(Page page, int x, int y, ReadOnlySpan<byte> rgba, int width, int height)
+    /// <summary>Uploads the block into its room, at every level it changes.</summary>
+    private void Write(Page page, int x, int y, AtlasBlock block)
     {
-        var (w, h) = (Side(width), Side(height));
-        if (scratch.Length < w * h * 4)
-        {
-            scratch = new byte[w * h * 4];
-        }
-
-        for (var row = 0; row < h; row++)
-        {
-            var sy = Math.Clamp(row - Gutter, 0, height - 1);
-            var source = rgba.Slice(sy * width * 4, width * 4);
-            var target = scratch.AsSpan(row * w * 4, w * 4);
-            source.CopyTo(target.Slice(Gutter * 4));
-            for (var g = 0; g < Gutter; g++)
-            {
-                source[..4].CopyTo(target.Slice(g * 4));
-            }
-
-            for (var g = Gutter + width; g < w; g++)
-            {
-                source[^4..].CopyTo(target.Slice(g * 4));
-            }
-        }
-
         page.Dirty = true;
         if (page.Levels is null)
         {
-            Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, w, h), new ReadOnlySpan<byte>(scratch, 0, w * h * 4));
+            Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, block.Width, block.Height), block.Data.AsSpan(0, block.Width * block.Height * 4));
             return;
         }
 
-        foreach (var patch in page.Levels.Write(x, y, scratch, w, h))
+        foreach (var patch in page.Levels.Write(x, y, block))
         {
             levels!.Write(page.Texture.Id, patch);
         }

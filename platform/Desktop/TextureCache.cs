@@ -6,12 +6,16 @@ namespace Frondix.Desktop;
 /// <summary>
 /// Where each picture lives in the texture atlas: uploaded once, premultiplied (the frame blends
 /// premultiplied), and written again only when the picture's version changes. Pictures not drawn for
-/// a while are let go, so the pictures of scenes long gone can be collected. A picture too big for an
-/// atlas page is laid out for a texture of its own on a worker, and drawn from the frame that finds it ready.
+/// a while are let go, so the pictures of scenes long gone can be collected. A large picture is laid out on
+/// a worker (for a page, or for a texture of its own when too big for one), and drawn from the frame that
+/// finds it ready: laying out and halving a screenful of pixels took a frame milliseconds.
 /// </summary>
 internal sealed class TextureCache
 {
     public const int KeepFrames = 600;
+
+    /// <summary>Pictures of at least this many pixels are laid out on a worker.</summary>
+    public const int LayAheadPixels = 256 * 256;
 
     private readonly Dictionary<Picture, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Picture, Laying> laying = new(ReferenceEqualityComparer.Instance);
@@ -52,18 +56,24 @@ internal sealed class TextureCache
             return Get(picture);
         }
 
-        if (!TextureAtlas.FitsPage(picture.Width, picture.Height))
+        if (picture.Width * picture.Height >= LayAheadPixels)
         {
-            return TryGetSingle(picture);
+            return TryGetLaidOut(picture);
         }
 
+        return Placing(() => Get(picture));
+    }
+
+    // Places within the frame's budget; the first placement of a frame always goes in.
+    private AtlasRegion? Placing(Func<AtlasRegion> place)
+    {
         if (placedThisFrame && budget.Spent)
         {
             return null;
         }
 
         var started = Stopwatch.GetTimestamp();
-        var region = Get(picture);
+        var region = place();
         budget.Spend(started);
         placedThisFrame = true;
         return region;
@@ -92,35 +102,44 @@ internal sealed class TextureCache
     }
 
     // The first ask starts the layout on a worker, from the picture's pixels as they are then; an ask that
-    // finds it done uploads it (a picture changed meanwhile is written again at its next use, as any other).
-    private AtlasRegion? TryGetSingle(Picture picture)
+    // finds it done uploads it within the budget (a picture changed meanwhile is written again at its next use, as any other).
+    private AtlasRegion? TryGetLaidOut(Picture picture)
     {
         if (!laying.TryGetValue(picture, out var layout))
         {
             var mipmapped = atlas.Mipmapped;
             var version = picture.Version;
-            laying.Add(picture, new Laying { Texture = Task.Run(() => Layout(picture, mipmapped)), Version = version, LastUsed = frame });
+            laying.Add(picture, new Laying { Upload = Task.Run(() => Layout(picture, mipmapped)), Version = version, LastUsed = frame });
             return null;
         }
 
         layout.LastUsed = frame;
-        if (!layout.Texture.IsCompleted)
+        if (!layout.Upload.IsCompleted)
         {
             return null;
         }
 
-        laying.Remove(picture);
-        var entry = new Entry { Region = atlas.AddSingle(layout.Texture.Result), Version = layout.Version, LastUsed = frame };
-        entries.Add(picture, entry);
-        return Get(picture);
+        return Placing(() =>
+        {
+            laying.Remove(picture);
+            entries.Add(picture, new Entry { Region = layout.Upload.Result(atlas), Version = layout.Version, LastUsed = frame });
+            return Get(picture);
+        });
     }
 
-    private static SingleTexture Layout(Picture picture, bool mipmapped)
+    private static Func<TextureAtlas, AtlasRegion> Layout(Picture picture, bool mipmapped)
     {
         var source = picture.Pixels;
         var premultiplied = new byte[source.Length];
         PremultipliedAlpha.Convert(source, premultiplied);
-        return SingleTexture.Prepare(premultiplied, picture.Width, picture.Height, mipmapped);
+        if (!TextureAtlas.FitsPage(picture.Width, picture.Height))
+        {
+            var single = SingleTexture.Prepare(premultiplied, picture.Width, picture.Height, mipmapped);
+            return atlas => atlas.AddSingle(single);
+        }
+
+        var block = new AtlasBlock(mipmapped).Lay(premultiplied, picture.Width, picture.Height);
+        return atlas => atlas.Add(block);
     }
 
     private ReadOnlySpan<byte> Premultiplied(Picture picture)
@@ -137,7 +156,8 @@ internal sealed class TextureCache
 
     private sealed class Laying : IRecentlyUsed
     {
-        public Task<SingleTexture> Texture = null!;
+        /// <summary>Places the laid-out picture in the atlas, on the frame thread.</summary>
+        public Task<Func<TextureAtlas, AtlasRegion>> Upload = null!;
         public int Version;
 
         public long LastUsed { get; set; }

@@ -34,16 +34,17 @@ public class PageLevelsTests
     {
         var levels = new PageLevels(Size);
         var page = Pyramid();
-        var (a, b, c) = (Noise(1, 16, 24), Noise(2, 8, 8), Noise(3, 16, 24));
+        var (a, b, c) = (Noise(1, 8, 16), Noise(2, 5, 3), Noise(3, 8, 16));
 
-        Apply(page, levels.Write(8, 0, a, 16, 24));
-        Apply(page, levels.Write(24, 8, b, 8, 8)); // shares texels with the first block from level 4 down
-        Apply(page, levels.Write(8, 0, c, 16, 24)); // the first block written over
+        Apply(page, levels.Write(8, 0, new AtlasBlock(mipmapped: true).Lay(a, 8, 16))); // a room of 16 × 24
+        Apply(page, levels.Write(24, 8, new AtlasBlock(mipmapped: true).Lay(b, 5, 3))); // 16 × 16, sharing texels with the first from level 4 down
+        Apply(page, levels.Write(8, 0, new AtlasBlock(mipmapped: true).Lay(c, 8, 16))); // the first block written over
 
         Assert.Equal(7, levels.Levels);
-        Assert.Equal(c, Texels(page[0], Size, 8, 0, 16, 24));
-        Assert.Equal(b, Texels(page[0], Size, 24, 8, 8, 8));
-        Assert.All(Texels(page[0], Size, 32, 0, 32, 64), t => Assert.Equal(0, t));
+        Assert.Equal(c, Texels(page[0], Size, 12, 4, 8, 16));
+        Assert.Equal(b, Texels(page[0], Size, 28, 12, 5, 3));
+        Assert.All(Texels(page[0], Size, 40, 0, 24, 64), t => Assert.Equal(0, t));
+        Assert.All(Texels(page[0], Size, 0, 24, 24, 40), t => Assert.Equal(0, t));
         for (var level = 1; level < 7; level++)
         {
             var (above, side) = (page[level - 1], Size >> (level - 1));
@@ -63,13 +64,30 @@ public class PageLevelsTests
     }
 
     [Fact]
-    public void A_cell_changes_only_its_own_texels_down_to_the_cell_level()
+    public void A_block_changes_only_its_own_room_down_to_the_cell_level()
     {
-        var patches = new PageLevels(Size).Write(24, 8, Noise(4, 8, 16), 8, 16).Select(p => (p.Level, p.X, p.Y, p.Width, p.Height));
+        var block = new AtlasBlock(mipmapped: true).Lay(Noise(4, 8, 8), 8, 8);
+        var patches = new PageLevels(Size).Write(16, 8, block).Select(p => (p.Level, p.X, p.Y, p.Width, p.Height));
 
         Assert.Equal(
-            [(0, 24, 8, 8, 16), (1, 12, 4, 4, 8), (2, 6, 2, 2, 4), (3, 3, 1, 1, 2), (4, 1, 0, 1, 2), (5, 0, 0, 1, 1), (6, 0, 0, 1, 1)],
+            [(0, 16, 8, 16, 16), (1, 8, 4, 8, 8), (2, 4, 2, 4, 4), (3, 2, 1, 2, 2), (4, 1, 0, 1, 2), (5, 0, 0, 1, 1), (6, 0, 0, 1, 1)],
             patches);
         Assert.Equal([8, 8, 16, 24, 40], new[] { 1, 8, 9, 17, 33 }.Select(PageLevels.CellSide));
+    }
+
+    [Theory]
+    [InlineData(false, 10, 9)] // the gutter only
+    [InlineData(true, 16, 16)] // and the rest of the cell
+    public void A_block_repeats_its_edge_pixels_to_the_end_of_its_room(bool mipmapped, int roomWidth, int roomHeight)
+    {
+        // Two texels side by side, 10 and 20 in every channel.
+        var block = new AtlasBlock(mipmapped).Lay([10, 10, 10, 10, 20, 20, 20, 20], 2, 1);
+
+        Assert.Equal((roomWidth, roomHeight, 2, 1), (block.Width, block.Height, block.BlockWidth, block.BlockHeight));
+        var row = Enumerable.Repeat((byte)10, TextureAtlas.Gutter + 1).Concat(Enumerable.Repeat((byte)20, roomWidth - TextureAtlas.Gutter - 1)).ToArray();
+        for (var y = 0; y < roomHeight; y++)
+        {
+            Assert.Equal(row, block.Data.Skip(y * roomWidth * 4).Take(roomWidth * 4).Where((_, i) => i % 4 == 0));
+        }
     }
 }
