@@ -12,7 +12,8 @@ namespace Frondix.Desktop;
 /// the assemblies and the closed generic code they call (a list or a table of one of their value types).
 /// First it builds the by-name operations of every behaviour type, which a type's first entry into the
 /// world (some scene's first frame) builds otherwise. It only prepares methods and those tables (and runs one
-/// empty method of its own making): it runs no static constructor and no game code, so nothing the game does changes.
+/// empty method of its own making, and asks the library for the default comparers of the value types its tables hold):
+/// it runs no static constructor of the game and no game code, so nothing the game does changes.
 /// </summary>
 public static class CodeWarmer
 {
@@ -59,13 +60,15 @@ public static class CodeWarmer
 
     /// <summary>
     /// What the warm-up prepares, in its order: assembly by assembly, its methods, then the closed generic
-    /// code they call that no assembly before called. Lazy, so the first methods compile while the rest is read.
+    /// code they call that no assembly before called; last, the generic code reached only through an interface
+    /// or a base class. Lazy, so the first methods compile while the rest is read.
     /// </summary>
     public static IEnumerable<MethodBase> Plan(IEnumerable<Assembly> assemblies)
     {
         var list = assemblies.ToArray();
         var own = list.ToHashSet();
         var seen = new HashSet<MethodBase>();
+        var reachable = new HashSet<MethodBase>();
         foreach (var assembly in list)
         {
             var methods = new List<MethodBase>();
@@ -75,10 +78,15 @@ public static class CodeWarmer
                 yield return method;
             }
 
-            foreach (var generic in GenericCalls.Closure(methods, own, seen))
+            foreach (var generic in GenericCalls.Closure(methods, own, seen, reachable))
             {
                 yield return generic;
             }
+        }
+
+        foreach (var member in reachable)
+        {
+            yield return member;
         }
     }
 

@@ -22,6 +22,7 @@ public sealed class DesktopHost : IDisposable
     private readonly SoundOutput sound = new();
     private readonly DesktopConventions conventions = new();
     private readonly HeadlessHost? script;
+    private readonly UploadBudget uploads = new();
     private TextureAtlas? atlas;
     private TextureAtlas? glyphAtlas;
     private TextureCache? textures;
@@ -111,9 +112,9 @@ public sealed class DesktopHost : IDisposable
         Rlgl.DisableBackfaceCulling();
         sound.Open(Engine.Log);
         atlas = new TextureAtlas();
-        textures = new TextureCache(atlas);
+        textures = new TextureCache(atlas, uploads);
         glyphAtlas = new TextureAtlas(mipmapped: false);
-        fonts = new FontCache(glyphAtlas, Engine.Log);
+        fonts = new FontCache(glyphAtlas, uploads, Engine.Log);
         world = new WorldRenderer(textures, atlas);
         ui = new UiDrawer(textures, fonts, atlas);
         QuadBatch.WarmDriver([atlas.White, glyphAtlas.White]);
@@ -205,6 +206,7 @@ public sealed class DesktopHost : IDisposable
         ResetIfCrowded(atlas!);
         ResetIfCrowded(glyphAtlas!);
 
+        uploads.BeginFrame();
         textures!.BeginFrame();
         fonts!.BeginFrame();
         world!.Prepare(Engine);

@@ -10,8 +10,8 @@ namespace Frondix.Desktop;
 /// placed in the shared texture atlas so text and images batch together. A text at rest is drawn from
 /// its exact pixel size (one texel per pixel, crisp); a text that changes size is drawn scaled from the
 /// next size up a short ladder, so a growing label costs a few small rasterizations, not a whole face at
-/// every pixel size it passes. Exact sizes are rasterized within a budget per frame, the rest the frame
-/// after. Glyphs keep their pixels across atlas resets; those unused for a while are let go. The log
+/// every pixel size it passes. Exact sizes are rasterized within the frame's upload budget (shared with
+/// the pictures), the rest in the frames after. Glyphs keep their pixels across atlas resets; those unused for a while are let go. The log
 /// says once which system font stands in for the bundled one, and once per character that no font has.
 /// </summary>
 internal sealed class FontCache
@@ -19,9 +19,6 @@ internal sealed class FontCache
     public const int KeepFrames = 600;
     public const int MinPixels = 4;
     public const int MaxPixels = 256;
-
-    /// <summary>Milliseconds of exact-size rasterization a frame may spend before the rest waits a frame.</summary>
-    public const double BudgetMs = 4;
 
     private static readonly int[] Ladder = BuildLadder();
 
@@ -32,21 +29,21 @@ internal sealed class FontCache
     private readonly HashSet<int> reportedBoxes = new();
     private readonly HashSet<string> reportedFiles = new();
     private readonly TextureAtlas atlas;
+    private readonly UploadBudget budget;
     private readonly Logger log;
     private long frame;
-    private long spentTicks;
 
-    public FontCache(TextureAtlas atlas, Logger log)
+    public FontCache(TextureAtlas atlas, UploadBudget budget, Logger log)
     {
         this.atlas = atlas;
+        this.budget = budget;
         this.log = log;
     }
 
-    /// <summary>Called once per frame before any <see cref="Prepare"/>: a new budget, and old glyphs let go now and then.</summary>
+    /// <summary>Called once per frame before any <see cref="Prepare"/>: old glyphs let go now and then.</summary>
     public void BeginFrame()
     {
         frame++;
-        spentTicks = 0;
         UnusedEntries.Drop(glyphs, stale, frame, KeepFrames);
     }
 
@@ -90,7 +87,7 @@ internal sealed class FontCache
             {
                 Place(glyph);
             }
-            else if (withinBudget && Stopwatch.GetElapsedTime(0, spentTicks).TotalMilliseconds >= BudgetMs)
+            else if (withinBudget && budget.Spent)
             {
                 return false;
             }
@@ -176,7 +173,7 @@ internal sealed class FontCache
             Raylib.UnloadFontData(infos, codepoints.Length);
         }
 
-        spentTicks += Stopwatch.GetTimestamp() - started;
+        budget.Spend(started);
     }
 
     /// <summary>White premultiplied pixels from the glyph's coverage, with a clear pixel around it so scaled edges fade out.</summary>

@@ -9,6 +9,10 @@ namespace Frondix.Desktop;
 /// function pointer taken of a generic type's member or a generic method, with every type argument
 /// known. Such code over a value type has no compiled copy anywhere until its first call, nor has
 /// the warmed assemblies' own generic code, so the closure follows these calls into their bodies too.
+/// Of a generic type over a value type met so, of the generic types nested in it, of the generic value
+/// types among its arguments and of those value types' default comparers, the overridable members come
+/// too: they are reached through an interface or a base class (a table's key collection copied by a
+/// query, a tuple key compared by the table's comparer), which no IL names.
 /// </summary>
 public static class GenericCalls
 {
@@ -16,6 +20,9 @@ public static class GenericCalls
     private static readonly OpCode[] TwoByte = new OpCode[256];
 
     private const byte TwoBytePrefix = 0xFE;
+
+    private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static
+        | BindingFlags.Public | BindingFlags.NonPublic;
 
     static GenericCalls()
     {
@@ -29,26 +36,95 @@ public static class GenericCalls
 
     /// <summary>
     /// The closed generic methods the callers call that need code of their own, then those these call,
-    /// and so on; each once, and none already in <paramref name="seen"/> (which it fills).
+    /// and so on; each once, and none already in <paramref name="seen"/> (which it fills). The overridable
+    /// members that come with them go to <paramref name="reachable"/> instead, not followed into their own
+    /// calls (the closure would grow to most of the library's collections) until some IL calls one.
     /// </summary>
-    public static List<MethodBase> Closure(IEnumerable<MethodBase> callers, IReadOnlySet<Assembly> own, HashSet<MethodBase> seen)
+    public static List<MethodBase> Closure(IEnumerable<MethodBase> callers, IReadOnlySet<Assembly> own, HashSet<MethodBase> seen, HashSet<MethodBase> reachable)
     {
         var found = new List<MethodBase>();
+        var types = new HashSet<Type>();
         var pending = new Queue<MethodBase>(callers);
         while (pending.TryDequeue(out var caller))
         {
             foreach (var callee in Called(caller))
             {
-                if (!callee.IsAbstract && IsClosedGeneric(callee) && NeedsOwnCopy(callee, own) && seen.Add(callee))
+                if (callee.IsAbstract || !IsClosedGeneric(callee) || !NeedsOwnCopy(callee, own)
+                    || (!seen.Add(callee) && !reachable.Remove(callee)))
                 {
-                    found.Add(callee);
-                    pending.Enqueue(callee);
+                    continue;
+                }
+
+                found.Add(callee);
+                pending.Enqueue(callee);
+                foreach (var member in Reachable(callee, types))
+                {
+                    if (seen.Add(member))
+                    {
+                        reachable.Add(member);
+                    }
                 }
             }
         }
 
         return found;
     }
+
+    // The overridable members (an interface's or a base class's) of the callee's generic type over a value type, of the
+    // generic types nested in it, of the generic value types among its arguments and of their default comparers, each type once.
+    private static IEnumerable<MethodBase> Reachable(MethodBase callee, HashSet<Type> types)
+    {
+        var type = callee.DeclaringType!;
+        if (!type.IsGenericType || !type.GetGenericArguments().Any(HasValueType))
+        {
+            return [];
+        }
+
+        var arguments = type.GetGenericArguments();
+        var nested = type.GetGenericTypeDefinition().GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic)
+            .Where(n => n.IsGenericTypeDefinition && n.GetGenericArguments().Length == arguments.Length)
+            .Select(n => Closed(n, arguments))
+            .OfType<Type>();
+        var values = arguments.SelectMany(ValueTypesIn).ToArray();
+        return new[] { type }.Concat(nested).Concat(values.Where(v => v.IsGenericType)).Concat(values.Select(DefaultComparer).OfType<Type>())
+            .Where(types.Add)
+            .SelectMany(Overridable);
+    }
+
+    // The comparer a table or a set of the value type compares its keys with, whose type the library picks when
+    // first asked: made here, as the table would make it, so its code can be prepared too. None for a type no
+    // comparer can take (a by-reference-only struct).
+    private static Type? DefaultComparer(Type value)
+    {
+        try
+        {
+            return typeof(EqualityComparer<>).MakeGenericType(value).GetProperty(nameof(EqualityComparer<int>.Default))!.GetValue(null)!.GetType();
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or TargetInvocationException or TypeLoadException)
+        {
+            return null;
+        }
+    }
+
+    private static Type? Closed(Type definition, Type[] arguments)
+    {
+        try
+        {
+            return definition.MakeGenericType(arguments);
+        }
+        catch (ArgumentException)
+        {
+            // Arguments that break the nested type's constraints: no such type can exist.
+            return null;
+        }
+    }
+
+    // The type if it is a value type, and the value types among its type arguments, theirs, and so on.
+    private static IEnumerable<Type> ValueTypesIn(Type type) =>
+        (type.IsGenericType ? type.GetGenericArguments().SelectMany(ValueTypesIn) : []).Concat(type.IsValueType ? [type] : []);
+
+    private static IEnumerable<MethodBase> Overridable(Type type) =>
+        type.GetMethods(Declared).Where(m => m.IsVirtual && !m.IsAbstract && !m.ContainsGenericParameters && m.GetMethodBody() is not null);
 
     /// <summary>The methods the body's IL refers to, resolved in the caller's own type arguments.</summary>
     public static IEnumerable<MethodBase> Called(MethodBase caller)

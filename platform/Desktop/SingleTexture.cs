@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Frondix.Desktop;
 
@@ -56,7 +57,7 @@ internal sealed class SingleTexture
         {
             var (sw, sh) = (LevelWidth(w, level - 1), LevelWidth(h, level - 1));
             var next = at + sw * sh * 4;
-            Halve(data.AsSpan(at, sw * sh * 4), sw, sh, data.AsSpan(next));
+            Halve(data.AsSpan(at, sw * sh * 4), sw, sh, data.AsSpan(next), 0, 0, Math.Max(sw / 2, 1), Math.Max(sh / 2, 1));
             at = next;
         }
 
@@ -66,25 +67,37 @@ internal sealed class SingleTexture
     /// <summary>The side of a level: half the level above, never under one texel.</summary>
     public static int LevelWidth(int side, int level) => Math.Max(side >> level, 1);
 
-    private static void Halve(ReadOnlySpan<byte> source, int sw, int sh, Span<byte> target)
+    /// <summary>
+    /// Makes the texels from (<paramref name="x0"/>, <paramref name="y0"/>) to before (<paramref name="x1"/>, <paramref name="y1"/>)
+    /// of the level under a level of <paramref name="sw"/> × <paramref name="sh"/> texels: each the rounded mean of the two by two
+    /// (or two by one) it covers. The target holds that whole smaller level, rows top first.
+    /// </summary>
+    public static void Halve(ReadOnlySpan<byte> source, int sw, int sh, Span<byte> target, int x0, int y0, int x1, int y1)
     {
-        var (tw, th) = (Math.Max(sw / 2, 1), Math.Max(sh / 2, 1));
+        var from = MemoryMarshal.Cast<byte, uint>(source);
+        var to = MemoryMarshal.Cast<byte, uint>(target);
+        var tw = Math.Max(sw / 2, 1);
         // A side already one texel wide takes its one texel twice: the sum is then of four all the same.
         var (dx, dy) = (sw > 1 ? 1 : 0, sh > 1 ? 1 : 0);
-        for (var y = 0; y < th; y++)
+        for (var y = y0; y < y1; y++)
         {
-            var top = y * (1 + dy) * sw * 4;
-            var bottom = top + dy * sw * 4;
-            for (var x = 0; x < tw; x++)
+            var top = from.Slice(y * (1 + dy) * sw, sw);
+            var bottom = from.Slice((y * (1 + dy) + dy) * sw, sw);
+            var row = to.Slice(y * tw, tw);
+            for (var x = x0; x < x1; x++)
             {
-                var left = x * (1 + dx) * 4;
-                var right = left + dx * 4;
-                for (var c = 0; c < 4; c++)
-                {
-                    var sum = source[top + left + c] + source[top + right + c] + source[bottom + left + c] + source[bottom + right + c];
-                    target[(y * tw + x) * 4 + c] = (byte)((sum + 2) / 4);
-                }
+                var (left, right) = (x * (1 + dx), x * (1 + dx) + dx);
+                row[x] = Mean(top[left], top[right], bottom[left], bottom[right]);
             }
         }
+    }
+
+    // The rounded mean of four texels, channel by channel: two channels at a time in 16-bit lanes, which hold a sum of four bytes.
+    private static uint Mean(uint a, uint b, uint c, uint d)
+    {
+        const uint Lanes = 0x00FF00FFu;
+        var even = (a & Lanes) + (b & Lanes) + (c & Lanes) + (d & Lanes) + 0x00020002u;
+        var odd = ((a >> 8) & Lanes) + ((b >> 8) & Lanes) + ((c >> 8) & Lanes) + ((d >> 8) & Lanes) + 0x00020002u;
+        return ((even >> 2) & Lanes) | (((odd >> 2) & Lanes) << 8);
     }
 }

@@ -7,9 +7,10 @@ namespace Frondix.Desktop;
 /// Shared texture pages that hold many pictures and font atlases, so a frame of mixed sprites, images
 /// and text needs few texture switches and draw calls. Each block is surrounded by a gutter of its own
 /// edge pixels, so filtering at its border behaves as if it had its own clamped texture. Pages are
-/// mipmapped; <see cref="Commit"/> rebuilds the mipmaps of pages changed since, before any quad is drawn.
-/// An atlas without mipmaps (glyphs, drawn at or near their own size) is filtered bilinearly and skips
-/// that rebuild, which costs a whole page each time one glyph is added.
+/// mipmapped: a block fills whole cells of <see cref="PageLevels"/>, whose levels are made on the CPU, and
+/// only the rectangles it changes are uploaded at each level (where the GL entry point for that is missing,
+/// <see cref="Commit"/> rebuilds the mipmaps of the pages changed since, before any quad is drawn). An atlas
+/// without mipmaps (glyphs, drawn at or near their own size) is filtered bilinearly and packs blocks tightly.
 /// Blocks too big for a page get a texture of their own. Space is never freed block by block: when the
 /// atlas grows past its budget, <see cref="Reset"/> empties it at the start of a frame and the caches
 /// place again only what is still drawn.
@@ -28,17 +29,19 @@ internal sealed class TextureAtlas : IDisposable
     private readonly List<Page> pages = new();
     private readonly List<Texture2D> singles = new();
     private readonly bool mipmapped;
+    private readonly LevelUpload? levels;
     private byte[] scratch = [];
     private Texture2D? spare;
 
     /// <summary>
     /// Needs the window's GL context: makes the first page with a white block for plain colours and
-    /// builds its mipmaps, so the driver's one-time set-up for that work happens here, not in the first
+    /// uploads its levels, so the driver's one-time set-up for that work happens here, not in the first
     /// frame; and a spare page.
     /// </summary>
     public TextureAtlas(bool mipmapped = true)
     {
         this.mipmapped = mipmapped;
+        levels = mipmapped ? LevelUpload.Find() : null;
         White = AddWhite();
         Commit();
         spare = BlankPage();
@@ -98,8 +101,7 @@ internal sealed class TextureAtlas : IDisposable
             return AddSingle(SingleTexture.Prepare(rgba, width, height, mipmapped));
         }
 
-        var w = width + 2 * Gutter;
-        var h = height + 2 * Gutter;
+        var (w, h) = (Side(width), Side(height));
         int x = 0, y = 0;
         var page = pages.Find(p => p.Packer.TryPlace(w, h, out x, out y));
         if (page is null)
@@ -140,7 +142,7 @@ internal sealed class TextureAtlas : IDisposable
         var wrote = false;
         foreach (var page in pages)
         {
-            if (page.Dirty && mipmapped)
+            if (page.Dirty && mipmapped && levels is null)
             {
                 Raylib.GenTextureMipmaps(ref page.Texture);
                 Raylib.SetTextureFilter(page.Texture, TextureFilter.Trilinear);
@@ -180,21 +182,21 @@ internal sealed class TextureAtlas : IDisposable
 
     private Page NewPage()
     {
-        var page = new Page { Texture = spare ?? BlankPage(), Packer = new ShelfPacker(PageSize) };
+        var page = new Page { Texture = spare ?? BlankPage(), Packer = new ShelfPacker(PageSize), Levels = levels is null ? null : new PageLevels(PageSize) };
         spare = null;
         pages.Add(page);
         return page;
     }
 
     // A clear page texture with every mipmap level allocated at once: no image to fill and upload, and
-    // no reallocation when its mipmaps are first built.
+    // no reallocation when its levels are first written.
     private unsafe Texture2D BlankPage()
     {
-        var levels = mipmapped ? BitOperations.Log2(PageSize) + 1 : 1;
+        var count = mipmapped ? BitOperations.Log2(PageSize) + 1 : 1;
         const PixelFormat format = PixelFormat.UncompressedR8G8B8A8;
-        var texture = new Texture2D { Id = Rlgl.LoadTexture(null, PageSize, PageSize, format, levels), Width = PageSize, Height = PageSize, Mipmaps = levels, Format = format };
+        var texture = new Texture2D { Id = Rlgl.LoadTexture(null, PageSize, PageSize, format, count), Width = PageSize, Height = PageSize, Mipmaps = count, Format = format };
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(texture, levels is null ? TextureFilter.Bilinear : TextureFilter.Trilinear);
         return texture;
     }
 
@@ -215,11 +217,13 @@ internal sealed class TextureAtlas : IDisposable
         return new AtlasRegion(id, 0f, 0f, single.BlockWidth / (float)single.Width, single.BlockHeight / (float)single.Height);
     }
 
-    /// <summary>Uploads the block with its gutter: edge rows and columns repeated outwards.</summary>
+    // The room a block's side takes on a page: the block, its gutter, and on a mipmapped page the rest of its last cell.
+    private int Side(int side) => mipmapped ? PageLevels.CellSide(side + 2 * Gutter) : side + 2 * Gutter;
+
+    /// <summary>Uploads the block with its gutter (edge rows and columns repeated outwards to the end of its room), at every level it changes.</summary>
     private void Write(Page page, int x, int y, ReadOnlySpan<byte> rgba, int width, int height)
     {
-        var w = width + 2 * Gutter;
-        var h = height + 2 * Gutter;
+        var (w, h) = (Side(width), Side(height));
         if (scratch.Length < w * h * 4)
         {
             scratch = new byte[w * h * 4];
@@ -234,12 +238,25 @@ internal sealed class TextureAtlas : IDisposable
             for (var g = 0; g < Gutter; g++)
             {
                 source[..4].CopyTo(target.Slice(g * 4));
-                source[^4..].CopyTo(target.Slice((Gutter + width + g) * 4));
+            }
+
+            for (var g = Gutter + width; g < w; g++)
+            {
+                source[^4..].CopyTo(target.Slice(g * 4));
             }
         }
 
-        Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, w, h), new ReadOnlySpan<byte>(scratch, 0, w * h * 4));
         page.Dirty = true;
+        if (page.Levels is null)
+        {
+            Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, w, h), new ReadOnlySpan<byte>(scratch, 0, w * h * 4));
+            return;
+        }
+
+        foreach (var patch in page.Levels.Write(x, y, scratch, w, h))
+        {
+            levels!.Write(page.Texture.Id, patch);
+        }
     }
 
     private sealed class Page
@@ -247,5 +264,6 @@ internal sealed class TextureAtlas : IDisposable
         public Texture2D Texture;
         public ShelfPacker Packer = null!;
         public bool Dirty;
+        public PageLevels? Levels;
     }
 }

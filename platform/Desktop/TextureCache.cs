@@ -13,29 +13,23 @@ internal sealed class TextureCache
 {
     public const int KeepFrames = 600;
 
-    /// <summary>
-    /// Milliseconds of new pictures placed in one frame; the rest wait for the next frames (a scene's
-    /// pictures come in over a few frames instead of stalling its first one).
-    /// </summary>
-    public const double BudgetMs = 8;
-
     private readonly Dictionary<Picture, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Picture, Laying> laying = new(ReferenceEqualityComparer.Instance);
     private readonly List<Picture> stale = new();
     private readonly TextureAtlas atlas;
+    private readonly UploadBudget budget;
     private byte[] scratch = [];
     private int generation;
     private long frame;
-    private long spentTicks;
     private bool placedThisFrame;
 
-    public TextureCache(TextureAtlas atlas) => this.atlas = atlas;
+    /// <summary>New pictures are placed within the frame's <paramref name="budget"/>: a scene's pictures come in over a few frames instead of stalling its first one.</summary>
+    public TextureCache(TextureAtlas atlas, UploadBudget budget) => (this.atlas, this.budget) = (atlas, budget);
 
     /// <summary>Called once per frame before any <see cref="Get"/>: follows an atlas reset and lets old pictures go.</summary>
     public void BeginFrame()
     {
         frame++;
-        spentTicks = 0;
         placedThisFrame = false;
         if (generation != atlas.Generation)
         {
@@ -63,14 +57,14 @@ internal sealed class TextureCache
             return TryGetSingle(picture);
         }
 
-        if (placedThisFrame && Stopwatch.GetElapsedTime(0, spentTicks).TotalMilliseconds >= BudgetMs)
+        if (placedThisFrame && budget.Spent)
         {
             return null;
         }
 
         var started = Stopwatch.GetTimestamp();
         var region = Get(picture);
-        spentTicks += Stopwatch.GetTimestamp() - started;
+        budget.Spend(started);
         placedThisFrame = true;
         return region;
     }

@@ -1,32 +1,44 @@
+using System.Globalization;
 using Microsoft.Data.Sqlite;
 
 namespace Frondix.Server.Storage;
 
 /// <summary>
-/// Copies the write-ahead log back into the database file from a connection of its own, every few
-/// milliseconds while commits come (less often while none do), so that commits never stop to do it:
-/// when the writer finds the log past its limit, only the last few commits are left to copy before the log can start over. The checkpoint is
-/// passive, so it never waits for the writer; once commits pause with the log past its limit, it
-/// empties the log. The log stays durable either way: a checkpoint only moves pages that are already synced.
+/// Copies the write-ahead log back into the database file from a connection of its own while commits
+/// come, so that commits never stop to do it. Its syncs slow the commits' own, so it runs every few
+/// tens of milliseconds, and every few milliseconds once the log nears its limit: when the writer
+/// finds the log past it, only the last few commits are left to copy before the log can start over.
+/// The checkpoint is passive, so it never waits for the writer; once commits pause with the log past
+/// its limit, it empties the log. The log stays durable either way: a checkpoint only moves pages that are already synced.
 /// </summary>
 internal sealed class SqliteCheckpointer : IDisposable
 {
-    private static readonly TimeSpan Busy = TimeSpan.FromMilliseconds(2);
+    private static readonly TimeSpan Busy = TimeSpan.FromMilliseconds(25);
+    private static readonly TimeSpan NearLimit = TimeSpan.FromMilliseconds(2);
     private static readonly TimeSpan Idle = TimeSpan.FromMilliseconds(50);
 
     private readonly SqliteConnection connection;
+    private readonly long logLimit;
     private readonly Func<bool> overLimit;
+    private readonly long frameBytes;
     private readonly Timer timer;
     private readonly Lock gate = new();
     private long lastFrames = -1;
     private bool disposed;
 
-    /// <param name="overLimit">Whether the log file is past its limit.</param>
-    public SqliteCheckpointer(string connectionString, Func<bool> overLimit)
+    /// <param name="overLimit">Whether the log file is past <paramref name="logLimit"/>.</param>
+    public SqliteCheckpointer(string connectionString, long logLimit, Func<bool> overLimit)
     {
+        this.logLimit = logLimit;
         this.overLimit = overLimit;
         connection = new SqliteConnection(connectionString);
         connection.Open();
+        using (var pageSize = connection.CreateCommand())
+        {
+            // A frame of the log is a page and its header.
+            pageSize.CommandText = "PRAGMA page_size";
+            frameBytes = Convert.ToInt64(pageSize.ExecuteScalar(), CultureInfo.InvariantCulture) + 24;
+        }
         timer = new Timer(_ => Tick(), null, Idle, Timeout.InfiniteTimeSpan);
     }
 
@@ -40,6 +52,8 @@ internal sealed class SqliteCheckpointer : IDisposable
             if (disposed)
                 return;
             var (frames, copied) = Checkpoint("PASSIVE");
+            if (frames * frameBytes > logLimit * 3 / 4)
+                next = NearLimit;
             if (frames == lastFrames)
             {
                 next = Idle;

@@ -115,7 +115,7 @@ public sealed class SqliteRankingStore : SqlRankingStore
         // A log that started over keeps its file, cut back to the limit: commits overwrite it rather than grow a new one.
         connection.Execute($"PRAGMA journal_size_limit = {logLimit}");
         connection.Execute($"PRAGMA busy_timeout = {ReaderWaitMillis}");
-        checkpointer ??= new SqliteCheckpointer(connectionString, () => LogBytes > logLimit);
+        checkpointer ??= new SqliteCheckpointer(connectionString, logLimit, () => LogBytes > logLimit);
     }
 
     protected override void WriterReady(DbConnection connection)

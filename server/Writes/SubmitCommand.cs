@@ -3,7 +3,10 @@ using Frondix.Server.Storage;
 
 namespace Frondix.Server.Writes;
 
-/// <summary>Records a registered player's score; the database keeps it where it beats a stored best.</summary>
+/// <summary>
+/// Records a registered player's score; the store keeps it where it beats a stored best. It is told
+/// what memory holds of the player, so that a store whose file no one else writes decides without reading it again.
+/// </summary>
 public sealed class SubmitCommand(string boardName, long player, int score) : WriteCommand<Miss>
 {
     private int board;

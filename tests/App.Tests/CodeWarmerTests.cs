@@ -37,20 +37,28 @@ public sealed class CodeWarmerTests
         var total = NeverCalled.Uses();
         var compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - warmed;
 
-        Assert.Equal(9, total);
+        Assert.Equal(11, total);
         Assert.Equal(0, compiled);
     }
 
     [Fact]
-    public void The_generic_calls_are_followed_into_the_generic_codes_own_calls()
+    public void The_generic_calls_are_followed_into_the_generic_codes_own_calls_and_what_only_interfaces_reach_comes_apart()
     {
+        var reachable = new HashSet<MethodBase>();
         var found = GenericCalls.Closure(
             [typeof(NeverCalled).GetMethod(nameof(NeverCalled.Uses))!],
             new HashSet<Assembly> { typeof(NeverCalled).Assembly },
-            []);
+            [],
+            reachable);
 
         Assert.Contains(typeof(Pair<Point>).GetMethod(nameof(Pair<Point>.Twice))!, found);
         Assert.Contains(typeof(Pair<Point>).GetMethod("Once", BindingFlags.NonPublic | BindingFlags.Static)!, found);
+
+        // Reached through an interface or a base class only: kept apart, not followed, and not called directly by the IL.
+        Assert.Contains(typeof(Dictionary<string, Point>.KeyCollection).GetMethod(nameof(ICollection<string>.CopyTo))!, reachable);
+        Assert.Contains(typeof((string, Point)).GetMethod(nameof(Equals), [typeof((string, Point))])!, reachable);
+        Assert.Contains(EqualityComparer<Point>.Default.GetType().GetMethod(nameof(Equals), [typeof(Point), typeof(Point)])!, reachable);
+        Assert.Empty(reachable.Intersect(found));
     }
 
     private static class NeverCalled
@@ -67,7 +75,12 @@ public sealed class CodeWarmerTests
             }
 
             IComparable<int> counter = new Counter();
-            return total + counter.CompareTo(1) + Pair<Point>.Twice(new Point(2));
+
+            // Code reached only through an interface or a base class: a table's keys copied by a query, a tuple
+            // key compared by the set's comparer.
+            var keys = new Dictionary<string, Point> { ["a"] = new Point(1) }.Keys.ToArray();
+            var seen = new HashSet<(string, Point)> { ("b", new Point(2)) }.Contains(("b", new Point(2)));
+            return total + counter.CompareTo(1) + Pair<Point>.Twice(new Point(2)) + keys.Length + (seen ? 1 : 0);
         }
 
         private static IEnumerable<int> Steps()
