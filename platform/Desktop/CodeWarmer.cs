@@ -38,21 +38,46 @@ public static class CodeWarmer
         }
 
         var list = assemblies.ToArray();
-        new Thread(() =>
-        {
-            foreach (var assembly in list)
-            {
-                Behaviour.PrepareByNameCalls(assembly);
-            }
+        var plan = Plan(list).GetEnumerator();
 
-            Warm(list);
-            WarmEmittedCode();
-        })
+        // A few threads take the plan's methods in turn, so the code of the first frames is ready sooner;
+        // the first builds the by-name tables before it joins them.
+        var threads = Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
+        for (var i = 0; i < threads; i++)
         {
-            IsBackground = true,
-            Priority = ThreadPriority.Lowest,
-            Name = "Code warm-up",
-        }.Start();
+            var first = i == 0;
+            new Thread(() =>
+            {
+                if (first)
+                {
+                    foreach (var assembly in list)
+                    {
+                        Behaviour.PrepareByNameCalls(assembly);
+                    }
+
+                    WarmEmittedCode();
+                }
+
+                while (Next(plan) is { } method)
+                {
+                    Prepare(method);
+                }
+            })
+            {
+                IsBackground = true,
+                Priority = ThreadPriority.Lowest,
+                Name = "Code warm-up",
+            }.Start();
+        }
+    }
+
+    // The plan's next method, or null at its end; one thread at a time reads it.
+    private static MethodBase? Next(IEnumerator<MethodBase> plan)
+    {
+        lock (plan)
+        {
+            return plan.MoveNext() ? plan.Current : null;
+        }
     }
 
     /// <summary>Prepares every method of the plan it can; returns how many it prepared.</summary>
