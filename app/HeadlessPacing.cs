@@ -26,7 +26,7 @@ internal static class HeadlessPacing
         var http = host.Engine.Http;
         if (http.Pending > 0)
         {
-            SpinWait.SpinUntil(() => http.AwaitingPublish > 0, FrameTime);
+            http.WaitForAnswers(1, FrameTime);
         }
     }
 }

@@ -26,6 +26,9 @@ public sealed class HttpFacility : IDisposable
     private readonly ConcurrentQueue<(HttpRequest Request, HttpOutcome Outcome)> finished = new();
     private readonly ConcurrentQueue<ReusablePost> answered = new();
 
+    // Pulsed after a transfer joins either queue, for those that wait for answers.
+    private readonly object arrivals = new();
+
     // Posts to send, handed from the frame thread to the sender thread under this queue's lock.
     private readonly Queue<ReusablePost> toSend = new();
     private Thread? sender;
@@ -41,6 +44,28 @@ public sealed class HttpFacility : IDisposable
 
     /// <summary>Transfers that have finished off the frame thread and wait for the next publish.</summary>
     public int AwaitingPublish => finished.Count + answered.Count;
+
+    /// <summary>
+    /// Blocks until at least <paramref name="count"/> transfers wait for the next publish, woken as each one
+    /// arrives; false when <paramref name="limit"/> passes first. For runs without a frame clock of their own.
+    /// </summary>
+    public bool WaitForAnswers(int count, TimeSpan limit)
+    {
+        var deadline = Environment.TickCount64 + (long)limit.TotalMilliseconds;
+        lock (arrivals)
+        {
+            while (AwaitingPublish < count)
+            {
+                var left = deadline - Environment.TickCount64;
+                if (left <= 0 || !Monitor.Wait(arrivals, (int)Math.Min(left, int.MaxValue)))
+                {
+                    return AwaitingPublish >= count;
+                }
+            }
+        }
+
+        return true;
+    }
 
     public HttpRequest Get(string url) => Start(url, () => new HttpRequestMessage(HttpMethod.Get, url));
 
@@ -122,7 +147,11 @@ public sealed class HttpFacility : IDisposable
         var request = new HttpRequest(url, log);
         Pending++;
         var token = disposed ? new CancellationToken(canceled: true) : cancel.Token;
-        _ = Task.Run(async () => finished.Enqueue((request, await TransferAsync(makeMessage, token).ConfigureAwait(false))));
+        _ = Task.Run(async () =>
+        {
+            finished.Enqueue((request, await TransferAsync(makeMessage, token).ConfigureAwait(false)));
+            Arrived();
+        });
         return request;
     }
 
@@ -156,6 +185,15 @@ public sealed class HttpFacility : IDisposable
     {
         post.Land(await TransferAsync(post.Message, token).ConfigureAwait(false));
         answered.Enqueue(post);
+        Arrived();
+    }
+
+    private void Arrived()
+    {
+        lock (arrivals)
+        {
+            Monitor.PulseAll(arrivals);
+        }
     }
 
     private async Task<HttpOutcome> TransferAsync(Func<HttpRequestMessage> makeMessage, CancellationToken token)

@@ -20,7 +20,7 @@ internal static class Rete
         {
             if (http.Pending > 0)
             {
-                SpinWait.SpinUntil(() => http.AwaitingPublish > 0, TimeSpan.FromSeconds(10));
+                http.WaitForAnswers(1, TimeSpan.FromSeconds(10));
             }
 
             var before = GC.GetAllocatedBytesForCurrentThread();

@@ -49,7 +49,7 @@ internal sealed class MondoPagine : IDisposable
         while (!condizione())
         {
             var resto = Limite - trascorso.Elapsed;
-            if (resto <= TimeSpan.Zero || !SpinWait.SpinUntil(() => Engine.Http.AwaitingPublish >= Engine.Http.Pending, resto))
+            if (resto <= TimeSpan.Zero || !Engine.Http.WaitForAnswers(Engine.Http.Pending, resto))
             {
                 return false;
             }

@@ -80,7 +80,7 @@ public sealed class HttpFacilityTests : HttpFixture
         first.Completed += r => calls.Add((r, Environment.CurrentManagedThreadId));
         second.Completed += r => calls.Add((r, Environment.CurrentManagedThreadId));
 
-        WaitFor(() => Http.AwaitingPublish == 2);
+        WaitForAnswers(2);
         Assert.False(first.IsDone);
         Assert.Equal("", first.Text);
         Assert.Equal(0, first.StatusCode);
@@ -103,12 +103,17 @@ public sealed class HttpFacilityTests : HttpFixture
     }
 
     [Fact]
-    public void DisposeCancelsTransfersInFlight()
+    public async Task DisposeCancelsTransfersInFlight()
     {
         var never = new TaskCompletionSource<string?>();
-        using var endpoint = new LoopbackEndpoint(_ => never.Task);
+        var arrived = new TaskCompletionSource();
+        using var endpoint = new LoopbackEndpoint(_ =>
+        {
+            arrived.TrySetResult();
+            return never.Task;
+        });
         var request = Http.Get(endpoint.Url);
-        WaitFor(() => !endpoint.Received.IsEmpty);
+        await arrived.Task.WaitAsync(TimeSpan.FromSeconds(10));
 
         Http.Dispose();
         PublishUntil(() => request.IsDone);

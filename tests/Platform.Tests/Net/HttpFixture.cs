@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Frondix.Platform.Logging;
 using Frondix.Platform.Net;
 
@@ -22,20 +21,19 @@ public abstract class HttpFixture : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    // Real loopback I/O finishes on other threads; these loops poll it with a deadline instead of sleeping.
-    protected void PublishUntil(Func<bool> done) => WaitFor(() =>
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+
+    // Real loopback I/O finishes on other threads; the waits wake when the facility says an answer arrived.
+    protected void PublishUntil(Func<bool> done)
     {
         Http.PublishCompleted();
-        return done();
-    });
-
-    protected static void WaitFor(Func<bool> condition)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
+        while (!done())
         {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "timed out waiting for loopback I/O");
-            Thread.Yield();
+            WaitForAnswers(1);
+            Http.PublishCompleted();
         }
     }
+
+    protected void WaitForAnswers(int count) =>
+        Assert.True(Http.WaitForAnswers(count, Patience), $"fewer than {count} answers came back from loopback within {Patience.TotalSeconds} s");
 }

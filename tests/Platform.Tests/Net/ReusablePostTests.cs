@@ -50,7 +50,7 @@ public sealed class ReusablePostTests : HttpFixture
         post.Set(0, 2);
         post.Send(answered);
         var during = GC.GetAllocatedBytesForCurrentThread() - before;
-        WaitFor(() => Http.AwaitingPublish > 0);
+        WaitForAnswers(1);
         before = GC.GetAllocatedBytesForCurrentThread();
         Http.PublishCompleted();
         during += GC.GetAllocatedBytesForCurrentThread() - before;
