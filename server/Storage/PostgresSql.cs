@@ -35,7 +35,16 @@ internal static class PostgresSql
     /// board, stored best and monthly score with their order numbers) and one per row written (kind 1
     /// best, kind 2 monthly: player, score, order number), which replaces what kind 0 holds.
     /// </summary>
-    public const string Scores = """
+    public const string Scores = ScoreWrites + "\n" + ScoreAnswer;
+
+    /// <summary>
+    /// As <see cref="Scores"/>, and logs its changes for the other instances in the same statement
+    /// ($7 this instance, $8 the time): the rows written, and the name of each player it read, as the
+    /// change log's text. So a batch of scores alone needs no round trip between its statement and its COMMIT.
+    /// </summary>
+    public const string LoggedScores = ScoreWrites + ",\n" + ScoreChanges + "\n" + ScoreAnswer;
+
+    private const string ScoreWrites = """
         WITH p AS (SELECT i.ord, i.board_id, i.player_id, i.score, i.month, s.name, s.name_version,
                           s.best, s.best_seq, s.month_best, s.month_seq,
                           COALESCE(i.beats_best, i.score > COALESCE(s.best, -1)) AS to_best,
@@ -53,11 +62,24 @@ internal static class PostgresSql
         b AS (INSERT INTO best_scores (player_id, board_id, score, seq)
               SELECT player_id, board_id, score, seq FROM q WHERE to_best ORDER BY player_id
               ON CONFLICT (player_id) DO UPDATE SET score = excluded.score, seq = excluded.seq
-              WHERE excluded.score > best_scores.score RETURNING player_id, score, seq),
+              WHERE excluded.score > best_scores.score RETURNING player_id, board_id, score, seq),
         m AS (INSERT INTO monthly_scores (month, player_id, board_id, score, seq)
               SELECT month, player_id, board_id, score, seq FROM q WHERE to_month ORDER BY player_id
               ON CONFLICT (month, player_id) DO UPDATE SET score = excluded.score, seq = excluded.seq
-              WHERE excluded.score > monthly_scores.score RETURNING player_id, score, seq)
+              WHERE excluded.score > monthly_scores.score RETURNING player_id, board_id, month, score, seq)
+        """;
+
+    // The lines of the change log's text (see ChangeText): "p" a player's name, "s" a best, "m" a monthly best.
+    private const string ScoreChanges = """
+        l AS (INSERT INTO change_log (origin, text, at)
+              SELECT $7, string_agg(line, E'\n') || E'\n', $8
+              FROM (SELECT 'p ' || board_id || ' ' || player_id || ' ' || name_version || ' ' || name AS line FROM q WHERE name IS NOT NULL
+                    UNION ALL SELECT 's ' || board_id || ' ' || player_id || ' ' || score || ' ' || seq FROM b
+                    UNION ALL SELECT 'm ' || board_id || ' ' || player_id || ' ' || score || ' ' || seq || ' ' || month FROM m) c
+              HAVING count(*) > 0)
+        """;
+
+    private const string ScoreAnswer = """
         SELECT 0, ord, player_id, name, name_version, board_id, best, best_seq, month_best, month_seq FROM q
         UNION ALL SELECT 1, NULL, player_id, NULL, NULL, NULL, score, seq, NULL, NULL FROM b
         UNION ALL SELECT 2, NULL, player_id, NULL, NULL, NULL, NULL, NULL, score, seq FROM m
