@@ -38,7 +38,6 @@ internal sealed class TextureAtlas : IDisposable
     private readonly LevelUpload? levels;
     private readonly AtlasBlock scratch;
     private readonly SparePages<Texture2D> spares;
-    private bool wroteLastCommit = true;
 
     /// <summary>
     /// Needs the window's GL context: makes the first page with a white block for plain colours and
@@ -160,17 +159,17 @@ internal sealed class TextureAtlas : IDisposable
             page.Dirty = false;
         }
 
-        wroteLastCommit = wrote;
+        spares.EndWrites(wrote);
     }
 
     /// <summary>Whether <see cref="MakeSpare"/> would make one: a spare is missing and the last commit wrote nothing.</summary>
-    public bool WantsSpare => !wroteLastCommit && spares.Short;
+    public bool WantsSpare => spares.Wanted;
 
     /// <summary>
     /// Makes one missing spare page when the last commit wrote nothing; whether it did. Called once the frame's
     /// quads have gone to the driver, so a software driver draws them on its threads meanwhile.
     /// </summary>
-    public bool MakeSpare() => WantsSpare && spares.TopUp();
+    public bool MakeSpare() => spares.TopUp();
 
     public void Dispose()
     {
