@@ -14,6 +14,7 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
     private readonly List<Action<NpgsqlDataReader>> readers = [];
     private readonly NpgsqlBatch commit = new(connection, tx);
     private readonly List<QueuedScore> scores = [];
+    private readonly List<QueuedUpload> uploads = [];
     // Players this transaction renamed or scored: memory's view of them misses its own writes.
     private readonly HashSet<long> touched = [];
 
@@ -53,16 +54,12 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
         return pending;
     }
 
+    /// <summary>Queued with the batch's other uploads: their names are locked together, before any row, and their scores join the batch's score statement.</summary>
     public Pending<Scored?> Upload(int boardId, string name, int score, int month, long registeredUnixSeconds)
     {
-        // One upload of a name at a time across instances, so two of them never both add the player.
-        Queue("SELECT pg_advisory_xact_lock($1, hashtext($2))", [boardId, name], _ => true);
-        Queue("""
-            INSERT INTO players (board_id, name, registered) SELECT $1, $2, $3
-            WHERE NOT EXISTS (SELECT 1 FROM players WHERE board_id = $1 AND name = $2) RETURNING id
-            """, [boardId, name, registeredUnixSeconds], _ => true);
-        return Queue(PostgresSql.Score("SELECT id, name, name_version FROM players WHERE board_id = $1 AND name = $2 ORDER BY id LIMIT 1"),
-            [boardId, name, score, month], r => r.Read() ? Scored(r, 0) : (Scored?)null);
+        var pending = new Pending<Scored?>();
+        uploads.Add(new QueuedUpload(boardId, name, score, month, registeredUnixSeconds, pending));
+        return pending;
     }
 
     public string? PlayerName(long id) => Scalar("SELECT name FROM players WHERE id = $1", id) as string;
@@ -86,15 +83,10 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
 
     public void Flush()
     {
+        if (uploads.Count > 0)
+            FindUploaders();
         QueueScores();
-        if (readers.Count == 0)
-            return;
-        using var r = batch.ExecuteReader();
-        foreach (var read in readers)
-        {
-            read(r);
-            r.NextResult();
-        }
+        Run();
     }
 
     public void Publish(IReadOnlyList<Change> changes)
@@ -125,6 +117,41 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
         batch.Dispose();
         commit.Dispose();
         tx.Dispose();
+    }
+
+    /// <summary>
+    /// One round trip ahead of the scores: the uploads' names locked in one order (one upload of a name at a
+    /// time across instances, so two of them never both add the player), then each name's oldest player,
+    /// added where there is none. Their scores then join the others, so the batch locks score rows in player order.
+    /// </summary>
+    private void FindUploaders()
+    {
+        Queue(PostgresSql.LockNames, [uploads.Select(u => u.Board).ToArray(), uploads.Select(u => u.Name).ToArray()], _ => true);
+        var players = uploads.Select(u => Queue(PostgresSql.PlayerNamed, [u.Board, u.Name, u.Registered], r => r.Read() ? r.GetInt64(0) : 0)).ToList();
+        Run();
+        foreach (var (upload, player) in uploads.Zip(players))
+        {
+            touched.Add(player.Value);
+            scores.Add(new QueuedScore(upload.Board, player.Value, upload.Score, upload.Month, null, upload.Result));
+        }
+        uploads.Clear();
+    }
+
+    /// <summary>The queued statements in one round trip, each result read by its own reader.</summary>
+    private void Run()
+    {
+        if (readers.Count == 0)
+            return;
+        using (var r = batch.ExecuteReader())
+        {
+            foreach (var read in readers)
+            {
+                read(r);
+                r.NextResult();
+            }
+        }
+        batch.BatchCommands.Clear();
+        readers.Clear();
     }
 
     /// <summary>
