@@ -92,7 +92,7 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
     {
         var alone = !others && uploads.Count == 0 && scores.Count > 0;
         if (uploads.Count > 0)
-            FindUploaders();
+            QueueUploads();
         QueueScores(alone);
         if (!alone)
         {
@@ -147,19 +147,18 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
     }
 
     /// <summary>
-    /// One round trip ahead of the scores: the uploads' names locked in one order (one upload of a name at a
-    /// time across instances, so two of them never both add the player), then each name's oldest player,
-    /// added where there is none. Their scores then join the others, so the batch locks score rows in player order.
+    /// Ahead of the scores, in the same round trip: the uploads' names locked in one order (one upload of a
+    /// name at a time across instances, so two of them never both add the player), then each name's player
+    /// added where there is none. Their scores join the others, which find each name's oldest player, so the
+    /// batch locks score rows in player order; a name's second upload goes in the next statement.
     /// </summary>
-    private void FindUploaders()
+    private void QueueUploads()
     {
         Queue(PostgresSql.LockNames, [uploads.Select(u => u.Board).ToArray(), uploads.Select(u => u.Name).ToArray()], _ => true);
-        var players = uploads.Select(u => Queue(PostgresSql.PlayerNamed, [u.Board, u.Name, u.Registered], r => r.Read() ? r.GetInt64(0) : 0)).ToList();
-        Run();
-        foreach (var (upload, player) in uploads.Zip(players))
+        foreach (var upload in uploads)
         {
-            touched.Add(player.Value);
-            scores.Add(new QueuedScore(upload.Board, player.Value, upload.Score, upload.Month, null, upload.Result));
+            Queue(PostgresSql.AddNamed, [upload.Board, upload.Name, upload.Registered], _ => true);
+            scores.Add(new QueuedScore(upload.Board, 0, upload.Score, upload.Month, null, upload.Result, upload.Name));
         }
         uploads.Clear();
     }
@@ -188,11 +187,12 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
     private void QueueScores(bool logging)
     {
         var rounds = new List<List<QueuedScore>>();
-        var seen = new Dictionary<long, int>();
+        var seen = new Dictionary<(long, string?), int>();
         foreach (var score in scores)
         {
-            var round = seen.TryGetValue(score.Player, out var earlier) ? earlier + 1 : 0;
-            seen[score.Player] = round;
+            (long, string?) key = score.Name is null ? (score.Player, null) : (score.Board, score.Name);
+            var round = seen.TryGetValue(key, out var earlier) ? earlier + 1 : 0;
+            seen[key] = round;
             if (round == rounds.Count)
                 rounds.Add([]);
             rounds[round].Add(score);
@@ -200,9 +200,9 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
         scores.Clear();
         foreach (var round in rounds)
         {
-            object[] values = [round.Select(q => q.Board).ToArray(), round.Select(q => q.Player).ToArray(),
+            object[] values = [round.Select(q => q.Board).ToArray(), round.Select(q => q.Name is null ? q.Player : (long?)null).ToArray(),
                 round.Select(q => q.Score).ToArray(), round.Select(q => q.Month).ToArray(),
-                round.Select(q => q.BeatsBest).ToArray(), round.Select(q => q.BeatsMonth).ToArray()];
+                round.Select(q => q.BeatsBest).ToArray(), round.Select(q => q.BeatsMonth).ToArray(), round.Select(q => q.Name).ToArray()];
             if (logging)
                 Add(PostgresSql.LoggedScores, [.. values, origin, time.GetUtcNow()], r => logged |= ReadScores(r, round));
             else
