@@ -22,6 +22,13 @@ internal static class PostgresSql
         WHERE NOT EXISTS (SELECT 1 FROM players WHERE board_id = $1 AND name = $2) RETURNING id
         """;
 
+    /// <summary>A new player ($1 board, $2 name, $3 registration time), logged for the other instances ($4 this instance, $5 the time); answers the id.</summary>
+    public const string AddPlayer = """
+        WITH a AS (INSERT INTO players (board_id, name, registered) VALUES ($1, $2, $3) RETURNING id),
+        l AS (INSERT INTO change_log (origin, text, at) SELECT $4, 'p ' || $1 || ' ' || id || ' 0 ' || $2 || E'\n', $5 FROM a)
+        SELECT id FROM a
+        """;
+
     /// <summary>
     /// The score write for many players at once: arrays $1 boards, $2 players, $3 scores and $4 months,
     /// a player at most once, $5 and $6 whether the score beats what memory holds of the player's

@@ -18,9 +18,11 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
     private readonly List<QueuedUpload> uploads = [];
     // Players this transaction renamed or scored: memory's view of them misses its own writes.
     private readonly HashSet<long> touched = [];
-    // Whether any statement but the scores' ran or waits: its changes then go to the log from memory's list, with the COMMIT.
+    // Whether any statement but the scores' and the registrations' (which log their own changes) ran or waits:
+    // its changes then go to the log from memory's list, with the COMMIT.
     private bool others;
-    // Whether the COMMIT went with the scores' statement, and whether that statement logged any change.
+    private readonly List<Pending<long>> added = [];
+    // Whether the COMMIT went with the statements, and whether they logged any change.
     private bool committed;
     private bool logged;
 
@@ -32,9 +34,14 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
         return Scalar("SELECT id FROM boards WHERE name = $1", name) is int id ? id : null;
     }
 
-    public Pending<long> AddPlayer(int boardId, string name, long registeredUnixSeconds) =>
-        Queue("INSERT INTO players (board_id, name, registered) VALUES ($1, $2, $3) RETURNING id", [boardId, name, registeredUnixSeconds],
-            r => r.Read() ? r.GetInt64(0) : 0);
+    /// <summary>The statement logs the new player for the other instances itself, so that registrations go in one round trip with the scores.</summary>
+    public Pending<long> AddPlayer(int boardId, string name, long registeredUnixSeconds)
+    {
+        logged = true;
+        var id = Add(PostgresSql.AddPlayer, [boardId, name, registeredUnixSeconds, origin, time.GetUtcNow()], r => r.Read() ? r.GetInt64(0) : 0);
+        added.Add(id);
+        return id;
+    }
 
     public Pending<int?> Rename(int boardId, long player, string name)
     {
@@ -87,10 +94,14 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
             WHERE excluded.score > hosted_scores.score RETURNING seq
             """, [name, score, unixSeconds], _ => true);
 
-    /// <summary>The queued writes; where they are scores alone, with the COMMIT in the same round trip.</summary>
-    public void Flush()
+    public void Flush() => Flush(last: false);
+
+    /// <summary>The queued writes; where they are scores and registrations alone, with the COMMIT in the same round trip.</summary>
+    public void FlushLast() => Flush(last: true);
+
+    private void Flush(bool last)
     {
-        var alone = !others && uploads.Count == 0 && scores.Count > 0;
+        var alone = last && !others && uploads.Count == 0 && (scores.Count > 0 || readers.Count > 0);
         if (uploads.Count > 0)
             QueueUploads();
         QueueScores(alone);
@@ -105,11 +116,15 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
         committed = true;
     }
 
-    /// <summary>Queues the change log's row, unless the scores' statement already logged what changed.</summary>
+    /// <summary>Queues the change log's row of what the statements did not log themselves (the registrations, or all where the COMMIT went with them).</summary>
     public void Publish(IReadOnlyList<Change> changes)
     {
-        if (changes.Count > 0 && !committed)
-            commit.BatchCommands.Add(Command(PostgresChangeLog.Insert, [origin, ChangeText.Text(changes), time.GetUtcNow()]));
+        if (committed)
+            return;
+        var registered = added.Select(id => id.Value).ToHashSet();
+        var rest = changes.Where(c => c.Kind != ChangeKind.Player || c.Seq != 0 || !registered.Contains(c.Player)).ToList();
+        if (rest.Count > 0)
+            commit.BatchCommands.Add(Command(PostgresChangeLog.Insert, [origin, ChangeText.Text(rest), time.GetUtcNow()]));
     }
 
     /// <summary>The change log's row and the COMMIT in one round trip, unless the COMMIT went with the scores.</summary>
@@ -120,7 +135,7 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
             var end = new NpgsqlBatchCommand("COMMIT");
             commit.BatchCommands.Add(end);
             Ending(end, () => commit.ExecuteNonQuery());
-            logged = commit.BatchCommands.Count > 1;
+            logged |= commit.BatchCommands.Count > 1;
         }
         if (logged)
             wakeUp.Ring();

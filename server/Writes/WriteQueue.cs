@@ -234,7 +234,7 @@ public sealed class WriteQueue : IAsyncDisposable
         var batch = new WriteBatch(tx, boards, time.GetUtcNow());
         foreach (var command in commands)
             command.Execute(batch);
-        tx.Flush();
+        tx.FlushLast();
         foreach (var command in commands)
             command.Written(batch);
         tx.Publish(batch.Changes);
