@@ -6,7 +6,7 @@ namespace Frondix.Server.Storage;
 /// A PostgreSQL write transaction: the queued writes go to the server as one batch, in one round
 /// trip, and every rule that must hold across server instances is in the statements themselves.
 /// What changed goes to the change log with the COMMIT; the listeners' wake-up follows the commit.
-/// A batch of scores alone goes with its COMMIT in that one round trip, its statement logging its own changes.
+/// A batch of scores and registrations alone goes with its COMMIT in that one round trip, its statements logging their own changes.
 /// </summary>
 internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, NpgsqlTransaction tx, long origin, TimeProvider time, PostgresWakeUp wakeUp)
     : IStoreTransaction
@@ -127,7 +127,7 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
             commit.BatchCommands.Add(Command(PostgresChangeLog.Insert, [origin, ChangeText.Text(rest), time.GetUtcNow()]));
     }
 
-    /// <summary>The change log's row and the COMMIT in one round trip, unless the COMMIT went with the scores.</summary>
+    /// <summary>The change log's row and the COMMIT in one round trip, unless the COMMIT went with the statements.</summary>
     public void Commit()
     {
         if (!committed)
