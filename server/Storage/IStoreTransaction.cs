@@ -3,7 +3,8 @@ namespace Frondix.Server.Storage;
 /// <summary>
 /// One group of writes committed together. Writes are queued and run together by <see cref="Flush"/>
 /// (one round trip to PostgreSQL); the database decides ids, the write order and whether a score
-/// beats the stored best. Nothing is visible or durable before <see cref="Commit"/>.
+/// beats the stored best. Nothing is visible or durable before <see cref="Commit"/>, except that a
+/// store may commit with <see cref="FlushLast"/> (PostgreSQL, to save a round trip).
 /// </summary>
 public interface IStoreTransaction : IDisposable
 {
@@ -43,6 +44,12 @@ public interface IStoreTransaction : IDisposable
 
     /// <summary>Runs the queued writes; their results are readable afterwards.</summary>
     void Flush();
+
+    /// <summary>
+    /// As <see cref="Flush"/>, where no write follows in the transaction: the store may commit with it, logging
+    /// the changes itself; the commit's errors then come from here, and <see cref="Commit"/> only confirms.
+    /// </summary>
+    void FlushLast() => Flush();
 
     /// <summary>Queues the record that tells the other server instances on the same database what changed; it is stored with the commit.</summary>
     void Publish(IReadOnlyList<Change> changes);

@@ -6,6 +6,7 @@ namespace Frondix.Server.Storage;
 /// A PostgreSQL write transaction: the queued writes go to the server as one batch, in one round
 /// trip, and every rule that must hold across server instances is in the statements themselves.
 /// What changed goes to the change log with the COMMIT; the listeners' wake-up follows the commit.
+/// A batch of scores and registrations alone goes with its COMMIT in that one round trip, its statements logging their own changes.
 /// </summary>
 internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, NpgsqlTransaction tx, long origin, TimeProvider time, PostgresWakeUp wakeUp)
     : IStoreTransaction
@@ -14,8 +15,16 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
     private readonly List<Action<NpgsqlDataReader>> readers = [];
     private readonly NpgsqlBatch commit = new(connection, tx);
     private readonly List<QueuedScore> scores = [];
+    private readonly List<QueuedUpload> uploads = [];
     // Players this transaction renamed or scored: memory's view of them misses its own writes.
     private readonly HashSet<long> touched = [];
+    // Whether any statement but the scores' and the registrations' (which log their own changes) ran or waits:
+    // its changes then go to the log from memory's list, with the COMMIT.
+    private bool others;
+    private readonly List<Pending<long>> added = [];
+    // Whether the COMMIT went with the statements, and whether they logged any change.
+    private bool committed;
+    private bool logged;
 
     public int? BoardId(string name, bool create)
     {
@@ -25,9 +34,14 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
         return Scalar("SELECT id FROM boards WHERE name = $1", name) is int id ? id : null;
     }
 
-    public Pending<long> AddPlayer(int boardId, string name, long registeredUnixSeconds) =>
-        Queue("INSERT INTO players (board_id, name, registered) VALUES ($1, $2, $3) RETURNING id", [boardId, name, registeredUnixSeconds],
-            r => r.Read() ? r.GetInt64(0) : 0);
+    /// <summary>The statement logs the new player for the other instances itself, so that registrations go in one round trip with the scores.</summary>
+    public Pending<long> AddPlayer(int boardId, string name, long registeredUnixSeconds)
+    {
+        logged = true;
+        var id = Add(PostgresSql.AddPlayer, [boardId, name, registeredUnixSeconds, origin, time.GetUtcNow()], r => r.Read() ? r.GetInt64(0) : 0);
+        added.Add(id);
+        return id;
+    }
 
     public Pending<int?> Rename(int boardId, long player, string name)
     {
@@ -53,16 +67,12 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
         return pending;
     }
 
+    /// <summary>Queued with the batch's other uploads: their names are locked together, before any row, and their scores join the batch's score statement.</summary>
     public Pending<Scored?> Upload(int boardId, string name, int score, int month, long registeredUnixSeconds)
     {
-        // One upload of a name at a time across instances, so two of them never both add the player.
-        Queue("SELECT pg_advisory_xact_lock($1, hashtext($2))", [boardId, name], _ => true);
-        Queue("""
-            INSERT INTO players (board_id, name, registered) SELECT $1, $2, $3
-            WHERE NOT EXISTS (SELECT 1 FROM players WHERE board_id = $1 AND name = $2) RETURNING id
-            """, [boardId, name, registeredUnixSeconds], _ => true);
-        return Queue(PostgresSql.Score("SELECT id, name, name_version FROM players WHERE board_id = $1 AND name = $2 ORDER BY id LIMIT 1"),
-            [boardId, name, score, month], r => r.Read() ? Scored(r, 0) : (Scored?)null);
+        var pending = new Pending<Scored?>();
+        uploads.Add(new QueuedUpload(boardId, name, score, month, registeredUnixSeconds, pending));
+        return pending;
     }
 
     public string? PlayerName(long id) => Scalar("SELECT name FROM players WHERE id = $1", id) as string;
@@ -84,40 +94,64 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
             WHERE excluded.score > hosted_scores.score RETURNING seq
             """, [name, score, unixSeconds], _ => true);
 
-    public void Flush()
+    public void Flush() => Flush(last: false);
+
+    /// <summary>The queued writes; where they are scores and registrations alone, with the COMMIT in the same round trip.</summary>
+    public void FlushLast() => Flush(last: true);
+
+    private void Flush(bool last)
     {
-        QueueScores();
-        if (readers.Count == 0)
-            return;
-        using var r = batch.ExecuteReader();
-        foreach (var read in readers)
+        var alone = last && !others && uploads.Count == 0 && (scores.Count > 0 || readers.Count > 0);
+        if (uploads.Count > 0)
+            QueueUploads();
+        QueueScores(alone);
+        if (!alone)
         {
-            read(r);
-            r.NextResult();
+            Run();
+            return;
         }
+        var end = new NpgsqlBatchCommand("COMMIT");
+        batch.BatchCommands.Add(end);
+        Ending(end, Run);
+        committed = true;
     }
 
+    /// <summary>Queues the change log's row of what the statements did not log themselves (the registrations, or all where the COMMIT went with them).</summary>
     public void Publish(IReadOnlyList<Change> changes)
     {
-        if (changes.Count > 0)
-            commit.BatchCommands.Add(Command(PostgresChangeLog.Insert, [origin, ChangeText.Text(changes), time.GetUtcNow()]));
+        if (committed)
+            return;
+        var registered = added.Select(id => id.Value).ToHashSet();
+        var rest = changes.Where(c => c.Kind != ChangeKind.Player || c.Seq != 0 || !registered.Contains(c.Player)).ToList();
+        if (rest.Count > 0)
+            commit.BatchCommands.Add(Command(PostgresChangeLog.Insert, [origin, ChangeText.Text(rest), time.GetUtcNow()]));
     }
 
-    /// <summary>The change log's row and the COMMIT in one round trip; a refused row stops the batch before its COMMIT.</summary>
+    /// <summary>The change log's row and the COMMIT in one round trip, unless the COMMIT went with the statements.</summary>
     public void Commit()
     {
-        var end = new NpgsqlBatchCommand("COMMIT");
-        commit.BatchCommands.Add(end);
+        if (!committed)
+        {
+            var end = new NpgsqlBatchCommand("COMMIT");
+            commit.BatchCommands.Add(end);
+            Ending(end, () => commit.ExecuteNonQuery());
+            logged |= commit.BatchCommands.Count > 1;
+        }
+        if (logged)
+            wakeUp.Ring();
+    }
+
+    /// <summary>Sends a batch that ends with the COMMIT: a statement refused before it stops the batch and leaves nothing stored, anything else leaves the outcome unknown.</summary>
+    private static void Ending(NpgsqlBatchCommand end, Action send)
+    {
         try
         {
-            commit.ExecuteNonQuery();
+            send();
         }
         catch (Exception error) when (error is not PostgresException { BatchCommand: { } failed } || failed == end)
         {
             throw new UncertainCommitException(error);
         }
-        if (commit.BatchCommands.Count > 1)
-            wakeUp.Ring();
     }
 
     public void Dispose()
@@ -128,17 +162,52 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
     }
 
     /// <summary>
-    /// The queued scores as one statement; a player's second score in the batch goes in a statement
-    /// after it, which sees the first one's rows, and so on.
+    /// Ahead of the scores, in the same round trip: the uploads' names locked in one order (one upload of a
+    /// name at a time across instances, so two of them never both add the player), then each name's player
+    /// added where there is none. Their scores join the others, which find each name's oldest player, so the
+    /// batch locks score rows in player order; a name's second upload goes in the next statement.
     /// </summary>
-    private void QueueScores()
+    private void QueueUploads()
+    {
+        Queue(PostgresSql.LockNames, [uploads.Select(u => u.Board).ToArray(), uploads.Select(u => u.Name).ToArray()], _ => true);
+        foreach (var upload in uploads)
+        {
+            Queue(PostgresSql.AddNamed, [upload.Board, upload.Name, upload.Registered], _ => true);
+            scores.Add(new QueuedScore(upload.Board, 0, upload.Score, upload.Month, null, upload.Result, upload.Name));
+        }
+        uploads.Clear();
+    }
+
+    /// <summary>The queued statements in one round trip, each result read by its own reader.</summary>
+    private void Run()
+    {
+        if (readers.Count == 0)
+            return;
+        using (var r = batch.ExecuteReader())
+        {
+            foreach (var read in readers)
+            {
+                read(r);
+                r.NextResult();
+            }
+        }
+        batch.BatchCommands.Clear();
+        readers.Clear();
+    }
+
+    /// <summary>
+    /// The queued scores as one statement; a player's second score in the batch goes in a statement
+    /// after it, which sees the first one's rows, and so on. Each statement logs its own changes where <paramref name="logging"/>.
+    /// </summary>
+    private void QueueScores(bool logging)
     {
         var rounds = new List<List<QueuedScore>>();
-        var seen = new Dictionary<long, int>();
+        var seen = new Dictionary<(long, string?), int>();
         foreach (var score in scores)
         {
-            var round = seen.TryGetValue(score.Player, out var earlier) ? earlier + 1 : 0;
-            seen[score.Player] = round;
+            (long, string?) key = score.Name is null ? (score.Player, null) : (score.Board, score.Name);
+            var round = seen.TryGetValue(key, out var earlier) ? earlier + 1 : 0;
+            seen[key] = round;
             if (round == rounds.Count)
                 rounds.Add([]);
             rounds[round].Add(score);
@@ -146,16 +215,20 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
         scores.Clear();
         foreach (var round in rounds)
         {
-            object[] values = [round.Select(q => q.Board).ToArray(), round.Select(q => q.Player).ToArray(),
+            object[] values = [round.Select(q => q.Board).ToArray(), round.Select(q => q.Name is null ? q.Player : (long?)null).ToArray(),
                 round.Select(q => q.Score).ToArray(), round.Select(q => q.Month).ToArray(),
-                round.Select(q => q.BeatsBest).ToArray(), round.Select(q => q.BeatsMonth).ToArray()];
-            Queue(PostgresSql.Scores, values, r => ReadScores(r, round));
+                round.Select(q => q.BeatsBest).ToArray(), round.Select(q => q.BeatsMonth).ToArray(), round.Select(q => q.Name).ToArray()];
+            if (logging)
+                Add(PostgresSql.LoggedScores, [.. values, origin, time.GetUtcNow()], r => logged |= ReadScores(r, round));
+            else
+                Add(PostgresSql.Scores, values, r => ReadScores(r, round));
         }
     }
 
     /// <summary>
     /// What each player has stored (kind 0 rows, or memory's view where the statement did not read it),
-    /// with the rows the statement wrote (kinds 1 and 2) in place of those.
+    /// with the rows the statement wrote (kinds 1 and 2) in place of those. Whether it wrote a row or read a player,
+    /// which its logging form logs.
     /// </summary>
     private static bool ReadScores(NpgsqlDataReader r, List<QueuedScore> round)
     {
@@ -184,10 +257,16 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
         }
         foreach (var (queued, scored) in stored.Values)
             queued.Result.Set(scored);
-        return true;
+        return written.Count > 0 || stored.Values.Any(s => s.Queued.Committed is null);
     }
 
     private Pending<T> Queue<T>(string sql, object[] values, Func<NpgsqlDataReader, T> read)
+    {
+        others = true;
+        return Add(sql, values, read);
+    }
+
+    private Pending<T> Add<T>(string sql, object[] values, Func<NpgsqlDataReader, T> read)
     {
         batch.BatchCommands.Add(Command(sql, values));
         var pending = new Pending<T>();
@@ -197,6 +276,7 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
 
     private object? Scalar(string sql, params object[] values)
     {
+        others = true;
         using var command = new NpgsqlCommand(sql, connection, tx);
         foreach (var value in values)
             command.Parameters.Add(new NpgsqlParameter { Value = value });
