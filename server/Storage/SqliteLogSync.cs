@@ -9,9 +9,10 @@ namespace Frondix.Server.Storage;
 /// commit handed over here has written all its frames to the log file, so one sync of that file, begun
 /// after the hand-over, makes each of them as durable as a sync at its commit would have. A checkpoint
 /// may restart the log meanwhile, but only over frames it has copied into the database file and synced
-/// there. Commits end in the order they came, each once the sync that covers it is done, and what waits
-/// for them runs on this thread; their rows stay readable here until then, for the transactions that
-/// run while memory does not hold them yet.
+/// there. The log stays one file while the store's connections are open (SQLite removes it only when
+/// its last connection closes), so a handle opened once reaches it. Commits end in the order they came,
+/// each once the sync that covers it is done, and what waits for them runs on this thread; their rows
+/// stay readable here until then, for the transactions that run while memory does not hold them yet.
 /// </summary>
 internal sealed class SqliteLogSync : IDisposable
 {
