@@ -55,8 +55,16 @@ public interface IStoreTransaction : IDisposable
     void Publish(IReadOnlyList<Change> changes);
 
     /// <summary>
-    /// Makes every write durable and stores the queued record of changes (with PostgreSQL in one round trip).
-    /// Throws <see cref="UncertainCommitException"/> when the outcome is unknown; any other error left nothing stored.
+    /// Commits every write and stores the queued record of changes (with PostgreSQL in one round trip);
+    /// they are durable once <see cref="WhenDurable"/> says so. Throws <see cref="UncertainCommitException"/>
+    /// when the outcome is unknown; any other error left nothing stored.
     /// </summary>
     void Commit();
+
+    /// <summary>
+    /// After <see cref="Commit"/>: runs <paramref name="action"/> once the commit is durable, given null, or an
+    /// <see cref="UncertainCommitException"/> when that is unknown; commits' actions run in commit order.
+    /// A store that syncs within the commit runs it at once; another may run it on a thread of its own, which it holds meanwhile.
+    /// </summary>
+    void WhenDurable(Action<Exception?> action) => action(null);
 }
