@@ -206,22 +206,18 @@ public sealed class WriteQueue : IAsyncDisposable
         try
         {
             written.Apply();
-            foreach (var command in commands)
-                command.Complete();
         }
         catch (Exception error)
         {
             // The writes are stored; only memory missed them, and a restart rebuilds it. Keep the loop alive.
             log.LogError("Publishing {Count} committed writes failed: {Error}", commands.Count, error.Message);
             Fail(commands, error);
+            return;
         }
+        AnswerShare.Send(commands, null);
     }
 
-    private static void Fail(List<WriteCommand> commands, Exception error)
-    {
-        foreach (var command in commands)
-            command.Fail(error);
-    }
+    private static void Fail(List<WriteCommand> commands, Exception error) => AnswerShare.Send(commands, error);
 
     /// <summary>The batch's statements and its notice for other instances, up to the commit.</summary>
     private WriteBatch Write(IStoreTransaction tx, List<WriteCommand> commands)
