@@ -161,6 +161,7 @@ public static class WindowPathBenchmark
         var cpu = new double[frames];
         var scenes = new string[frames];
         var parts = new (double Step, double Draw, double Swap, double Jit)[frames];
+        var wallParts = new (double Step, double Draw, double Swap)[frames];
         for (var i = 0; i < frames; i++)
         {
             // The host's own frame (RunFrame) in its three parts, each on the frame thread's CPU clock.
@@ -169,18 +170,21 @@ public static class WindowPathBenchmark
             var j0 = JitInfo.GetCompilationTime(currentThread: true);
             host.PollInput();
             host.Update(HeadlessHost.Step);
-            var c1 = ThreadClock.Milliseconds();
+            var (c1, t1) = (ThreadClock.Milliseconds(), Stopwatch.GetTimestamp());
             host.Render();
-            var c2 = ThreadClock.Milliseconds();
+            var (c2, t2) = (ThreadClock.Milliseconds(), Stopwatch.GetTimestamp());
             host.Present();
             var c3 = ThreadClock.Milliseconds();
             wall[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            wallParts[i] = (Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds, wall[i] - Stopwatch.GetElapsedTime(t0, t2).TotalMilliseconds);
             (cpu[i], parts[i]) = (c3 - c0, (c1 - c0, c2 - c1, c3 - c2, (JitInfo.GetCompilationTime(currentThread: true) - j0).TotalMilliseconds));
             scenes[i] = scene();
         }
 
         var worst = Enumerable.Range(0, frames).OrderByDescending(i => cpu[i]).Take(5).Order();
         Console.WriteLine($"window:   heaviest frames (cpu ms: step + draw + swap, of which compiling code): {string.Join("; ", worst.Select(i => $"{i + 1} {scenes[i]} {parts[i].Step:F1}+{parts[i].Draw:F1}+{parts[i].Swap:F1} (jit {parts[i].Jit:F1})"))}");
+        var worstWall = Enumerable.Range(0, frames).OrderByDescending(i => wall[i]).Take(5).Order();
+        Console.WriteLine($"window:   heaviest frames (wall ms: step + draw + swap, cpu ms of the frame): {string.Join("; ", worstWall.Select(i => $"{i + 1} {scenes[i]} {wallParts[i].Step:F1}+{wallParts[i].Draw:F1}+{wallParts[i].Swap:F1} (cpu {cpu[i]:F1})"))}");
         return (new FrameStats(wall, scenes, GoalMs), new FrameStats(cpu, scenes, GoalMs));
     }
 }

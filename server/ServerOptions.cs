@@ -19,7 +19,7 @@ public sealed record ServerOptions
 
     /// <summary>PostgreSQL's writer connections: each batch is written and committed on one, beside the batches on the others.</summary>
     [ConfigurationKeyName("Db_Writers")]
-    public int DbWriters { get; init; } = 2;
+    public int DbWriters { get; init; } = 8;
 
     /// <summary>Where to listen; port 0 takes a free port (see <see cref="EmbeddedServer.BaseUrl"/>).</summary>
     [ConfigurationKeyName("Urls")]

@@ -117,7 +117,7 @@ public sealed class DesktopHost : IDisposable
         fonts = new FontCache(glyphAtlas, uploads, Engine.Log);
         world = new WorldRenderer(textures, atlas);
         ui = new UiDrawer(textures, fonts, atlas);
-        QuadBatch.WarmDriver([atlas.White, glyphAtlas.White]);
+        ShowFirstPicture();
         Box = CanvasFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         lastTimestamp = Stopwatch.GetTimestamp();
     }
@@ -237,8 +237,22 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    /// <summary>Sends the frame to the screen; with pacing, waits out the rest of the frame, then polls events.</summary>
-    public void Present() => Raylib.EndDrawing();
+    /// <summary>
+    /// Sends the frame to the screen; with pacing, waits out the rest of the frame, then polls events. A spare atlas
+    /// page is made here when one is missing, after the frame's quads have gone to the driver: a software driver
+    /// draws them on its own threads while the frame thread makes the page, and the swap waits for the drawing anyway.
+    /// </summary>
+    public void Present()
+    {
+        if (atlas!.WantsSpare || glyphAtlas!.WantsSpare)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlEntry.Flush();
+            _ = atlas.MakeSpare() || glyphAtlas!.MakeSpare();
+        }
+
+        Raylib.EndDrawing();
+    }
 
     public void Dispose()
     {
@@ -261,6 +275,19 @@ public sealed class DesktopHost : IDisposable
         atlas?.Dispose();
         glyphAtlas?.Dispose();
         Raylib.CloseWindow();
+    }
+
+    /// <summary>
+    /// Shows a black picture before the first frame: the driver's first drawing into the window and its first
+    /// swap (several milliseconds, on its threads and the display's) happen while the window opens. The same
+    /// picture draws a clear quad from each kind of texture, so the driver builds its code for those draws here.
+    /// </summary>
+    private void ShowFirstPicture()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        QuadBatch.WarmDriver([atlas!.White, glyphAtlas!.White]);
+        Raylib.EndDrawing();
     }
 
     private static void ResetIfCrowded(TextureAtlas pages)

@@ -1,12 +1,10 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Frondix.Desktop;
 
 /// <summary>
-/// Writes a rectangle of one mipmap level of a texture (glTexSubImage2D). Raylib's own texture updates reach
-/// level 0 only; its GL loader keeps the driver's entry point in an exported variable, which this reads once the
-/// window is open, so the call goes where Raylib's do.
+/// Writes a rectangle of one mipmap level of a texture (glTexSubImage2D): Raylib's own texture updates reach
+/// level 0 only.
 /// </summary>
 internal sealed unsafe class LevelUpload
 {
@@ -19,17 +17,7 @@ internal sealed unsafe class LevelUpload
     private LevelUpload(IntPtr entry) => subImage = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)entry;
 
     /// <summary>Null where the library does not export the entry point or the window's GL is not loaded yet.</summary>
-    public static LevelUpload? Find()
-    {
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)
-            || !NativeLibrary.TryGetExport(library, "glad_glTexSubImage2D", out var variable))
-        {
-            return null;
-        }
-
-        var entry = *(IntPtr*)variable;
-        return entry == IntPtr.Zero ? null : new LevelUpload(entry);
-    }
+    public static LevelUpload? Find() => GlEntry.Find("glTexSubImage2D") is var entry && entry != IntPtr.Zero ? new LevelUpload(entry) : null;
 
     public void Write(uint texture, in LevelPatch patch)
     {

@@ -42,7 +42,7 @@ internal static class QuadBatch
     /// <summary>
     /// A software driver builds its code for each kind of draw at the first one: premultiplied blending in a
     /// clip box, from each kind of texture (a mipmapped page, the glyphs' page), several milliseconds once.
-    /// Draws a clear quad from each block, in one pixel the first frame clears, so that frame does not pay for it.
+    /// Draws a clear quad from each block into one pixel, which it leaves as it was, so the first frame does not pay for it.
     /// </summary>
     public static void WarmDriver(ReadOnlySpan<AtlasRegion> blocks)
     {

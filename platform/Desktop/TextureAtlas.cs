@@ -15,8 +15,8 @@ namespace Frondix.Desktop;
 /// atlas grows past its budget, <see cref="Reset"/> empties it at the start of a frame and the caches
 /// place again only what is still drawn.
 /// A new page costs a software renderer milliseconds (a page four times as large took over 20), so pages
-/// are kept small, and a spare one is made ready in a frame that writes nothing: the frame that fills a
-/// page seldom pays for the next.
+/// are kept small, and spares are made ahead: while the window opens, then one at a time in a frame that writes
+/// nothing, while the driver draws it (<see cref="MakeSpare"/>), so the frame that fills a page does not pay for the next.
 /// </summary>
 internal sealed class TextureAtlas : IDisposable
 {
@@ -26,26 +26,33 @@ internal sealed class TextureAtlas : IDisposable
     public const int MaxPages = 16;
     public const int MaxSingles = 16;
 
+    /// <summary>Spare pages kept ready: a scene that opens with many pictures may fill two pages before a quiet frame comes.</summary>
+    public const int SparesMipmapped = 2;
+
+    /// <summary>Glyphs fill pages slowly: one spare is enough.</summary>
+    public const int SparesPlain = 1;
+
     private readonly List<Page> pages = new();
     private readonly List<Texture2D> singles = new();
     private readonly bool mipmapped;
     private readonly LevelUpload? levels;
     private readonly AtlasBlock scratch;
-    private Texture2D? spare;
+    private readonly SparePages<Texture2D> spares;
 
     /// <summary>
     /// Needs the window's GL context: makes the first page with a white block for plain colours and
     /// uploads its levels, so the driver's one-time set-up for that work happens here, not in the first
-    /// frame; and a spare page.
+    /// frame; and the spare pages.
     /// </summary>
     public TextureAtlas(bool mipmapped = true)
     {
         this.mipmapped = mipmapped;
         levels = mipmapped ? LevelUpload.Find() : null;
         scratch = new AtlasBlock(mipmapped);
+        spares = new SparePages<Texture2D>(mipmapped ? SparesMipmapped : SparesPlain, BlankPage);
         White = AddWhite();
         Commit();
-        spare = BlankPage();
+        spares.Fill();
     }
 
     /// <summary>A white block: plain-coloured quads sample its centre and batch with everything else.</summary>
@@ -136,7 +143,7 @@ internal sealed class TextureAtlas : IDisposable
         Write(page, x, y, scratch.Lay(rgba, width, height));
     }
 
-    /// <summary>Rebuilds the mipmaps of every page written since the last commit; when none was, makes the spare page if it is missing.</summary>
+    /// <summary>Rebuilds the mipmaps of every page written since the last commit.</summary>
     public void Commit()
     {
         var wrote = false;
@@ -152,11 +159,17 @@ internal sealed class TextureAtlas : IDisposable
             page.Dirty = false;
         }
 
-        if (!wrote && spare is null)
-        {
-            spare = BlankPage();
-        }
+        spares.EndWrites(wrote);
     }
+
+    /// <summary>Whether <see cref="MakeSpare"/> would make one: a spare is missing and the last commit wrote nothing.</summary>
+    public bool WantsSpare => spares.Wanted;
+
+    /// <summary>
+    /// Makes one missing spare page when the last commit wrote nothing; whether it did. Called once the frame's
+    /// quads have gone to the driver, so a software driver draws them on its threads meanwhile.
+    /// </summary>
+    public bool MakeSpare() => spares.TopUp();
 
     public void Dispose()
     {
@@ -170,20 +183,14 @@ internal sealed class TextureAtlas : IDisposable
             Raylib.UnloadTexture(t);
         }
 
-        if (spare is { } s)
-        {
-            Raylib.UnloadTexture(s);
-        }
-
+        spares.Release(Raylib.UnloadTexture);
         pages.Clear();
         singles.Clear();
-        spare = null;
     }
 
     private Page NewPage()
     {
-        var page = new Page { Texture = spare ?? BlankPage(), Packer = new ShelfPacker(PageSize), Levels = levels is null ? null : new PageLevels(PageSize) };
-        spare = null;
+        var page = new Page { Texture = spares.Take(), Packer = new ShelfPacker(PageSize), Levels = levels is null ? null : new PageLevels(PageSize) };
         pages.Add(page);
         return page;
     }

@@ -19,7 +19,7 @@ public static class ServerConfiguration
         ("urls", "URL", "where to listen (default http://127.0.0.1:5080; ';' between several)"),
         ("data", "DIR", "data folder: ranking.db, board-keys.txt and admin-key.txt (default $XDG_DATA_HOME/frondix, else ~/.local/share/frondix)"),
         ("db", "CONNSTRING", "a PostgreSQL connection string; without it the store is SQLite in the data folder"),
-        ("db-writers", "N", "PostgreSQL writer connections (default 2): batches are written and committed side by side"),
+        ("db-writers", "N", "PostgreSQL writer connections (default 8): batches are written and committed side by side"),
         ("rate", "N", "requests per second per client address (default 100; 0 turns the limit off)"),
         ("burst", "N", "requests a client address may send at once (default 200)"),
         ("max-boards", "N", "boards that registration may create in all (default 500)"),

@@ -3,7 +3,8 @@ namespace Frondix.Server.Storage;
 /// <summary>
 /// One group of writes committed together. Writes are queued and run together by <see cref="Flush"/>
 /// (one round trip to PostgreSQL); the database decides ids, the write order and whether a score
-/// beats the stored best. Nothing is visible or durable before <see cref="Commit"/>.
+/// beats the stored best. Nothing is visible or durable before <see cref="Commit"/>, except that a
+/// store may commit a batch of scores alone with <see cref="Flush"/> (PostgreSQL, to save a round trip).
 /// </summary>
 public interface IStoreTransaction : IDisposable
 {
@@ -41,7 +42,10 @@ public interface IStoreTransaction : IDisposable
     /// <summary>Stores the hosted board's entry unless the name already holds a higher score.</summary>
     void SaveHosted(string name, int score, long unixSeconds);
 
-    /// <summary>Runs the queued writes; their results are readable afterwards.</summary>
+    /// <summary>
+    /// Runs the queued writes; their results are readable afterwards. Where they are scores alone, the store may
+    /// commit them with it, logging their changes itself: the commit's errors then come from here, and <see cref="Commit"/> only confirms.
+    /// </summary>
     void Flush();
 
     /// <summary>Queues the record that tells the other server instances on the same database what changed; it is stored with the commit.</summary>

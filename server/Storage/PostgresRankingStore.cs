@@ -23,7 +23,7 @@ public sealed class PostgresRankingStore : SqlRankingStore
 
     /// <param name="writers">Writer connections: each batch is written and committed on one of its own, beside the others.</param>
     /// <param name="time">The clock that dates change log rows, prunes them and tells a listener it read too seldom.</param>
-    public PostgresRankingStore(string connectionString, int writers = 2, ILogger? log = null, TimeProvider? time = null)
+    public PostgresRankingStore(string connectionString, int writers = 8, ILogger? log = null, TimeProvider? time = null)
     {
         Writers = writers;
         this.log = log ?? NullLogger.Instance;

@@ -1,44 +1,50 @@
 namespace Frondix.Server.Storage;
 
-/// <summary>PostgreSQL's score write, in one statement that the database applies atomically per player.</summary>
+/// <summary>PostgreSQL's score writes: the batch's scores in one statement that the database applies atomically per player, and the score pages' name locks and lookups before it.</summary>
 internal static class PostgresSql
 {
     /// <summary>
-    /// Keeps score $3 of board $1 in month $4 for the player that <paramref name="player"/> selects
-    /// (its id, name and name version), where it beats the stored bests: the conditional upserts wait for
-    /// any other instance writing the same player and compare against what it committed, so a best
-    /// is never lowered or lost. One write order number serves both rows. Answers the player and what
-    /// is stored after the write; no row when there is no such player.
+    /// Locks names $2 of boards $1 (arrays, repeats allowed) for the transaction, in one order whatever the
+    /// arrays' order, so that transactions locking names beside each other never wait for each other in a cycle.
     /// </summary>
-    public static string Score(string player) => $"""
-        WITH p AS ({player}),
-        s AS (SELECT nextval('score_seq') AS seq FROM p),
-        b AS (INSERT INTO best_scores (player_id, board_id, score, seq) SELECT p.id, $1, $3, s.seq FROM p, s
-              ON CONFLICT (player_id) DO UPDATE SET score = excluded.score, seq = excluded.seq
-              WHERE excluded.score > best_scores.score RETURNING score, seq),
-        m AS (INSERT INTO monthly_scores (month, player_id, board_id, score, seq) SELECT $4, p.id, $1, $3, s.seq FROM p, s
-              ON CONFLICT (month, player_id) DO UPDATE SET score = excluded.score, seq = excluded.seq
-              WHERE excluded.score > monthly_scores.score RETURNING score, seq)
-        SELECT p.id, p.name, p.name_version, $1::integer,
-               COALESCE((SELECT score FROM b), o.score), COALESCE((SELECT seq FROM b), o.seq),
-               COALESCE((SELECT score FROM m), om.score), COALESCE((SELECT seq FROM m), om.seq)
-        FROM p LEFT JOIN best_scores o ON o.player_id = p.id
-               LEFT JOIN monthly_scores om ON om.month = $4 AND om.player_id = p.id
+    public const string LockNames = """
+        SELECT pg_advisory_xact_lock(n.board_id, n.key)
+        FROM (SELECT DISTINCT u.board_id, hashtext(u.name) AS key FROM unnest($1::integer[], $2::text[]) AS u (board_id, name)
+              ORDER BY u.board_id, key OFFSET 0) n
+        """;
+
+    /// <summary>
+    /// The oldest player named $2 on board $1, added (registered at $3) where there is none. Run under the
+    /// name's lock, in a statement of its own after it, so that it sees a player another instance added meanwhile.
+    /// </summary>
+    public const string PlayerNamed = """
+        WITH added AS (INSERT INTO players (board_id, name, registered) SELECT $1, $2, $3
+                       WHERE NOT EXISTS (SELECT 1 FROM players WHERE board_id = $1 AND name = $2) RETURNING id)
+        SELECT COALESCE((SELECT id FROM players WHERE board_id = $1 AND name = $2 ORDER BY id LIMIT 1), (SELECT id FROM added))
         """;
 
     /// <summary>
     /// The score write for many players at once: arrays $1 boards, $2 players, $3 scores and $4 months,
     /// a player at most once, and $5 and $6 whether the score beats what memory holds of the player's
     /// best and monthly rows (null where memory does not hold the player: the statement then reads the
-    /// player and their stored rows). It writes only the rows a score beats, through the same
-    /// conditional upserts as <see cref="Score"/>, which compare against the stored rows under their
-    /// lock; write order numbers follow the arrays' order, and rows are written in player order, so
+    /// player and their stored rows). It writes only the rows a score beats, through conditional upserts
+    /// that wait for any other instance writing the same player and compare against what it committed,
+    /// so a best is never lowered or lost; write order numbers follow the arrays' order, and rows are written in player order, so
     /// batches writing the same players lock them in the same order. Answers one row per player on the
     /// board (kind 0: place in the arrays from 1, player, and where it was read, name, name version,
     /// board, stored best and monthly score with their order numbers) and one per row written (kind 1
     /// best, kind 2 monthly: player, score, order number), which replaces what kind 0 holds.
     /// </summary>
-    public const string Scores = """
+    public const string Scores = ScoreWrites + "\n" + ScoreAnswer;
+
+    /// <summary>
+    /// As <see cref="Scores"/>, and logs its changes for the other instances in the same statement
+    /// ($7 this instance, $8 the time): the rows written, and the name of each player it read, as the
+    /// change log's text. So a batch of scores alone needs no round trip between its statement and its COMMIT.
+    /// </summary>
+    public const string LoggedScores = ScoreWrites + ",\n" + ScoreChanges + "\n" + ScoreAnswer;
+
+    private const string ScoreWrites = """
         WITH p AS (SELECT i.ord, i.board_id, i.player_id, i.score, i.month, s.name, s.name_version,
                           s.best, s.best_seq, s.month_best, s.month_seq,
                           COALESCE(i.beats_best, i.score > COALESCE(s.best, -1)) AS to_best,
@@ -56,11 +62,24 @@ internal static class PostgresSql
         b AS (INSERT INTO best_scores (player_id, board_id, score, seq)
               SELECT player_id, board_id, score, seq FROM q WHERE to_best ORDER BY player_id
               ON CONFLICT (player_id) DO UPDATE SET score = excluded.score, seq = excluded.seq
-              WHERE excluded.score > best_scores.score RETURNING player_id, score, seq),
+              WHERE excluded.score > best_scores.score RETURNING player_id, board_id, score, seq),
         m AS (INSERT INTO monthly_scores (month, player_id, board_id, score, seq)
               SELECT month, player_id, board_id, score, seq FROM q WHERE to_month ORDER BY player_id
               ON CONFLICT (month, player_id) DO UPDATE SET score = excluded.score, seq = excluded.seq
-              WHERE excluded.score > monthly_scores.score RETURNING player_id, score, seq)
+              WHERE excluded.score > monthly_scores.score RETURNING player_id, board_id, month, score, seq)
+        """;
+
+    // The lines of the change log's text (see ChangeText): "p" a player's name, "s" a best, "m" a monthly best.
+    private const string ScoreChanges = """
+        l AS (INSERT INTO change_log (origin, text, at)
+              SELECT $7, string_agg(line, E'\n') || E'\n', $8
+              FROM (SELECT 'p ' || board_id || ' ' || player_id || ' ' || name_version || ' ' || name AS line FROM q WHERE name IS NOT NULL
+                    UNION ALL SELECT 's ' || board_id || ' ' || player_id || ' ' || score || ' ' || seq FROM b
+                    UNION ALL SELECT 'm ' || board_id || ' ' || player_id || ' ' || score || ' ' || seq || ' ' || month FROM m) c
+              HAVING count(*) > 0)
+        """;
+
+    private const string ScoreAnswer = """
         SELECT 0, ord, player_id, name, name_version, board_id, best, best_seq, month_best, month_seq FROM q
         UNION ALL SELECT 1, NULL, player_id, NULL, NULL, NULL, score, seq, NULL, NULL FROM b
         UNION ALL SELECT 2, NULL, player_id, NULL, NULL, NULL, NULL, NULL, score, seq FROM m

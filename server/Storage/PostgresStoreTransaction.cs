@@ -6,6 +6,7 @@ namespace Frondix.Server.Storage;
 /// A PostgreSQL write transaction: the queued writes go to the server as one batch, in one round
 /// trip, and every rule that must hold across server instances is in the statements themselves.
 /// What changed goes to the change log with the COMMIT; the listeners' wake-up follows the commit.
+/// A batch of scores alone goes with its COMMIT in that one round trip, its statement logging its own changes.
 /// </summary>
 internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, NpgsqlTransaction tx, long origin, TimeProvider time, PostgresWakeUp wakeUp)
     : IStoreTransaction
@@ -14,8 +15,14 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
     private readonly List<Action<NpgsqlDataReader>> readers = [];
     private readonly NpgsqlBatch commit = new(connection, tx);
     private readonly List<QueuedScore> scores = [];
+    private readonly List<QueuedUpload> uploads = [];
     // Players this transaction renamed or scored: memory's view of them misses its own writes.
     private readonly HashSet<long> touched = [];
+    // Whether any statement but the scores' ran or waits: its changes then go to the log from memory's list, with the COMMIT.
+    private bool others;
+    // Whether the COMMIT went with the scores' statement, and whether that statement logged any change.
+    private bool committed;
+    private bool logged;
 
     public int? BoardId(string name, bool create)
     {
@@ -53,16 +60,12 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
         return pending;
     }
 
+    /// <summary>Queued with the batch's other uploads: their names are locked together, before any row, and their scores join the batch's score statement.</summary>
     public Pending<Scored?> Upload(int boardId, string name, int score, int month, long registeredUnixSeconds)
     {
-        // One upload of a name at a time across instances, so two of them never both add the player.
-        Queue("SELECT pg_advisory_xact_lock($1, hashtext($2))", [boardId, name], _ => true);
-        Queue("""
-            INSERT INTO players (board_id, name, registered) SELECT $1, $2, $3
-            WHERE NOT EXISTS (SELECT 1 FROM players WHERE board_id = $1 AND name = $2) RETURNING id
-            """, [boardId, name, registeredUnixSeconds], _ => true);
-        return Queue(PostgresSql.Score("SELECT id, name, name_version FROM players WHERE board_id = $1 AND name = $2 ORDER BY id LIMIT 1"),
-            [boardId, name, score, month], r => r.Read() ? Scored(r, 0) : (Scored?)null);
+        var pending = new Pending<Scored?>();
+        uploads.Add(new QueuedUpload(boardId, name, score, month, registeredUnixSeconds, pending));
+        return pending;
     }
 
     public string? PlayerName(long id) => Scalar("SELECT name FROM players WHERE id = $1", id) as string;
@@ -84,40 +87,56 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
             WHERE excluded.score > hosted_scores.score RETURNING seq
             """, [name, score, unixSeconds], _ => true);
 
+    /// <summary>The queued writes; where they are scores alone, with the COMMIT in the same round trip.</summary>
     public void Flush()
     {
-        QueueScores();
-        if (readers.Count == 0)
-            return;
-        using var r = batch.ExecuteReader();
-        foreach (var read in readers)
+        var alone = !others && uploads.Count == 0 && scores.Count > 0;
+        if (uploads.Count > 0)
+            FindUploaders();
+        QueueScores(alone);
+        if (!alone)
         {
-            read(r);
-            r.NextResult();
+            Run();
+            return;
         }
+        var end = new NpgsqlBatchCommand("COMMIT");
+        batch.BatchCommands.Add(end);
+        Ending(end, Run);
+        committed = true;
     }
 
+    /// <summary>Queues the change log's row, unless the scores' statement already logged what changed.</summary>
     public void Publish(IReadOnlyList<Change> changes)
     {
-        if (changes.Count > 0)
+        if (changes.Count > 0 && !committed)
             commit.BatchCommands.Add(Command(PostgresChangeLog.Insert, [origin, ChangeText.Text(changes), time.GetUtcNow()]));
     }
 
-    /// <summary>The change log's row and the COMMIT in one round trip; a refused row stops the batch before its COMMIT.</summary>
+    /// <summary>The change log's row and the COMMIT in one round trip, unless the COMMIT went with the scores.</summary>
     public void Commit()
     {
-        var end = new NpgsqlBatchCommand("COMMIT");
-        commit.BatchCommands.Add(end);
+        if (!committed)
+        {
+            var end = new NpgsqlBatchCommand("COMMIT");
+            commit.BatchCommands.Add(end);
+            Ending(end, () => commit.ExecuteNonQuery());
+            logged = commit.BatchCommands.Count > 1;
+        }
+        if (logged)
+            wakeUp.Ring();
+    }
+
+    /// <summary>Sends a batch that ends with the COMMIT: a statement refused before it stops the batch and leaves nothing stored, anything else leaves the outcome unknown.</summary>
+    private static void Ending(NpgsqlBatchCommand end, Action send)
+    {
         try
         {
-            commit.ExecuteNonQuery();
+            send();
         }
         catch (Exception error) when (error is not PostgresException { BatchCommand: { } failed } || failed == end)
         {
             throw new UncertainCommitException(error);
         }
-        if (commit.BatchCommands.Count > 1)
-            wakeUp.Ring();
     }
 
     public void Dispose()
@@ -128,10 +147,45 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
     }
 
     /// <summary>
-    /// The queued scores as one statement; a player's second score in the batch goes in a statement
-    /// after it, which sees the first one's rows, and so on.
+    /// One round trip ahead of the scores: the uploads' names locked in one order (one upload of a name at a
+    /// time across instances, so two of them never both add the player), then each name's oldest player,
+    /// added where there is none. Their scores then join the others, so the batch locks score rows in player order.
     /// </summary>
-    private void QueueScores()
+    private void FindUploaders()
+    {
+        Queue(PostgresSql.LockNames, [uploads.Select(u => u.Board).ToArray(), uploads.Select(u => u.Name).ToArray()], _ => true);
+        var players = uploads.Select(u => Queue(PostgresSql.PlayerNamed, [u.Board, u.Name, u.Registered], r => r.Read() ? r.GetInt64(0) : 0)).ToList();
+        Run();
+        foreach (var (upload, player) in uploads.Zip(players))
+        {
+            touched.Add(player.Value);
+            scores.Add(new QueuedScore(upload.Board, player.Value, upload.Score, upload.Month, null, upload.Result));
+        }
+        uploads.Clear();
+    }
+
+    /// <summary>The queued statements in one round trip, each result read by its own reader.</summary>
+    private void Run()
+    {
+        if (readers.Count == 0)
+            return;
+        using (var r = batch.ExecuteReader())
+        {
+            foreach (var read in readers)
+            {
+                read(r);
+                r.NextResult();
+            }
+        }
+        batch.BatchCommands.Clear();
+        readers.Clear();
+    }
+
+    /// <summary>
+    /// The queued scores as one statement; a player's second score in the batch goes in a statement
+    /// after it, which sees the first one's rows, and so on. Each statement logs its own changes where <paramref name="logging"/>.
+    /// </summary>
+    private void QueueScores(bool logging)
     {
         var rounds = new List<List<QueuedScore>>();
         var seen = new Dictionary<long, int>();
@@ -149,13 +203,17 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
             object[] values = [round.Select(q => q.Board).ToArray(), round.Select(q => q.Player).ToArray(),
                 round.Select(q => q.Score).ToArray(), round.Select(q => q.Month).ToArray(),
                 round.Select(q => q.BeatsBest).ToArray(), round.Select(q => q.BeatsMonth).ToArray()];
-            Queue(PostgresSql.Scores, values, r => ReadScores(r, round));
+            if (logging)
+                Add(PostgresSql.LoggedScores, [.. values, origin, time.GetUtcNow()], r => logged |= ReadScores(r, round));
+            else
+                Add(PostgresSql.Scores, values, r => ReadScores(r, round));
         }
     }
 
     /// <summary>
     /// What each player has stored (kind 0 rows, or memory's view where the statement did not read it),
-    /// with the rows the statement wrote (kinds 1 and 2) in place of those.
+    /// with the rows the statement wrote (kinds 1 and 2) in place of those. Whether it wrote a row or read a player,
+    /// which its logging form logs.
     /// </summary>
     private static bool ReadScores(NpgsqlDataReader r, List<QueuedScore> round)
     {
@@ -184,10 +242,16 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
         }
         foreach (var (queued, scored) in stored.Values)
             queued.Result.Set(scored);
-        return true;
+        return written.Count > 0 || stored.Values.Any(s => s.Queued.Committed is null);
     }
 
     private Pending<T> Queue<T>(string sql, object[] values, Func<NpgsqlDataReader, T> read)
+    {
+        others = true;
+        return Add(sql, values, read);
+    }
+
+    private Pending<T> Add<T>(string sql, object[] values, Func<NpgsqlDataReader, T> read)
     {
         batch.BatchCommands.Add(Command(sql, values));
         var pending = new Pending<T>();
@@ -197,6 +261,7 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
 
     private object? Scalar(string sql, params object[] values)
     {
+        others = true;
         using var command = new NpgsqlCommand(sql, connection, tx);
         foreach (var value in values)
             command.Parameters.Add(new NpgsqlParameter { Value = value });

@@ -16,6 +16,8 @@ public sealed class UploadCommand(string boardName, string name, int score) : Wr
     /// <summary>The database finds or adds the player under a lock of the name, and keeps the higher score.</summary>
     public override bool Overlaps(BoardRegistry boards) => true;
 
+    public override bool ScoresByName => true;
+
     public override void Execute(WriteBatch batch)
     {
         this.batch = batch;

@@ -21,6 +21,12 @@ public abstract class WriteCommand
     /// </summary>
     public virtual long? ScorePlayer => null;
 
+    /// <summary>
+    /// Whether the write locks a name (the store locks every name of a batch first, in one order), rows of its
+    /// own, and the score rows of the player the name finds, in the batch's one score statement.
+    /// </summary>
+    public virtual bool ScoresByName => false;
+
     /// <summary>Whether the write only adds rows of its own, locking none that another transaction could wait for.</summary>
     public virtual bool AddsOnly(BoardRegistry boards) => false;
 

@@ -9,10 +9,10 @@ namespace Frondix.Server.Writes;
 /// Takes every write through one loop and commits the writes waiting at that moment together
 /// (group commit): one durable commit answers many clients, and no answer leaves before its commit.
 /// Where the store has several writers, each batch is written and committed on a writer of its own,
-/// so the disk's syncs and other batches' statements overlap. Batches of plain score writes, which
-/// lock their rows in one global order (player by player), run their statements at the same time;
-/// any other batch runs its statements alone, so no two transactions of this instance lock rows in
-/// opposite orders.
+/// so the disk's syncs and other batches' statements overlap. Batches that lock in one global order
+/// (the score pages' names first, then score rows player by player, beside rows of their own) run
+/// their statements at the same time; any other batch runs its statements alone, so no two
+/// transactions of this instance lock rows in opposite orders.
 /// </summary>
 public sealed class WriteQueue : IAsyncDisposable
 {
@@ -86,11 +86,16 @@ public sealed class WriteQueue : IAsyncDisposable
         return free >= 0 ? free : Array.IndexOf(committing, await Task.WhenAny(committing));
     }
 
-    /// <summary>Whether the batch locks rows only in the store's one score statement, each player once, beside rows of its own.</summary>
+    /// <summary>
+    /// Whether the batch locks only names, then rows in the store's one score statement, each player once
+    /// as far as known here, beside rows of its own. A page's player is known only once its name is looked
+    /// up; the rare one that repeats another player of the batch may lock a row out of order, which the
+    /// database answers as a deadlock, and the batch is written again alone.
+    /// </summary>
     private bool LocksInOrder(List<WriteCommand> batch)
     {
         var players = new HashSet<long>();
-        return batch.TrueForAll(command => command.ScorePlayer is { } player ? players.Add(player) : command.AddsOnly(boards));
+        return batch.TrueForAll(command => command.ScorePlayer is { } player ? players.Add(player) : command.ScoresByName || command.AddsOnly(boards));
     }
 
     /// <summary>Runs the batch's statements on the writer, beside other batches where all of them lock rows in order, then its commit.</summary>

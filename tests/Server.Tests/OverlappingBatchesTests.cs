@@ -36,7 +36,8 @@ public sealed class OverlappingBatchesTests
 
         foreach (var (c, player) in cases.Zip(players))
         {
-            var first = Written(store, 0, registry, now, player, c.First);
+            // A registration beside the first score keeps its transaction open after its statements (scores alone commit with theirs).
+            var first = Written(store, 0, registry, now, [new SubmitCommand("b", player, c.First), new RegisterCommand("b", $"spare{player}")]);
             // The second's statements run on the other writer while the first is not yet committed.
             var second = Task.Run(() => Written(store, 1, registry, now, player, c.Second));
             if (c.Waits)
@@ -62,58 +63,72 @@ public sealed class OverlappingBatchesTests
     [PostgresFact]
     public async Task BatchesScoringTheSamePlayersInOppositeOrdersBothCommit()
     {
-        await using var data = TestStore.Create(Stores.Postgres);
-        using var store = new PostgresRankingStore(data.ConnectionString!, writers: 2);
-        store.Open();
-        var now = DateTimeOffset.UtcNow;
-        var players = Register(store, 3);
-        var registry = RankingState.Load(store, Month.Of(now), 10, NullLogger.Instance);
-        await using var holder = await HoldBest(data.ConnectionString!, players[1]);
-
-        // The first stops at the middle player, which another transaction holds; the second comes to the
-        // same players from the other end. Locked in queue order, each would then wait for the other.
-        var first = Task.Run(() => Written(store, 0, registry, now, players.Select(p => (p, 100)).ToArray()));
-        await Poll.Until(() => LockWaits(data.ConnectionString!, 1), TimeSpan.FromSeconds(10), () => "the first batch never waited for the held row");
-        var second = Task.Run(() => Written(store, 1, registry, now, [(players[2], 90), (players[1], 110), (players[0], 130)]));
-        await Poll.Until(() => LockWaits(data.ConnectionString!, 2), TimeSpan.FromSeconds(10), () => "the second batch never waited for the first one's rows");
-        await holder.Transaction.CommitAsync();
-
-        var written = new List<WriteBatch>();
-        foreach (var batch in new[] { first, second })
+        // Each batch's writes: plain submissions by id, or the score pages' uploads by name (which lock the names too).
+        (bool FirstUploads, bool SecondUploads)[] cases = [(false, false), (false, true), (true, false), (true, true)];
+        foreach (var (firstUploads, secondUploads) in cases)
         {
-            var (tx, applied) = await batch;
-            tx.Commit();
-            tx.Dispose();
-            written.Add(applied);
+            await using var data = TestStore.Create(Stores.Postgres);
+            using var store = new PostgresRankingStore(data.ConnectionString!, writers: 2);
+            store.Open();
+            var now = DateTimeOffset.UtcNow;
+            var players = Register(store, 3);
+            var registry = RankingState.Load(store, Month.Of(now), 10, NullLogger.Instance);
+            await using var holder = await HoldBest(data.ConnectionString!, players[1]);
+
+            // The first stops at the middle player, which another transaction holds; the second comes to the
+            // same players from the other end. Locked in queue order, each would then wait for the other.
+            var first = Task.Run(() => Written(store, 0, registry, now, Writes(firstUploads, players, [(0, 100), (1, 100), (2, 100)])));
+            await Poll.Until(() => LockWaits(data.ConnectionString!, 1), TimeSpan.FromSeconds(10), () => "the first batch never waited for the held row");
+            var second = Task.Run(() => Written(store, 1, registry, now, Writes(secondUploads, players, [(2, 90), (1, 110), (0, 130)])));
+            await Poll.Until(() => LockWaits(data.ConnectionString!, 2), TimeSpan.FromSeconds(10), () => "the second batch never waited for the first one's locks");
+            await holder.Transaction.CommitAsync();
+
+            var written = new List<WriteBatch>();
+            foreach (var batch in new[] { first, second })
+            {
+                var (tx, applied) = await batch;
+                tx.Commit();
+                tx.Dispose();
+                written.Add(applied);
+            }
+            // Applied in the other order than committed: memory keeps the higher rows whichever comes first.
+            written.Reverse();
+            written.ForEach(batch => batch.Apply());
+            AssertMemoryOnStoredRows(store, registry, players, [130, 110, 100]);
         }
-        // Applied in the other order than committed: memory keeps the higher rows whichever comes first.
-        written.Reverse();
-        written.ForEach(batch => batch.Apply());
-        AssertMemoryOnStoredRows(store, registry, players, [130, 110, 100]);
     }
+
+    /// <summary>The scores of the players at those places as submissions of their ids, or as uploads of their names.</summary>
+    private static WriteCommand[] Writes(bool uploads, long[] players, (int At, int Score)[] scores) =>
+        [.. scores.Select(s => uploads ? (WriteCommand)new UploadCommand("b", $"p{s.At}", s.Score) : new SubmitCommand("b", players[s.At], s.Score))];
 
     [PostgresFact]
     public async Task AScoreBatchWaitingForARowDoesNotHoldUpTheNextOne()
     {
-        await using var data = TestStore.Create(Stores.Postgres);
-        using var store = new PostgresRankingStore(data.ConnectionString!, writers: 2);
-        store.Open();
-        var players = Register(store, 2);
-        var registry = RankingState.Load(store, Month.Of(DateTimeOffset.UtcNow), 10, NullLogger.Instance);
-        using var logs = new LogCapture();
-        await using (var queue = new WriteQueue(store, registry, TimeProvider.System, logs.CreateLogger("writes")))
+        // The next batch: a plain submission, or a score page's upload (which locks its name first).
+        foreach (var nextUploads in new[] { false, true })
         {
-            await using var holder = await HoldBest(data.ConnectionString!, players[0]);
-            var held = queue.Run(new SubmitCommand("b", players[0], 100));
-            await Poll.Until(() => LockWaits(data.ConnectionString!, 1), TimeSpan.FromSeconds(10), () => "the first batch never waited for the held row");
-            var next = queue.Run(new SubmitCommand("b", players[1], 100));
-            await Poll.Until(() => next.IsCompleted, TimeSpan.FromSeconds(10), () => "the next batch waited for the held one's statements");
-            Assert.False(held.IsCompleted);
-            await holder.Transaction.CommitAsync();
-            Assert.Equal([Miss.None, Miss.None], await Task.WhenAll(held, next));
+            await using var data = TestStore.Create(Stores.Postgres);
+            using var store = new PostgresRankingStore(data.ConnectionString!, writers: 2);
+            store.Open();
+            var players = Register(store, 2);
+            var registry = RankingState.Load(store, Month.Of(DateTimeOffset.UtcNow), 10, NullLogger.Instance);
+            using var logs = new LogCapture();
+            await using (var queue = new WriteQueue(store, registry, TimeProvider.System, logs.CreateLogger("writes")))
+            {
+                await using var holder = await HoldBest(data.ConnectionString!, players[0]);
+                var held = queue.Run(new SubmitCommand("b", players[0], 100));
+                await Poll.Until(() => LockWaits(data.ConnectionString!, 1), TimeSpan.FromSeconds(10), () => "the first batch never waited for the held row");
+                Task next = nextUploads ? queue.Run(new UploadCommand("b", "p1", 100)) : queue.Run(new SubmitCommand("b", players[1], 100));
+                await Poll.Until(() => next.IsCompleted, TimeSpan.FromSeconds(10), () => "the next batch waited for the held one's statements");
+                Assert.False(held.IsCompleted);
+                await holder.Transaction.CommitAsync();
+                Assert.Equal(Miss.None, await held);
+                await next;
+            }
+            Assert.Empty(logs.Lines);
+            AssertMemoryOnStoredRows(store, registry, players, [100, 100]);
         }
-        Assert.Empty(logs.Lines);
-        AssertMemoryOnStoredRows(store, registry, players, [100, 100]);
     }
 
     /// <summary>Memory's all-time and monthly keys of each player are the stored rows', and the stored bests are those expected.</summary>
@@ -149,7 +164,7 @@ public sealed class OverlappingBatchesTests
         }
     }
 
-    /// <summary>Players on board "b", each with a committed best of 50 this month.</summary>
+    /// <summary>Players "p0", "p1"… on board "b", each with a committed best of 50 this month.</summary>
     private static long[] Register(PostgresRankingStore store, int count)
     {
         using var tx = store.Begin(0);
@@ -167,18 +182,19 @@ public sealed class OverlappingBatchesTests
     /// <summary>One submission's batch on the writer, up to its commit.</summary>
     private static (IStoreTransaction Tx, WriteBatch Batch) Written(
         PostgresRankingStore store, int writer, BoardRegistry registry, DateTimeOffset now, long player, int score) =>
-        Written(store, writer, registry, now, [(player, score)]);
+        Written(store, writer, registry, now, [new SubmitCommand("b", player, score)]);
 
-    /// <summary>The submissions' batch on the writer, in this order, up to its commit.</summary>
+    /// <summary>The writes' batch on the writer, in this order, up to its commit.</summary>
     private static (IStoreTransaction Tx, WriteBatch Batch) Written(
-        PostgresRankingStore store, int writer, BoardRegistry registry, DateTimeOffset now, (long Player, int Score)[] scores)
+        PostgresRankingStore store, int writer, BoardRegistry registry, DateTimeOffset now, WriteCommand[] writes)
     {
         var tx = store.Begin(writer);
         var batch = new WriteBatch(tx, registry, now);
-        var submits = scores.Select(s => new SubmitCommand("b", s.Player, s.Score)).ToList();
-        submits.ForEach(submit => submit.Execute(batch));
+        foreach (var write in writes)
+            write.Execute(batch);
         tx.Flush();
-        submits.ForEach(submit => submit.Written(batch));
+        foreach (var write in writes)
+            write.Written(batch);
         return (tx, batch);
     }
 
