@@ -4,7 +4,7 @@ namespace Frondix.Server.Storage;
 /// One group of writes committed together. Writes are queued and run together by <see cref="Flush"/>
 /// (one round trip to PostgreSQL); the database decides ids, the write order and whether a score
 /// beats the stored best. Nothing is visible or durable before <see cref="Commit"/>, except that a
-/// store may commit a batch of scores alone with <see cref="Flush"/> (PostgreSQL, to save a round trip).
+/// store may commit with <see cref="FlushLast"/> (PostgreSQL, to save a round trip).
 /// </summary>
 public interface IStoreTransaction : IDisposable
 {
@@ -42,18 +42,29 @@ public interface IStoreTransaction : IDisposable
     /// <summary>Stores the hosted board's entry unless the name already holds a higher score.</summary>
     void SaveHosted(string name, int score, long unixSeconds);
 
-    /// <summary>
-    /// Runs the queued writes; their results are readable afterwards. Where they are scores alone, the store may
-    /// commit them with it, logging their changes itself: the commit's errors then come from here, and <see cref="Commit"/> only confirms.
-    /// </summary>
+    /// <summary>Runs the queued writes; their results are readable afterwards.</summary>
     void Flush();
+
+    /// <summary>
+    /// As <see cref="Flush"/>, where no write follows in the transaction: the store may commit with it, logging
+    /// the changes itself; the commit's errors then come from here, and <see cref="Commit"/> only confirms.
+    /// </summary>
+    void FlushLast() => Flush();
 
     /// <summary>Queues the record that tells the other server instances on the same database what changed; it is stored with the commit.</summary>
     void Publish(IReadOnlyList<Change> changes);
 
     /// <summary>
-    /// Makes every write durable and stores the queued record of changes (with PostgreSQL in one round trip).
-    /// Throws <see cref="UncertainCommitException"/> when the outcome is unknown; any other error left nothing stored.
+    /// Commits every write and stores the queued record of changes (with PostgreSQL in one round trip);
+    /// they are durable once <see cref="WhenDurable"/> says so. Throws <see cref="UncertainCommitException"/>
+    /// when the outcome is unknown; any other error left nothing stored.
     /// </summary>
     void Commit();
+
+    /// <summary>
+    /// After <see cref="Commit"/>: runs <paramref name="action"/> once the commit is durable, given null, or an
+    /// <see cref="UncertainCommitException"/> when that is unknown; commits' actions run in commit order.
+    /// A store that syncs within the commit runs it at once; another may run it on a thread of its own, which it holds meanwhile.
+    /// </summary>
+    void WhenDurable(Action<Exception?> action) => action(null);
 }

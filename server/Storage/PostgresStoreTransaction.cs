@@ -6,7 +6,7 @@ namespace Frondix.Server.Storage;
 /// A PostgreSQL write transaction: the queued writes go to the server as one batch, in one round
 /// trip, and every rule that must hold across server instances is in the statements themselves.
 /// What changed goes to the change log with the COMMIT; the listeners' wake-up follows the commit.
-/// A batch of scores alone goes with its COMMIT in that one round trip, its statement logging its own changes.
+/// A batch of scores and registrations alone goes with its COMMIT in that one round trip, its statements logging their own changes.
 /// </summary>
 internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, NpgsqlTransaction tx, long origin, TimeProvider time, PostgresWakeUp wakeUp)
     : IStoreTransaction
@@ -18,9 +18,11 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
     private readonly List<QueuedUpload> uploads = [];
     // Players this transaction renamed or scored: memory's view of them misses its own writes.
     private readonly HashSet<long> touched = [];
-    // Whether any statement but the scores' ran or waits: its changes then go to the log from memory's list, with the COMMIT.
+    // Whether any statement but the scores' and the registrations' (which log their own changes) ran or waits:
+    // its changes then go to the log from memory's list, with the COMMIT.
     private bool others;
-    // Whether the COMMIT went with the scores' statement, and whether that statement logged any change.
+    private readonly List<Pending<long>> added = [];
+    // Whether the COMMIT went with the statements, and whether they logged any change.
     private bool committed;
     private bool logged;
 
@@ -32,9 +34,14 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
         return Scalar("SELECT id FROM boards WHERE name = $1", name) is int id ? id : null;
     }
 
-    public Pending<long> AddPlayer(int boardId, string name, long registeredUnixSeconds) =>
-        Queue("INSERT INTO players (board_id, name, registered) VALUES ($1, $2, $3) RETURNING id", [boardId, name, registeredUnixSeconds],
-            r => r.Read() ? r.GetInt64(0) : 0);
+    /// <summary>The statement logs the new player for the other instances itself, so that registrations go in one round trip with the scores.</summary>
+    public Pending<long> AddPlayer(int boardId, string name, long registeredUnixSeconds)
+    {
+        logged = true;
+        var id = Add(PostgresSql.AddPlayer, [boardId, name, registeredUnixSeconds, origin, time.GetUtcNow()], r => r.Read() ? r.GetInt64(0) : 0);
+        added.Add(id);
+        return id;
+    }
 
     public Pending<int?> Rename(int boardId, long player, string name)
     {
@@ -87,12 +94,16 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
             WHERE excluded.score > hosted_scores.score RETURNING seq
             """, [name, score, unixSeconds], _ => true);
 
-    /// <summary>The queued writes; where they are scores alone, with the COMMIT in the same round trip.</summary>
-    public void Flush()
+    public void Flush() => Flush(last: false);
+
+    /// <summary>The queued writes; where they are scores and registrations alone, with the COMMIT in the same round trip.</summary>
+    public void FlushLast() => Flush(last: true);
+
+    private void Flush(bool last)
     {
-        var alone = !others && uploads.Count == 0 && scores.Count > 0;
+        var alone = last && !others && uploads.Count == 0 && (scores.Count > 0 || readers.Count > 0);
         if (uploads.Count > 0)
-            FindUploaders();
+            QueueUploads();
         QueueScores(alone);
         if (!alone)
         {
@@ -105,14 +116,18 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
         committed = true;
     }
 
-    /// <summary>Queues the change log's row, unless the scores' statement already logged what changed.</summary>
+    /// <summary>Queues the change log's row of what the statements did not log themselves (the registrations, or all where the COMMIT went with them).</summary>
     public void Publish(IReadOnlyList<Change> changes)
     {
-        if (changes.Count > 0 && !committed)
-            commit.BatchCommands.Add(Command(PostgresChangeLog.Insert, [origin, ChangeText.Text(changes), time.GetUtcNow()]));
+        if (committed)
+            return;
+        var registered = added.Select(id => id.Value).ToHashSet();
+        var rest = changes.Where(c => c.Kind != ChangeKind.Player || c.Seq != 0 || !registered.Contains(c.Player)).ToList();
+        if (rest.Count > 0)
+            commit.BatchCommands.Add(Command(PostgresChangeLog.Insert, [origin, ChangeText.Text(rest), time.GetUtcNow()]));
     }
 
-    /// <summary>The change log's row and the COMMIT in one round trip, unless the COMMIT went with the scores.</summary>
+    /// <summary>The change log's row and the COMMIT in one round trip, unless the COMMIT went with the statements.</summary>
     public void Commit()
     {
         if (!committed)
@@ -120,7 +135,7 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
             var end = new NpgsqlBatchCommand("COMMIT");
             commit.BatchCommands.Add(end);
             Ending(end, () => commit.ExecuteNonQuery());
-            logged = commit.BatchCommands.Count > 1;
+            logged |= commit.BatchCommands.Count > 1;
         }
         if (logged)
             wakeUp.Ring();
@@ -147,19 +162,18 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
     }
 
     /// <summary>
-    /// One round trip ahead of the scores: the uploads' names locked in one order (one upload of a name at a
-    /// time across instances, so two of them never both add the player), then each name's oldest player,
-    /// added where there is none. Their scores then join the others, so the batch locks score rows in player order.
+    /// Ahead of the scores, in the same round trip: the uploads' names locked in one order (one upload of a
+    /// name at a time across instances, so two of them never both add the player), then each name's player
+    /// added where there is none. Their scores join the others, which find each name's oldest player, so the
+    /// batch locks score rows in player order; a name's second upload goes in the next statement.
     /// </summary>
-    private void FindUploaders()
+    private void QueueUploads()
     {
         Queue(PostgresSql.LockNames, [uploads.Select(u => u.Board).ToArray(), uploads.Select(u => u.Name).ToArray()], _ => true);
-        var players = uploads.Select(u => Queue(PostgresSql.PlayerNamed, [u.Board, u.Name, u.Registered], r => r.Read() ? r.GetInt64(0) : 0)).ToList();
-        Run();
-        foreach (var (upload, player) in uploads.Zip(players))
+        foreach (var upload in uploads)
         {
-            touched.Add(player.Value);
-            scores.Add(new QueuedScore(upload.Board, player.Value, upload.Score, upload.Month, null, upload.Result));
+            Queue(PostgresSql.AddNamed, [upload.Board, upload.Name, upload.Registered], _ => true);
+            scores.Add(new QueuedScore(upload.Board, 0, upload.Score, upload.Month, null, upload.Result, upload.Name));
         }
         uploads.Clear();
     }
@@ -188,11 +202,12 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
     private void QueueScores(bool logging)
     {
         var rounds = new List<List<QueuedScore>>();
-        var seen = new Dictionary<long, int>();
+        var seen = new Dictionary<(long, string?), int>();
         foreach (var score in scores)
         {
-            var round = seen.TryGetValue(score.Player, out var earlier) ? earlier + 1 : 0;
-            seen[score.Player] = round;
+            (long, string?) key = score.Name is null ? (score.Player, null) : (score.Board, score.Name);
+            var round = seen.TryGetValue(key, out var earlier) ? earlier + 1 : 0;
+            seen[key] = round;
             if (round == rounds.Count)
                 rounds.Add([]);
             rounds[round].Add(score);
@@ -200,9 +215,9 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
         scores.Clear();
         foreach (var round in rounds)
         {
-            object[] values = [round.Select(q => q.Board).ToArray(), round.Select(q => q.Player).ToArray(),
+            object[] values = [round.Select(q => q.Board).ToArray(), round.Select(q => q.Name is null ? q.Player : (long?)null).ToArray(),
                 round.Select(q => q.Score).ToArray(), round.Select(q => q.Month).ToArray(),
-                round.Select(q => q.BeatsBest).ToArray(), round.Select(q => q.BeatsMonth).ToArray()];
+                round.Select(q => q.BeatsBest).ToArray(), round.Select(q => q.BeatsMonth).ToArray(), round.Select(q => q.Name).ToArray()];
             if (logging)
                 Add(PostgresSql.LoggedScores, [.. values, origin, time.GetUtcNow()], r => logged |= ReadScores(r, round));
             else

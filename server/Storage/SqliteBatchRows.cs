@@ -40,6 +40,22 @@ internal sealed class SqliteBatchRows
         return new Scored(player, met.Name, met.Version, met.Best.Value.Stored, monthRow.Stored);
     }
 
+    /// <summary>The player's all-time best as this transaction left it; false where it did not meet the player's rows.</summary>
+    public bool LeftBest(long player, out ScoreRow? best)
+    {
+        var met = players.TryGetValue(player, out var m) && m.Best is not null;
+        best = met ? m!.Best!.Value.Stored : null;
+        return met;
+    }
+
+    /// <summary>The player's best of the month as this transaction left it; false where it did not meet that row.</summary>
+    public bool LeftMonth(int month, long player, out ScoreRow? monthBest)
+    {
+        var met = months.TryGetValue((month, player), out var row);
+        monthBest = row.Stored;
+        return met;
+    }
+
     /// <summary>A score this transaction keeps; written at the flush.</summary>
     public void Keep(int month, ScoreRow? best, ScoreRow? monthBest)
     {

@@ -4,7 +4,10 @@ using Microsoft.Data.Sqlite;
 
 namespace Frondix.Server.Storage;
 
-/// <summary>The store in one SQLite file: write-ahead log, and a full sync at every commit.</summary>
+/// <summary>
+/// The store in one SQLite file: write-ahead log, each commit synced before it counts as done. The sync
+/// runs beside the next transaction (<see cref="SqliteLogSync"/>) rather than within the commit.
+/// </summary>
 public sealed class SqliteRankingStore : SqlRankingStore
 {
     /// <summary>Log size past which the writer empties the write-ahead log after its commit.</summary>
@@ -22,6 +25,7 @@ public sealed class SqliteRankingStore : SqlRankingStore
     private readonly string connectionString;
     private readonly long logLimit;
     private SqliteCheckpointer? checkpointer;
+    private SqliteLogSync? logSync;
     private SqliteStatements? statements;
     private long seq;
 
@@ -108,7 +112,9 @@ public sealed class SqliteRankingStore : SqlRankingStore
         // the bytes synced per write small. It only applies to a new file; an existing one keeps its size.
         connection.Execute($"PRAGMA page_size = {PageBytes}");
         connection.Execute("PRAGMA journal_mode = WAL");
-        connection.Execute("PRAGMA synchronous = FULL");
+        // The commit itself only writes the log; the log sync makes it durable before anything counts on it.
+        // Checkpoints still sync the log before they copy it and the database before the log may start over.
+        connection.Execute("PRAGMA synchronous = NORMAL");
         // The writer reads the pages it changes: a cache the size of a large board's rows spares reading them again from the files.
         connection.Execute($"PRAGMA cache_size = -{CacheKib}");
         connection.Execute("PRAGMA wal_autocheckpoint = 0");
@@ -116,6 +122,7 @@ public sealed class SqliteRankingStore : SqlRankingStore
         connection.Execute($"PRAGMA journal_size_limit = {logLimit}");
         connection.Execute($"PRAGMA busy_timeout = {ReaderWaitMillis}");
         checkpointer ??= new SqliteCheckpointer(connectionString, logLimit, () => LogBytes > logLimit);
+        logSync ??= new SqliteLogSync(Path + "-wal");
     }
 
     protected override void WriterReady(DbConnection connection)
@@ -137,7 +144,7 @@ public sealed class SqliteRankingStore : SqlRankingStore
     protected override IStoreTransaction Begin(DbConnection writer, DbTransaction tx)
     {
         statements!.Enlist(tx);
-        return new SqliteStoreTransaction(tx, statements, () => ++seq, () => AfterCommit(writer));
+        return new SqliteStoreTransaction(tx, statements, () => ++seq, logSync!.Unfinished(), rows => AfterCommit(writer, rows));
     }
 
     /// <summary>
@@ -147,11 +154,12 @@ public sealed class SqliteRankingStore : SqlRankingStore
     /// still in the log can keep it from starting over; twice past its limit, the writer waits for
     /// them and empties the log, so it stays bounded.
     /// </summary>
-    private void AfterCommit(DbConnection writer)
+    private SqliteSyncedCommit AfterCommit(DbConnection writer, SqliteBatchRows rows)
     {
+        var durable = logSync!.Add(rows);
         var bytes = LogBytes;
         if (bytes <= logLimit)
-            return;
+            return durable;
         try
         {
             writer.Execute(bytes > 2 * logLimit ? "PRAGMA wal_checkpoint(TRUNCATE)" : "PRAGMA wal_checkpoint(PASSIVE)");
@@ -160,10 +168,12 @@ public sealed class SqliteRankingStore : SqlRankingStore
         {
             // Readers kept the log past the wait: the next commit tries again.
         }
+        return durable;
     }
 
     public override void Dispose()
     {
+        logSync?.Dispose();
         base.Dispose();
         checkpointer?.Dispose();
         using var connection = new SqliteConnection(connectionString);

@@ -6,11 +6,14 @@ namespace Frondix.Server.Storage;
 /// <summary>
 /// A SQLite write transaction. SQLite runs in this process, so each write runs when queued, but for
 /// scores: they are decided at once and their rows written together by <see cref="Flush"/>. This
-/// process is the file's only writer, so it counts the write order itself.
+/// process is the file's only writer, so it counts the write order itself. Earlier transactions may
+/// still be syncing, their rows not yet in memory: <paramref name="unfinished"/> holds what they left, the latest first.
 /// </summary>
-internal sealed class SqliteStoreTransaction(DbTransaction tx, SqliteStatements s, Func<long> nextSeq, Action committed) : IStoreTransaction
+internal sealed class SqliteStoreTransaction(DbTransaction tx, SqliteStatements s, Func<long> nextSeq,
+    IReadOnlyList<SqliteBatchRows> unfinished, Func<SqliteBatchRows, SqliteSyncedCommit> committed) : IStoreTransaction
 {
     private readonly SqliteBatchRows rows = new();
+    private SqliteSyncedCommit? synced;
 
     public int? BoardId(string name, bool create)
     {
@@ -59,7 +62,7 @@ internal sealed class SqliteStoreTransaction(DbTransaction tx, SqliteStatements 
     {
     }
 
-    /// <summary>Commits, then lets the store keep its log in bounds while no write is under way.</summary>
+    /// <summary>Commits, then hands the commit to the store, which syncs it and keeps its log in bounds while no write is under way.</summary>
     public void Commit()
     {
         Flush();
@@ -71,8 +74,10 @@ internal sealed class SqliteStoreTransaction(DbTransaction tx, SqliteStatements 
         {
             throw new UncertainCommitException(error);
         }
-        committed();
+        synced = committed(rows);
     }
+
+    public void WhenDurable(Action<Exception?> action) => synced!.Then(action);
 
     public void Dispose() => tx.Dispose();
 
@@ -90,7 +95,7 @@ internal sealed class SqliteStoreTransaction(DbTransaction tx, SqliteStatements 
         {
             if (elsewhere || (committed ?? Read(boardId, player, month)) is not { } found)
                 return null;
-            current = rows.Meet(boardId, month, found);
+            current = rows.Meet(boardId, month, Unfinished(found, month));
         }
         var beatsBest = current.Best is not { } b || score > b.Score;
         var beatsMonth = current.MonthBest is not { } m || score > m.Score;
@@ -100,6 +105,20 @@ internal sealed class SqliteStoreTransaction(DbTransaction tx, SqliteStatements 
         var kept = new ScoreRow(player, boardId, score, seq);
         rows.Keep(month, beatsBest ? kept : null, beatsMonth ? kept : null);
         return current with { Best = beatsBest ? kept : current.Best, MonthBest = beatsMonth ? kept : current.MonthBest };
+    }
+
+    /// <summary>The player's rows as the latest unfinished transaction that met them left them, where one did: newer than memory's.</summary>
+    private Scored Unfinished(Scored found, int month)
+    {
+        bool best = false, monthly = false;
+        for (var i = 0; i < unfinished.Count && !(best && monthly); i++)
+        {
+            if (!best && unfinished[i].LeftBest(found.Player, out var b))
+                (found, best) = (found with { Best = b }, true);
+            if (!monthly && unfinished[i].LeftMonth(month, found.Player, out var m))
+                (found, monthly) = (found with { MonthBest = m }, true);
+        }
+        return found;
     }
 
     /// <summary>The player with their stored rows, as this transaction sees the database; null when not on the board.</summary>

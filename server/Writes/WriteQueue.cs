@@ -32,6 +32,8 @@ public sealed class WriteQueue : IAsyncDisposable
     private readonly ReaderWriterLockSlim statements = new();
     private readonly Task[] committing;
     private readonly Task loop;
+    // The last batch's memory update and answers, where they wait for its commit to become durable.
+    private Task published = Task.CompletedTask;
     private long commits;
     private long committedWrites;
     private int lastBatch;
@@ -74,7 +76,10 @@ public sealed class WriteQueue : IAsyncDisposable
                 batch.Add(command);
             // A write that reads what earlier ones changed in memory waits until they are committed and applied.
             if (!batch.TrueForAll(command => command.Overlaps(boards)))
+            {
                 await Task.WhenAll(committing);
+                await published;
+            }
             var ordered = committing.Length > 1 && LocksInOrder(batch);
             if (committing.Length == 1)
                 Start(writer, batch, ordered);
@@ -82,6 +87,7 @@ public sealed class WriteQueue : IAsyncDisposable
                 committing[writer] = StartBeside(writer, batch, ordered);
         }
         await Task.WhenAll(committing);
+        await published;
     }
 
     /// <summary>
@@ -159,8 +165,19 @@ public sealed class WriteQueue : IAsyncDisposable
             Alone(() => Recover(writer, commands, error, again: false));
             return;
         }
+        // Answers and memory wait for the commit to be durable; the writer may go on to the next batch meanwhile.
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        tx.WhenDurable(error =>
+        {
+            if (error is null)
+                Publish(written, commands);
+            else
+                Recover(writer, commands, error, again: false);
+            done.SetResult();
+        });
         tx.Dispose();
-        Publish(written, commands);
+        if (!done.Task.IsCompleted)
+            published = done.Task;
     }
 
     private void Enter(bool ordered)
@@ -201,6 +218,7 @@ public sealed class WriteQueue : IAsyncDisposable
             using var tx = store.Begin(writer);
             written = Write(tx, commands);
             tx.Commit();
+            WaitDurable(tx);
         }
         catch (Exception error)
         {
@@ -208,6 +226,20 @@ public sealed class WriteQueue : IAsyncDisposable
             return;
         }
         Publish(written, commands);
+    }
+
+    private static void WaitDurable(IStoreTransaction tx)
+    {
+        using var synced = new ManualResetEventSlim();
+        Exception? unknown = null;
+        tx.WhenDurable(error =>
+        {
+            unknown = error;
+            synced.Set();
+        });
+        synced.Wait();
+        if (unknown is not null)
+            throw unknown;
     }
 
     private void Recover(int writer, List<WriteCommand> commands, Exception error, bool again)
@@ -274,7 +306,7 @@ public sealed class WriteQueue : IAsyncDisposable
         var batch = new WriteBatch(tx, boards, time.GetUtcNow());
         foreach (var command in commands)
             command.Execute(batch);
-        tx.Flush();
+        tx.FlushLast();
         foreach (var command in commands)
             command.Written(batch);
         tx.Publish(batch.Changes);
