@@ -102,14 +102,17 @@ public sealed partial class Mano : Behaviour
     {
         effetti = new EffettiMano(this, Game);
         stagi = new StageMano(this, Game);
-        stagi.Prepara();
         Numerals.Prepare(NumeriPronti);
         fine = new FinePartita(this, Game);
         prese = Game.Routines.Pool(static () => new PresaPetalo());
         (inviato, posto, assente) = (AggiornaScrittaPosizioneClassifica, AggiornaPosizioniOk, ConnessioneAssente);
     }
 
-    protected override IEnumerator? OnFirstFrame() => Inizio();
+    protected override IEnumerator? OnFirstFrame()
+    {
+        LaunchRoutine(stagi.Prepara());
+        return Inizio();
+    }
 
     protected override void OnFrame()
     {

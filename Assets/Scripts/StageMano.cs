@@ -15,21 +15,25 @@ internal sealed class StageMano(Mano mano, GameEngine game)
 
     /// <summary>
     /// Two copies of every layout wait out of play (a stage may draw the layout it replaces, whose copy leaves
-    /// only at the end of the frame): stages reuse them from then on, this game and the next ones.
+    /// only at the end of the frame): stages reuse them from then on, this game and the next ones. A routine makes
+    /// one layout's copies a frame, from the scene's first frame on, while the start window shows: made all at
+    /// once, they held up the frame of the scene's load by milliseconds. A stage that comes first makes its own copy.
     /// </summary>
-    public void Prepara()
+    public IEnumerator Prepara()
     {
         foreach (var petali in Conte)
         {
             foreach (var modello in mano.ListaOggetti(petali))
             {
                 game.Scenes.KeepReady(modello, 2);
+                yield return null;
             }
         }
 
         foreach (var modello in mano.listaOggettiBonus)
         {
             game.Scenes.KeepReady(modello, 2);
+            yield return null;
         }
     }
 

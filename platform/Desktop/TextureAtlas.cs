@@ -201,7 +201,7 @@ internal sealed class TextureAtlas : IDisposable
     {
         var count = mipmapped ? BitOperations.Log2(PageSize) + 1 : 1;
         const PixelFormat format = PixelFormat.UncompressedR8G8B8A8;
-        var texture = new Texture2D { Id = Rlgl.LoadTexture(null, PageSize, PageSize, format, count), Width = PageSize, Height = PageSize, Mipmaps = count, Format = format };
+        var texture = new Texture2D { Id = TextureStorage.Make(PageSize, PageSize, count, null), Width = PageSize, Height = PageSize, Mipmaps = count, Format = format };
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         Raylib.SetTextureFilter(texture, levels is null ? TextureFilter.Bilinear : TextureFilter.Trilinear);
         return texture;
@@ -214,7 +214,7 @@ internal sealed class TextureAtlas : IDisposable
         uint id;
         fixed (byte* pixels = single.Data)
         {
-            id = Rlgl.LoadTexture(pixels, single.Width, single.Height, format, single.Levels);
+            id = TextureStorage.Make(single.Width, single.Height, single.Levels, pixels);
         }
 
         var texture = new Texture2D { Id = id, Width = single.Width, Height = single.Height, Mipmaps = single.Levels, Format = format };
