@@ -5,7 +5,7 @@ namespace Frondix.Server.Writes;
 /// <summary>
 /// One client write. <see cref="Execute"/> queues its writes in a transaction and <see cref="Written"/>
 /// reads their results once they ran; both may run again alone when the batch failed.
-/// <see cref="Complete"/> runs after the commit and the memory update.
+/// <see cref="Complete"/> runs after the commit and the memory update, on a pool thread and never on a writer.
 /// </summary>
 public abstract class WriteCommand
 {
@@ -43,7 +43,8 @@ public abstract class WriteCommand
 
 public abstract class WriteCommand<T> : WriteCommand
 {
-    private readonly TaskCompletionSource<T> done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    // Completed off the writer (see AnswerShare), so what awaits it goes on at once on that thread.
+    private readonly TaskCompletionSource<T> done = new();
 
     public Task<T> Done => done.Task;
 

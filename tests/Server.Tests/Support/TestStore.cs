@@ -1,3 +1,4 @@
+using Frondix.Server.Storage;
 using Npgsql;
 
 namespace Frondix.Server.Tests.Support;
@@ -44,6 +45,16 @@ public sealed class TestStore : IAsyncDisposable
 
     /// <summary>A store in a schema of its own on another PostgreSQL than the shared test database.</summary>
     public static TestStore OnPostgres(string adminConnectionString) => new(Stores.Postgres, adminConnectionString);
+
+    /// <summary>The store of this place, opened.</summary>
+    public IRankingStore OpenStore()
+    {
+        IRankingStore store = schema is null
+            ? new SqliteRankingStore(Path.Combine(DataDir, EmbeddedServer.SqliteFileName))
+            : new PostgresRankingStore(ConnectionString!);
+        store.Open();
+        return store;
+    }
 
     public ServerOptions Options(TimeProvider? time = null) => new()
     {
