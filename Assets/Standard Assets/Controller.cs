@@ -98,7 +98,7 @@ public sealed class Controller : Behaviour
 
     public void YesConnection() => connessoServerAd = true;
 
-    /// <summary>Writes the whole profile, every key in its fixed order, then flushes it to disk.</summary>
+    /// <summary>Writes the whole profile, every key in its fixed order, then flushes it to disk on a worker (the engine waits for it at quit).</summary>
     public void Salva()
     {
         var s = Game.Settings;
@@ -111,7 +111,7 @@ public sealed class Controller : Behaviour
         s.SetString("Nome", nome);
         s.SetInt("ManoEquipaggiata", manoEquipaggiata);
         s.SetInt("id", id);
-        s.Flush();
+        s.FlushInBackground();
     }
 
     /// <summary>Reads the stored profile; without "Partite" there is none and the fields stay as they are.</summary>

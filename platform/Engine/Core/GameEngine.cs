@@ -186,10 +186,14 @@ public sealed partial class GameEngine : IDisposable
                 Guard(b, BehaviourSteps.Quit);
             }
         }
+
+        // What the quit steps saved is on disk before the process may end.
+        Settings.WaitForFlushes();
     }
 
     public void Dispose()
     {
+        Settings.WaitForFlushes();
         Http.Dispose();
         Log.Dispose();
     }

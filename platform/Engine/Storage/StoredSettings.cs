@@ -14,21 +14,19 @@ public sealed class StoredSettings
     public const string FileName = "settings.txt";
 
     private readonly Dictionary<string, SettingValue> values = new(StringComparer.Ordinal);
-    private readonly string dataDir;
 
     // Set when the file on disk may not be replaced: it could not be read, written or moved aside.
     private readonly bool saveBlocked;
-    private bool failing;
 
-    // What the file on disk holds, as this store read or last wrote it; null when unknown or absent.
-    private string? onDisk;
+    // Writes the file, at once or on a worker; it knows what the file holds.
+    private readonly SettingsWriter writer;
 
     public StoredSettings(string dataDir, Logger log)
     {
-        this.dataDir = dataDir;
         Log = log;
         FilePath = Path.Combine(dataDir, FileName);
-        saveBlocked = !Load();
+        saveBlocked = !Load(out var read);
+        writer = new SettingsWriter(dataDir, FilePath, log, read);
     }
 
     public string FilePath { get; }
@@ -71,58 +69,33 @@ public sealed class StoredSettings
     /// <summary>
     /// Writes every value to a temporary file, syncs it to the disk and renames it over the settings file,
     /// so the file on disk is always either the old one or the new one, whole; when the file already holds
-    /// exactly these values nothing is written. Returns false (and logs) on failure.
+    /// exactly these values nothing is written. Waits for a background flush first, so the latest values win.
+    /// Returns false (and logs) on failure.
     /// </summary>
-    public bool Flush()
+    /// <remarks>Why saves are refused was said once, when the file was read.</remarks>
+    public bool Flush() => !saveBlocked && writer.Write(SettingsFile.Serialize(values));
+
+    /// <summary>
+    /// Takes the values as they are now and writes them as <see cref="Flush"/> does, on a worker, so the
+    /// frame does not wait for the disk's sync; values flushed again before the worker reaches them replace
+    /// them. A failure is logged by the next call on the store's own thread. <see cref="WaitForFlushes"/>
+    /// (the engine calls it at quit) returns once the last values taken are on disk.
+    /// </summary>
+    public void FlushInBackground()
     {
-        // Why saves are refused was said once, when the file was read.
-        if (saveBlocked)
+        if (!saveBlocked)
         {
-            return false;
-        }
-
-        var content = SettingsFile.Serialize(values);
-        if (content == onDisk)
-        {
-            return true;
-        }
-
-        var temp = FilePath + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(dataDir);
-            var bytes = SettingsFile.Utf8.GetBytes(content);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temp, FilePath, overwrite: true);
-            DirectorySync.TrySync(dataDir);
-            onDisk = content;
-            failing = false;
-            return true;
-        }
-        catch (Exception e)
-        {
-            TryDelete(temp);
-            onDisk = null;
-
-            // A save that keeps failing (a folder this user may not write) is reported once, not at every scene load.
-            if (!failing)
-            {
-                Log.Error($"Settings could not be saved to {FilePath}: {e.Message}");
-            }
-
-            failing = true;
-            return false;
+            writer.WriteInBackground(SettingsFile.Serialize(values));
         }
     }
 
+    /// <summary>Returns once every background flush taken so far has been written (or has failed).</summary>
+    public void WaitForFlushes() => writer.WaitForWrites();
+
     /// <summary>Reads the file if there is one; returns false only when a bad file could not be moved aside.</summary>
-    private bool Load()
+    private bool Load(out string? read)
     {
+        read = null;
         if (!File.Exists(FilePath))
         {
             return true;
@@ -135,7 +108,7 @@ public sealed class StoredSettings
             var skipped = new List<string>();
             if (SettingsFile.TryParse(content, values, skipped, out problem))
             {
-                onDisk = content;
+                read = content;
                 foreach (var key in skipped)
                 {
                     Log.Error($"Settings file {FilePath}: the line of \"{key}\" cannot be read and is left out; the other keys are kept.");
@@ -197,18 +170,6 @@ public sealed class StoredSettings
             Log.Error($"Settings file {FilePath} is unreadable ({problem}) and could not be moved aside ({e.Message}); "
                 + "started with empty settings and will not save over it.");
             return false;
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception)
-        {
-            // The temporary file may not exist or may be something else; the failure is already reported.
         }
     }
 }

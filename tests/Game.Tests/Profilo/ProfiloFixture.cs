@@ -55,10 +55,18 @@ internal sealed class ProfiloFixture : IDisposable
     }
 
     /// <summary>The next launch over the same data folder; the folder stays with this fixture.</summary>
-    public (ProfiloFixture Fixture, Controller Controller) ProssimoAvvio() => SoloController(folder: Folder);
+    public (ProfiloFixture Fixture, Controller Controller) ProssimoAvvio()
+    {
+        Engine.Settings.WaitForFlushes();
+        return SoloController(folder: Folder);
+    }
 
-    /// <summary>The settings file as it is on disk now.</summary>
-    public StoredSettings SuDisco() => new(Folder, new Logger(toConsole: false));
+    /// <summary>The settings file as it is on disk once the saves made so far have landed.</summary>
+    public StoredSettings SuDisco()
+    {
+        Engine.Settings.WaitForFlushes();
+        return new(Folder, new Logger(toConsole: false));
+    }
 
     public void Dispose()
     {

@@ -120,6 +120,32 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.Equal(1, log.ErrorCount);
     }
 
+    [Fact]
+    public void BackgroundFlushesLandTheLatestValuesAndAFailedOneIsLoggedAndTriedAgain()
+    {
+        var store = new StoredSettings(folder.Path, log);
+        for (var partite = 1; partite <= 3; partite++)
+        {
+            store.SetInt("Partite", partite);
+            store.FlushInBackground();
+        }
+
+        store.WaitForFlushes();
+        Assert.Equal(3, new StoredSettings(folder.Path, log).GetInt("Partite"));
+
+        // The worker's failure is logged once by the store's own thread, and the same values are tried again.
+        var temp = SettingsPath + ".tmp";
+        Directory.CreateDirectory(temp);
+        store.SetInt("Partite", 4);
+        store.FlushInBackground();
+        store.WaitForFlushes();
+        Assert.Equal((1, 3), (log.ErrorCount, new StoredSettings(folder.Path, log).GetInt("Partite")));
+        Directory.Delete(temp);
+        store.FlushInBackground();
+        store.WaitForFlushes();
+        Assert.Equal((1, 4), (log.ErrorCount, new StoredSettings(folder.Path, log).GetInt("Partite")));
+    }
+
     public static TheoryData<byte[]> UnreadableFiles => new()
     {
         Array.Empty<byte>(),
