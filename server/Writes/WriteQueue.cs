@@ -95,8 +95,8 @@ public sealed class WriteQueue : IAsyncDisposable
     /// <summary>
     /// Whether the batch locks only names, then rows in the store's one score statement, each player once
     /// as far as known here, beside rows of its own. A page's player is known only once its name is looked
-    /// up; the rare one that repeats another player of the batch may lock a row out of order, which the
-    /// database answers as a deadlock, and the batch is written again alone.
+    /// up; the rare one that repeats another player of the batch makes the store's score statement fail,
+    /// and the batch is written again one write at a time.
     /// </summary>
     private bool LocksInOrder(List<WriteCommand> batch)
     {

@@ -59,6 +59,27 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(face.R > 200 && face.R - face.G > 40, $"no pink button at its place: {face}");
     }
 
+    /// <summary>
+    /// The hand's sleeve (170 × 2000, too tall for an atlas page) has a texture of its own, with all its levels, drawn
+    /// at about half its size: in the game's first second it runs from the cuff (window y 745) down past the bottom
+    /// edge, blue on the pale sky. A texture the driver found incomplete would draw black, one not drawn would show sky.
+    /// </summary>
+    [XvfbFact]
+    public async Task A_picture_with_a_texture_of_its_own_shows_in_the_window()
+    {
+        var shot = Path.Combine(folder, "gioco.png");
+        var (exit, output) = await AppUnderXvfb.Run("--scene", "Gioco", "--screenshot", shot + "@60", "--frames", "62", "--data", Path.Combine(folder, "data"));
+
+        Assert.True(exit == 0, $"the app ended with {exit}:\n{output}");
+        var (width, _, pixels) = PngReader.Read(shot);
+        foreach (var y in new[] { 780, 850, 950 })
+        {
+            var i = ((y * width) + 270) * 4;
+            var (r, g, b) = (pixels[i], pixels[i + 1], pixels[i + 2]);
+            Assert.True(r < 180 && b - r > 60 && g > 120, $"no blue sleeve at (270, {y}): ({r}, {g}, {b})");
+        }
+    }
+
     [XvfbFact]
     public async Task A_scripted_click_tap_text_and_key_reach_the_controls_of_the_window()
     {
