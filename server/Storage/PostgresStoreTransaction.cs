@@ -242,7 +242,9 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
             if (kind == 0)
             {
                 var queued = round[(int)r.GetInt64(1) - 1];
-                stored[r.GetInt64(2)] = (queued, queued.Committed ?? Scored(r, 2));
+                // A page's name may find a player the batch also scores by id: the batch is then written again write by write.
+                if (!stored.TryAdd(r.GetInt64(2), (queued, queued.Committed ?? Scored(r, 2))))
+                    throw new InvalidOperationException("A player came twice in one score statement");
             }
             else
             {

@@ -17,13 +17,9 @@ internal sealed class AnswerShare(List<WriteCommand> commands, int from, Excepti
             ThreadPool.UnsafeQueueUserWorkItem(new AnswerShare(commands, from, failure), preferLocal: false);
     }
 
-    /// <summary>Answers all of them on this thread, in their order.</summary>
-    public static void Here(List<WriteCommand> commands, Exception? failure) => Answer(commands, 0, commands.Count, failure);
-
-    public void Execute() => Answer(commands, from, Math.Min(from + Size, commands.Count), failure);
-
-    private static void Answer(List<WriteCommand> commands, int from, int end, Exception? failure)
+    public void Execute()
     {
+        var end = Math.Min(from + Size, commands.Count);
         for (var i = from; i < end; i++)
         {
             if (failure is null)

@@ -18,10 +18,6 @@ public sealed class WriteQueue : IAsyncDisposable
 {
     private const int MaxBatch = 512;
 
-    // On a thread that writes a batch beside other writers: what it answers once its writer is free.
-    [ThreadStatic]
-    private static List<(List<WriteCommand> Commands, Exception? Failure)>? answersHere;
-
     private readonly Channel<WriteCommand> channel =
         Channel.CreateBounded<WriteCommand>(new BoundedChannelOptions(8192) { SingleReader = true });
     private readonly IRankingStore store;
@@ -84,41 +80,10 @@ public sealed class WriteQueue : IAsyncDisposable
             if (committing.Length == 1)
                 Start(writer, batch, ordered);
             else
-                committing[writer] = StartBeside(writer, batch, ordered);
+                committing[writer] = Task.Run(() => Start(writer, batch, ordered));
         }
         await Task.WhenAll(committing);
         await published;
-    }
-
-    /// <summary>
-    /// The batch on a pool thread of its own, beside the other writers' batches. Its writer is free again
-    /// once the batch is committed and applied; the same thread, awake already, then answers the batch.
-    /// </summary>
-    private Task StartBeside(int writer, List<WriteCommand> batch, bool ordered)
-    {
-        // Set on the writing thread: the loop may go on there at once to its next batch, before the answers.
-        var free = new TaskCompletionSource();
-        ThreadPool.UnsafeQueueUserWorkItem(static s => s.Queue.WriteBeside(s.Writer, s.Batch, s.Ordered, s.Free),
-            (Queue: this, Writer: writer, Batch: batch, Ordered: ordered, Free: free), preferLocal: false);
-        return free.Task;
-    }
-
-    private void WriteBeside(int writer, List<WriteCommand> batch, bool ordered, TaskCompletionSource free)
-    {
-        List<(List<WriteCommand>, Exception?)> answers = [];
-        answersHere = answers;
-        try
-        {
-            Start(writer, batch, ordered);
-        }
-        finally
-        {
-            // Whatever runs on this thread next answers as usual, this queue's loop included.
-            answersHere = null;
-            free.SetResult();
-            foreach (var (commands, failure) in answers)
-                AnswerShare.Here(commands, failure);
-        }
     }
 
     private async Task<int> FreeWriter()
@@ -130,8 +95,8 @@ public sealed class WriteQueue : IAsyncDisposable
     /// <summary>
     /// Whether the batch locks only names, then rows in the store's one score statement, each player once
     /// as far as known here, beside rows of its own. A page's player is known only once its name is looked
-    /// up; the rare one that repeats another player of the batch may lock a row out of order, which the
-    /// database answers as a deadlock, and the batch is written again alone.
+    /// up; the rare one that repeats another player of the batch makes the store's score statement fail,
+    /// and the batch is written again one write at a time.
     /// </summary>
     private bool LocksInOrder(List<WriteCommand> batch)
     {
@@ -286,19 +251,10 @@ public sealed class WriteQueue : IAsyncDisposable
             Fail(commands, error);
             return;
         }
-        Answer(commands, null);
+        AnswerShare.Send(commands, null);
     }
 
-    private static void Fail(List<WriteCommand> commands, Exception error) => Answer(commands, error);
-
-    /// <summary>Answers by the thread that wrote the batch beside others, once its writer is free; else from the pool.</summary>
-    private static void Answer(List<WriteCommand> commands, Exception? failure)
-    {
-        if (answersHere is { } here)
-            here.Add((commands, failure));
-        else
-            AnswerShare.Send(commands, failure);
-    }
+    private static void Fail(List<WriteCommand> commands, Exception error) => AnswerShare.Send(commands, error);
 
     /// <summary>The batch's statements and its notice for other instances, up to the commit.</summary>
     private WriteBatch Write(IStoreTransaction tx, List<WriteCommand> commands)

@@ -130,6 +130,30 @@ public sealed class OverlappingBatchesTests
         }
     }
 
+    [PostgresFact]
+    public async Task AnUploadFindingAPlayerTheBatchAlsoScoresAnswersBothRightly()
+    {
+        await using var data = TestStore.Create(Stores.Postgres);
+        using var store = new PostgresRankingStore(data.ConnectionString!, writers: 1);
+        store.Open();
+        var players = Register(store, 2);
+        var registry = RankingState.Load(store, Month.Of(DateTimeOffset.UtcNow), 10, NullLogger.Instance);
+        await using (var queue = new WriteQueue(store, registry, TimeProvider.System, NullLogger.Instance))
+        {
+            // One writer, held at another player's row: the two writes after it wait and go in one batch.
+            await using var holder = await HoldBest(data.ConnectionString!, players[1]);
+            var held = queue.Run(new SubmitCommand("b", players[1], 100));
+            await Poll.Until(() => LockWaits(data.ConnectionString!, 1), TimeSpan.FromSeconds(10), () => "the first batch never waited for the held row");
+            var submit = queue.Run(new SubmitCommand("b", players[0], 100));
+            // Below the stored best: it writes nothing, and its name finds the player the submission scores.
+            var upload = queue.Run(new UploadCommand("b", "p0", 40));
+            await holder.Transaction.CommitAsync();
+            Assert.Equal([Miss.None, Miss.None], await Task.WhenAll(held, submit));
+            await upload;
+        }
+        AssertMemoryOnStoredRows(store, registry, players, [100, 100]);
+    }
+
     /// <summary>Memory's all-time and monthly keys of each player are the stored rows', and the stored bests are those expected.</summary>
     private static void AssertMemoryOnStoredRows(PostgresRankingStore store, BoardRegistry registry, long[] players, int[] bests)
     {
