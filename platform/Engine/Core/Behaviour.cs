@@ -115,7 +115,7 @@ public abstract class Behaviour : Component
     /// <summary>Cancels this behaviour's pending delayed calls of one operation.</summary>
     public void CancelLaterCalls(string operation) => Engine?.DelayedCalls.Cancel(this, operation);
 
-    internal bool gameObjectDestroyed() => !IsAttached || !Owner.IsLive;
+    internal bool IsOwnerGone() => !IsAttached || !Owner.IsLive;
 
     /// <summary>
     /// Readies the by-name operations of every behaviour type of the assembly now, on the calling thread (a worker

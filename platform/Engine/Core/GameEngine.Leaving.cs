@@ -142,7 +142,7 @@ public sealed partial class GameEngine
 
     // Made with the engine's type rather than at the first compaction, which may fall in play.
     private static readonly Predicate<SceneObject> Gone = static o => !o.IsLive;
-    private static readonly Predicate<Behaviour> OwnerGone = static b => b.gameObjectDestroyed();
+    private static readonly Predicate<Behaviour> OwnerGone = static b => b.IsOwnerGone();
 
     private void Compact()
     {

@@ -33,7 +33,7 @@ public sealed partial class GameEngine
 
         foreach (var b in created)
         {
-            if (!b.gameObjectDestroyed() && b.Owner.IsActiveInTree && b.Enabled)
+            if (!b.IsOwnerGone() && b.Owner.IsActiveInTree && b.Enabled)
             {
                 Activate(b);
             }
@@ -54,7 +54,7 @@ public sealed partial class GameEngine
         AddBehaviour(b);
         b.Created = true;
         Guard(b, BehaviourSteps.Created);
-        if (active && b.Enabled && !b.gameObjectDestroyed())
+        if (active && b.Enabled && !b.IsOwnerGone())
         {
             Activate(b);
         }

@@ -216,7 +216,7 @@ public sealed partial class GameEngine : IDisposable
         foreach (var b in batch)
         {
             b.FirstFramePending = false;
-            if (!b.Active || b.HadFirstFrame || b.gameObjectDestroyed())
+            if (!b.Active || b.HadFirstFrame || b.IsOwnerGone())
             {
                 continue;
             }
