@@ -119,7 +119,8 @@ public sealed class OverlappingBatchesTests
                 var held = queue.Run(new SubmitCommand("b", players[0], 100));
                 await Poll.Until(() => LockWaits(data.ConnectionString!, 1), TimeSpan.FromSeconds(10), () => "the first batch never waited for the held row");
                 Task next = nextUploads ? queue.Run(new UploadCommand("b", "p1", 100)) : queue.Run(new SubmitCommand("b", players[1], 100));
-                await Poll.Until(() => next.IsCompleted, TimeSpan.FromSeconds(10), () => "the next batch waited for the held one's statements");
+                // The next batch is answered while the held one still waits; were it behind it, this would time out.
+                await next.WaitAsync(TimeSpan.FromSeconds(10));
                 Assert.False(held.IsCompleted);
                 await holder.Transaction.CommitAsync();
                 Assert.Equal(Miss.None, await held);
