@@ -78,18 +78,42 @@ public static class ServerBenchmark
 
     private static StoreRounds Measure(string name, string dir, string? connectionString, Func<System.Data.Common.DbConnection> connect, RedisBaseline? redis)
     {
-        var rounds = new StoreRounds(name, connect, Players, Connections, Seconds);
-        using var earlier = Earlier(dir, connectionString);
-        using var server = ServerProcessRun.Start(dir, connectionString);
+        var rounds = new StoreRounds(name, Players, Connections, Seconds);
+        if (connectionString is not null)
+        {
+            rounds.Run(() => PostgresRound(name, dir, new PostgresCopies(connectionString)), redis, Rounds, dir);
+            return rounds;
+        }
+        using var earlier = Earlier(dir, null);
+        using var server = ServerProcessRun.Start(dir, null);
         Console.WriteLine($"{name}: server process started, index rebuilt, in {server.StartTime.TotalSeconds:F1} s");
         var earlierCopy = Path.Combine(dir, "earlier", EmbeddedServer.SqliteFileName);
-        rounds.Run(server, earlier, connectionString is null ? () => new SqliteConnection($"Data Source={earlierCopy}") : connect, redis, Rounds, dir);
+        rounds.Run(() => new RoundServers(server, Opened(connect()), earlier, earlier is null ? null : Opened(new SqliteConnection($"Data Source={earlierCopy}")), owned: false),
+            redis, Rounds, dir);
         return rounds;
+    }
+
+    /// <summary>Both builds' servers on fresh copies of the seeded database, each its own, started for this round.</summary>
+    private static RoundServers PostgresRound(string name, string dir, PostgresCopies copies)
+    {
+        var ours = copies.Fresh("ours");
+        var old = Environment.GetEnvironmentVariable("FRONDIX_BENCH_EARLIER") is { Length: > 0 } ? copies.Fresh("earlier") : null;
+        copies.Settle();
+        var server = ServerProcessRun.Start(dir, ours);
+        Console.WriteLine($"{name}: server process started on a fresh copy, index rebuilt, in {server.StartTime.TotalSeconds:F1} s");
+        var earlier = old is null ? null : Earlier(dir, old);
+        return new RoundServers(server, Opened(new NpgsqlConnection(ours)), earlier, old is null ? null : Opened(new NpgsqlConnection(old)), owned: true);
+    }
+
+    private static System.Data.Common.DbConnection Opened(System.Data.Common.DbConnection connection)
+    {
+        connection.Open();
+        return connection;
     }
 
     /// <summary>
     /// The build named by FRONDIX_BENCH_EARLIER (its Frondix.Server.dll), on a copy of the SQLite file or
-    /// on the same PostgreSQL database, for places and submissions: today's figures beside an earlier build's.
+    /// on a PostgreSQL database of its own, for places and submissions: today's figures beside an earlier build's.
     /// </summary>
     private static ServerProcessRun? Earlier(string dir, string? connectionString)
     {

@@ -1,4 +1,5 @@
 using System.Data.Common;
+using System.Globalization;
 
 namespace Frondix.Bench.Server;
 
@@ -6,24 +7,21 @@ namespace Frondix.Bench.Server;
 /// One store under the game's traffic from wrk, the real server process answering, with Redis's
 /// runs between ours in each round so that both meet the same moment of a shared machine.
 /// </summary>
-public sealed class StoreRounds(string name, Func<DbConnection> connect, int players, int connections, double seconds)
+public sealed class StoreRounds(string name, int players, int connections, double seconds)
 {
     private readonly Dictionary<string, List<LoadResult>> results = [];
     private readonly Dictionary<string, List<(long Submissions, long Writes)>> writes = [];
 
     /// <summary>
-    /// <paramref name="earlier"/>, when given, is an earlier build of the server on a copy of the same data (reached through
-    /// <paramref name="connectEarlier"/>), measured for places and submissions in each round too.
-    /// Each round starts with the connection test, the floor under every figure of that moment.
+    /// Each round measures the servers <paramref name="start"/> gives it (an earlier build among them, when given, for places and
+    /// submissions too), and ends them if they were started for it. Each round starts with the connection test, the floor under every figure of that moment.
     /// </summary>
-    public void Run(ServerProcessRun server, ServerProcessRun? earlier, Func<DbConnection> connectEarlier, RedisBaseline? redis, int rounds, string scriptDir)
+    public void Run(Func<RoundServers> start, RedisBaseline? redis, int rounds, string scriptDir)
     {
-        using var db = connect();
-        db.Open();
-        using var earlierDb = earlier is null ? null : connectEarlier();
-        earlierDb?.Open();
         for (var round = 0; round < rounds; round++)
         {
+            using var servers = start();
+            var (server, earlier, db) = (servers.Server, servers.Earlier, servers.Db);
             Add("HTTP floor", Load(server, "ping", db, scriptDir));
             Add("GetPosition", Load(server, "position", db, scriptDir));
             if (redis is not null)
@@ -32,7 +30,7 @@ public sealed class StoreRounds(string name, Func<DbConnection> connect, int pla
                 Add("GetPosition earlier", Load(earlier, "position", db, scriptDir));
             Add("SubmitScore", Load(server, "submit", db, scriptDir));
             if (earlier is not null)
-                Add("SubmitScore earlier", Load(earlier, "submit", earlierDb!, scriptDir, "SubmitScore earlier"));
+                Add("SubmitScore earlier", Load(earlier, "submit", servers.EarlierDb!, scriptDir, "SubmitScore earlier"));
             if (redis is not null)
                 Add("Redis ZADD", redis.Add());
             Add("GetScores of 100", Load(server, "top", db, scriptDir));
@@ -50,7 +48,8 @@ public sealed class StoreRounds(string name, Func<DbConnection> connect, int pla
         foreach (var (what, counts) in writes)
         {
             Console.WriteLine($"  {what,-18} real writes {Spread.Of(counts.Select(c => c.Writes / seconds)).Format("N0")} /s, " +
-                $"{Spread.Of(counts.Select(c => 100.0 * c.Writes / Math.Max(1, c.Submissions))).Format("F1")} % of submissions sent");
+                $"{Spread.Of(counts.Select(c => 100.0 * c.Writes / Math.Max(1, c.Submissions))).Format("F1")} % of submissions sent " +
+                $"(by round: {string.Join(", ", counts.Select(c => (100.0 * c.Writes / Math.Max(1, c.Submissions)).ToString("F1", CultureInfo.InvariantCulture)))})");
         }
         if (writes.TryGetValue("SubmitScore", out var ours))
         {
