@@ -33,7 +33,13 @@ public sealed class LostConnectionTests
     }
 
     [PrivateClusterFact]
-    public async Task WritesComeBackAfterTheDatabaseRestarts()
+    public Task WritesComeBackAfterTheDatabaseRestarts() => WritesComeBackAfter(cluster => cluster.StopServerAsync());
+
+    /// <summary>Every answered write was on disk: a crash loses only what the database had not yet made durable, and none of that was answered.</summary>
+    [PrivateClusterFact]
+    public Task WritesAnsweredBeforeTheDatabaseCrashesAreKept() => WritesComeBackAfter(cluster => cluster.CrashServerAsync());
+
+    private static async Task WritesComeBackAfter(Func<PrivateCluster, Task> stop)
     {
         await using var cluster = await PrivateCluster.StartAsync();
         await using var data = TestStore.OnPostgres(cluster.ConnectionString);
@@ -41,7 +47,7 @@ public sealed class LostConnectionTests
         await using var load = WriteLoad.Start(s.Server.BaseUrl);
         await load.WaitForMoreAsync(100, Recovery);
 
-        await cluster.StopServerAsync();
+        await stop(cluster);
 
         // The database stays down until the server has answered a write with 503 for it.
         await load.WaitForStatusAsync(HttpStatusCode.ServiceUnavailable, load.Statuses.Count, Recovery);

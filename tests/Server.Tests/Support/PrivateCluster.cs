@@ -54,6 +54,9 @@ public sealed class PrivateCluster : IAsyncDisposable
 
     public Task StopServerAsync() => Shell($"{Bin}/pg_ctl -D {dir}/data -m fast -w stop");
 
+    /// <summary>Stops the server as a crash would: at once, nothing written out that it still held, recovery from the log at the next start.</summary>
+    public Task CrashServerAsync() => Shell($"{Bin}/pg_ctl -D {dir}/data -m immediate -w stop");
+
     public async ValueTask DisposeAsync()
     {
         try
