@@ -16,8 +16,13 @@ public sealed class SqliteRankingStore : SqlRankingStore
     /// <summary>Page size of a new database file.</summary>
     public const int PageBytes = 1024;
 
-    /// <summary>The writer's page cache.</summary>
-    private const int CacheKib = 64 * 1024;
+    /// <summary>
+    /// The writer's page cache: room for the trees' upper levels, while the leaves it changes come from
+    /// the system's file cache. A commit after a page split walks every page this cache holds (SQLite
+    /// swaps the split pages' numbers through one far past the file's end, then drops cached pages past
+    /// the end by visiting them all), so a cache of a whole large board made those commits a millisecond longer.
+    /// </summary>
+    private const int CacheKib = 2 * 1024;
 
     /// <summary>How long the writer's truncating checkpoint waits for readers to leave the log.</summary>
     private const int ReaderWaitMillis = 1000;
@@ -115,7 +120,6 @@ public sealed class SqliteRankingStore : SqlRankingStore
         // The commit itself only writes the log; the log sync makes it durable before anything counts on it.
         // Checkpoints still sync the log before they copy it and the database before the log may start over.
         connection.Execute("PRAGMA synchronous = NORMAL");
-        // The writer reads the pages it changes: a cache the size of a large board's rows spares reading them again from the files.
         connection.Execute($"PRAGMA cache_size = -{CacheKib}");
         connection.Execute("PRAGMA wal_autocheckpoint = 0");
         // A log that started over keeps its file, cut back to the limit: commits overwrite it rather than grow a new one.
