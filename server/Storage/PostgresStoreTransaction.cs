@@ -25,6 +25,7 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
     // Whether the COMMIT went with the statements, and whether they logged any change.
     private bool committed;
     private bool logged;
+    private bool ended;
 
     public int? BoardId(string name, bool create)
     {
@@ -137,6 +138,7 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
             Ending(end, () => commit.ExecuteNonQuery());
             logged |= commit.BatchCommands.Count > 1;
         }
+        ended = true;
         if (logged)
             wakeUp.Ring();
     }
@@ -159,6 +161,27 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
         batch.Dispose();
         commit.Dispose();
         tx.Dispose();
+        if (!ended)
+            ForgetPrepared();
+    }
+
+    /// <summary>
+    /// After a round trip the database refused, the driver's record of what it prepared on this connection may be
+    /// wrong (a statement it began to prepare there never was), and the next transaction would then misread its
+    /// answers: statements the writer still uses are prepared again on their next uses.
+    /// </summary>
+    private void ForgetPrepared()
+    {
+        if (connection.State != System.Data.ConnectionState.Open)
+            return;
+        try
+        {
+            connection.UnprepareAll();
+        }
+        catch (Exception error) when (error is NpgsqlException or InvalidOperationException)
+        {
+            // The connection broke meanwhile: the next transaction opens a new one.
+        }
     }
 
     /// <summary>

@@ -4,7 +4,10 @@ using Npgsql;
 
 namespace Frondix.Server.Tests;
 
-/// <summary>A PostgreSQL write transaction that the database refused leaves nothing stored and its writer connection ready for the next one.</summary>
+/// <summary>
+/// A PostgreSQL write transaction that the database refused leaves nothing stored and its writer connection ready for the
+/// next one, also where the driver was preparing one of its statements in the refused round trip.
+/// </summary>
 public sealed class PostgresTransactionTests
 {
     [PostgresFact]
@@ -26,6 +29,8 @@ public sealed class PostgresTransactionTests
         using (var refused = store.Begin(0))
         {
             Assert.Equal(1, refused.HidePlayer(player, hidden: true));
+            // The same statement twice in one round trip: the driver prepares it there, on its second use.
+            refused.InsertAction(1, "before the refused one");
             // The database takes no NUL in a text.
             refused.InsertAction(1, "refused\0");
             Assert.ThrowsAny<PostgresException>(refused.Flush);
