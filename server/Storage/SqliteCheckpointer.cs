@@ -75,6 +75,16 @@ internal sealed class SqliteCheckpointer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Runs another connection's checkpoint once no background one is under way: SQLite turns a second
+    /// checkpoint away at once, without waiting, while one runs.
+    /// </summary>
+    public void Alone(Action checkpoint)
+    {
+        lock (gate)
+            checkpoint();
+    }
+
     /// <summary>Frames in the log and frames copied back, as the checkpoint reports them.</summary>
     private (long Frames, long Copied) Checkpoint(string mode)
     {

@@ -156,7 +156,7 @@ public sealed class SqliteRankingStore : SqlRankingStore
     /// lock: the background checkpoint has copied all but the last commits, so the writer's own passive
     /// checkpoint copies only those, and the next transaction writes the log from its start. Readers
     /// still in the log can keep it from starting over; twice past its limit, the writer waits for
-    /// them and empties the log, so it stays bounded.
+    /// them, and for a background checkpoint under way, and empties the log, so it stays bounded.
     /// </summary>
     private SqliteSyncedCommit AfterCommit(DbConnection writer, SqliteBatchRows rows)
     {
@@ -166,7 +166,10 @@ public sealed class SqliteRankingStore : SqlRankingStore
             return durable;
         try
         {
-            writer.Execute(bytes > 2 * logLimit ? "PRAGMA wal_checkpoint(TRUNCATE)" : "PRAGMA wal_checkpoint(PASSIVE)");
+            if (bytes > 2 * logLimit)
+                checkpointer!.Alone(() => writer.Execute("PRAGMA wal_checkpoint(TRUNCATE)"));
+            else
+                writer.Execute("PRAGMA wal_checkpoint(PASSIVE)");
         }
         catch (SqliteException)
         {
