@@ -102,7 +102,20 @@ public static class ServerBenchmark
         var server = ServerProcessRun.Start(dir, ours);
         Console.WriteLine($"{name}: server process started on a fresh copy, index rebuilt, in {server.StartTime.TotalSeconds:F1} s");
         var earlier = old is null ? null : Earlier(dir, old);
+        WarmUp(server, dir);
+        if (earlier is not null)
+            WarmUp(earlier, dir);
         return new RoundServers(server, Opened(new NpgsqlConnection(ours)), earlier, old is null ? null : Opened(new NpgsqlConnection(old)), owned: true);
+    }
+
+    /// <summary>
+    /// A process just started answers its first seconds of load slower (code still being compiled, heaps still
+    /// growing); the SQLite rounds meet a server that has run for a while, so a fresh one gets its seconds first.
+    /// </summary>
+    private static void WarmUp(ServerProcessRun server, string dir)
+    {
+        foreach (var mode in new[] { "ping", "position" })
+            WrkLoad.Run(server.BaseUrl, Connections, 3, Players, mode, dir);
     }
 
     private static System.Data.Common.DbConnection Opened(System.Data.Common.DbConnection connection)
