@@ -222,13 +222,17 @@ public sealed class OverlappingBatchesTests
         return (tx, batch);
     }
 
-    /// <summary>Whether at least <paramref name="count"/> statements of the test's database wait for a row lock.</summary>
+    /// <summary>Whether at least <paramref name="count"/> of this test's sessions wait for a row lock.</summary>
     private static async Task<bool> LockWaits(string connectionString, int count)
     {
         await using var connection = new NpgsqlConnection(connectionString);
         await connection.OpenAsync();
         await using var waiting = new NpgsqlCommand(
-            "SELECT count(*) FROM pg_stat_activity WHERE datname = current_database() AND wait_event_type = 'Lock'", connection);
+            // Other tests' schemas share the database; this test's sessions carry its schema's name as their application name.
+            """
+            SELECT count(*) FROM pg_stat_activity
+            WHERE datname = current_database() AND application_name = current_setting('application_name') AND wait_event_type = 'Lock'
+            """, connection);
         return (long)(await waiting.ExecuteScalarAsync())! >= count;
     }
 }
