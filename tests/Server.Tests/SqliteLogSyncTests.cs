@@ -1,6 +1,6 @@
+using System.Threading.Channels;
 using Frondix.Server.Ranking;
 using Frondix.Server.Storage;
-using Frondix.Server.Tests.Support;
 using Frondix.Server.Writes;
 using Microsoft.Extensions.Logging.Abstractions;
 
@@ -60,21 +60,25 @@ public sealed class SqliteLogSyncTests : IDisposable
     {
         using var store = Open();
         var month = Month.Of(DateTimeOffset.UtcNow);
-        var (_, players) = Register(store, 1, month);
+        var (_, players) = Register(store, 2, month);
         var registry = RankingState.Load(store, month, 10, NullLogger.Instance);
         var board = registry.Find("b")!;
         var before = board.BestKey(players[0]);
 
-        await using var queue = new WriteQueue(store, registry, TimeProvider.System, NullLogger.Instance);
-        Task<Miss> answer;
+        var batches = new BatchStarts();
+        await using var queue = new WriteQueue(store, registry, batches, NullLogger.Instance);
+        Task<Miss> answer, next;
         using (var release = await HoldSync(store))
         {
             try
             {
                 answer = queue.Run(new SubmitCommand("b", players[0], 300));
+                await batches.Next();
+                // The one writer takes the next batch once it has committed the first.
+                next = queue.Run(new SubmitCommand("b", players[1], 300));
+                await batches.Next();
                 // Committed: a reader sees the row, while the sync that makes it durable is held.
-                await Poll.Until(() => store.ReadBest().Single(r => r.Player == players[0]).Score == 300, TimeSpan.FromSeconds(30),
-                    () => "the score was never committed");
+                Assert.Equal(300, store.ReadBest().Single(r => r.Player == players[0]).Score);
                 Assert.False(answer.IsCompleted, "the score was answered before its commit was synced");
                 Assert.Equal(before, board.BestKey(players[0]));
             }
@@ -83,7 +87,7 @@ public sealed class SqliteLogSyncTests : IDisposable
                 release.Set();
             }
         }
-        Assert.Equal(Miss.None, await answer);
+        Assert.Equal([Miss.None, Miss.None], await Task.WhenAll(answer, next));
         var stored = store.ReadBest().Single(r => r.Player == players[0]);
         Assert.Equal(RankKey.Make(stored.Score, stored.Seq), board.BestKey(players[0]));
     }
@@ -167,4 +171,19 @@ public sealed class SqliteLogSyncTests : IDisposable
     }
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    /// <summary>The system's time, telling when the queue starts a batch: it dates each batch once, before its statements.</summary>
+    private sealed class BatchStarts : TimeProvider
+    {
+        private readonly Channel<bool> started = Channel.CreateUnbounded<bool>();
+
+        public override DateTimeOffset GetUtcNow()
+        {
+            started.Writer.TryWrite(true);
+            return base.GetUtcNow();
+        }
+
+        /// <summary>Completes once the queue has started one more batch; fails when none starts.</summary>
+        public Task<bool> Next() => started.Reader.ReadAsync().AsTask().WaitAsync(TimeSpan.FromSeconds(30));
+    }
 }
