@@ -3,18 +3,19 @@ using Npgsql;
 namespace Frondix.Bench.Server;
 
 /// <summary>
-/// Fresh copies of the seeded PostgreSQL database, one for each build a round measures, so that every round
-/// and both builds start from the same scores: otherwise each run's writes raise the bests, and later runs
-/// find fewer scores to beat. The seeded database is the copies' template and is not written itself.
-/// The role of the connection string must be allowed to create databases.
+/// Copies of the seeded PostgreSQL database, made with it as their template; the servers keep their
+/// other files in <c>dir</c>, the earlier build's in a folder of its own. The role of the connection
+/// string must be allowed to create databases.
 /// </summary>
-public sealed class PostgresCopies
+public sealed class PostgresCopies : IStoreCopies
 {
     private readonly NpgsqlConnectionStringBuilder seeded;
     private readonly string maintenance;
+    private readonly string dir;
 
-    public PostgresCopies(string connectionString)
+    public PostgresCopies(string connectionString, string dir)
     {
+        this.dir = dir;
         seeded = new NpgsqlConnectionStringBuilder(connectionString);
         var name = seeded.Database ?? throw new InvalidOperationException("FRONDIX_BENCH_PG names no database");
         // The names go into statements as identifiers, so only plain ones are taken.
@@ -23,8 +24,8 @@ public sealed class PostgresCopies
         maintenance = new NpgsqlConnectionStringBuilder(connectionString) { Database = "postgres", Pooling = false }.ConnectionString;
     }
 
-    /// <summary>The copy named after the seeded database and <paramref name="suffix"/>, made anew; its connection string.</summary>
-    public string Fresh(string suffix)
+    /// <summary>The copy named after the seeded database and <paramref name="suffix"/>.</summary>
+    public StoreCopy Fresh(string suffix)
     {
         var name = $"{seeded.Database}_{suffix}";
         // Pooled connections to the template would keep it busy; the copy is made while none is open.
@@ -33,10 +34,12 @@ public sealed class PostgresCopies
         connection.Open();
         Run(connection, $"DROP DATABASE IF EXISTS \"{name}\" WITH (FORCE)");
         Run(connection, $"CREATE DATABASE \"{name}\" TEMPLATE \"{seeded.Database}\"");
-        return new NpgsqlConnectionStringBuilder(seeded.ConnectionString) { Database = name }.ConnectionString;
+        var copy = new NpgsqlConnectionStringBuilder(seeded.ConnectionString) { Database = name }.ConnectionString;
+        var files = suffix == "ours" ? dir : Directory.CreateDirectory(Path.Combine(dir, suffix)).FullName;
+        return new StoreCopy(files, copy, () => new NpgsqlConnection(copy));
     }
 
-    /// <summary>The copies' changes written out before a round's loads, so that no checkpoint for them falls inside a load.</summary>
+    /// <summary>A checkpoint, so that none for the copies falls inside a load.</summary>
     public void Settle()
     {
         using var connection = new NpgsqlConnection(maintenance);

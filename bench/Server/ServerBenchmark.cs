@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using Frondix.Server;
-using Microsoft.Data.Sqlite;
-using Npgsql;
 
 namespace Frondix.Bench.Server;
 
@@ -47,7 +45,7 @@ public static class ServerBenchmark
 
         var stores = new List<StoreRounds>();
         if (only != "postgres")
-            stores.Add(Measure("SQLite", dir, null, () => new SqliteConnection($"Data Source={path}"), redis));
+            stores.Add(Measure("SQLite", dir, null, redis));
         if (only == "sqlite")
         {
             Console.WriteLine("SQLite only, as asked");
@@ -57,7 +55,7 @@ public static class ServerBenchmark
             watch.Restart();
             BenchSeed.FillPostgres(pg, Players);
             Console.WriteLine($"PostgreSQL seeded with {Players:N0} players in {watch.Elapsed.TotalSeconds:F1} s");
-            stores.Add(Measure("PostgreSQL", dir, pg, () => new NpgsqlConnection(pg), redis));
+            stores.Add(Measure("PostgreSQL", dir, pg, redis));
         }
         else
         {
@@ -76,41 +74,32 @@ public static class ServerBenchmark
         AllocationReport.Run(dir, 100_000).GetAwaiter().GetResult();
     });
 
-    private static StoreRounds Measure(string name, string dir, string? connectionString, Func<System.Data.Common.DbConnection> connect, RedisBaseline? redis)
+    private static StoreRounds Measure(string name, string dir, string? connectionString, RedisBaseline? redis)
     {
         var rounds = new StoreRounds(name, Players, Connections, Seconds);
-        if (connectionString is not null)
-        {
-            rounds.Run(() => PostgresRound(name, dir, new PostgresCopies(connectionString)), redis, Rounds, dir);
-            return rounds;
-        }
-        using var earlier = Earlier(dir, null);
-        using var server = ServerProcessRun.Start(dir, null);
-        Console.WriteLine($"{name}: server process started, index rebuilt, in {server.StartTime.TotalSeconds:F1} s");
-        var earlierCopy = Path.Combine(dir, "earlier", EmbeddedServer.SqliteFileName);
-        rounds.Run(() => new RoundServers(server, Opened(connect()), earlier, earlier is null ? null : Opened(new SqliteConnection($"Data Source={earlierCopy}")), owned: false),
-            redis, Rounds, dir);
+        IStoreCopies copies = connectionString is null ? new SqliteCopies(dir) : new PostgresCopies(connectionString, dir);
+        rounds.Run(() => FreshRound(name, dir, copies), redis, Rounds, dir);
         return rounds;
     }
 
-    /// <summary>Both builds' servers on fresh copies of the seeded database, each its own, started for this round.</summary>
-    private static RoundServers PostgresRound(string name, string dir, PostgresCopies copies)
+    /// <summary>Both builds' servers on fresh copies of the seeded data, each its own, started for this round.</summary>
+    private static RoundServers FreshRound(string name, string dir, IStoreCopies copies)
     {
         var ours = copies.Fresh("ours");
         var old = Environment.GetEnvironmentVariable("FRONDIX_BENCH_EARLIER") is { Length: > 0 } ? copies.Fresh("earlier") : null;
         copies.Settle();
-        var server = ServerProcessRun.Start(dir, ours);
+        var server = ServerProcessRun.Start(ours.DataDir, ours.ConnectionString);
         Console.WriteLine($"{name}: server process started on a fresh copy, index rebuilt, in {server.StartTime.TotalSeconds:F1} s");
-        var earlier = old is null ? null : Earlier(dir, old);
+        var earlier = old is null ? null : Earlier(old);
         WarmUp(server, dir);
         if (earlier is not null)
             WarmUp(earlier, dir);
-        return new RoundServers(server, Opened(new NpgsqlConnection(ours)), earlier, old is null ? null : Opened(new NpgsqlConnection(old)), owned: true);
+        return new RoundServers(server, Opened(ours.Connect()), earlier, old is null ? null : Opened(old.Connect()), owned: true);
     }
 
     /// <summary>
     /// A process just started answers its first seconds of load slower (code still being compiled, heaps still
-    /// growing); the SQLite rounds meet a server that has run for a while, so a fresh one gets its seconds first.
+    /// growing), so a fresh one gets its seconds first.
     /// </summary>
     private static void WarmUp(ServerProcessRun server, string dir)
     {
@@ -124,19 +113,9 @@ public static class ServerBenchmark
         return connection;
     }
 
-    /// <summary>
-    /// The build named by FRONDIX_BENCH_EARLIER (its Frondix.Server.dll), on a copy of the SQLite file or
-    /// on a PostgreSQL database of its own, for places and submissions: today's figures beside an earlier build's.
-    /// </summary>
-    private static ServerProcessRun? Earlier(string dir, string? connectionString)
-    {
-        if (Environment.GetEnvironmentVariable("FRONDIX_BENCH_EARLIER") is not { Length: > 0 } dll)
-            return null;
-        var copy = Directory.CreateDirectory(Path.Combine(dir, "earlier")).FullName;
-        foreach (var file in connectionString is null ? Directory.GetFiles(dir, EmbeddedServer.SqliteFileName + "*") : [])
-            File.Copy(file, Path.Combine(copy, Path.GetFileName(file)), overwrite: true);
-        return ServerProcessRun.Start(copy, connectionString, dll);
-    }
+    /// <summary>The build named by FRONDIX_BENCH_EARLIER (its Frondix.Server.dll) on its copy: today's figures beside an earlier build's.</summary>
+    private static ServerProcessRun Earlier(StoreCopy copy) =>
+        ServerProcessRun.Start(copy.DataDir, copy.ConnectionString, Environment.GetEnvironmentVariable("FRONDIX_BENCH_EARLIER"));
 
     private static int InTemp(Action<string> run)
     {
