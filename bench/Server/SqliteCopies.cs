@@ -21,7 +21,8 @@ public sealed class SqliteCopies(string dir) : IStoreCopies
             made.Add(to);
         }
         var db = Path.Combine(copy, EmbeddedServer.SqliteFileName);
-        return new StoreCopy(copy, null, () => new SqliteConnection($"Data Source={db}"));
+        // Unpooled: a pooled connection of the last round would still read the file this one replaced.
+        return new StoreCopy(copy, null, () => new SqliteConnection($"Data Source={db};Pooling=False"));
     }
 
     public void Settle()
