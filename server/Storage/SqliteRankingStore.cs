@@ -17,12 +17,21 @@ public sealed class SqliteRankingStore : SqlRankingStore
     public const int PageBytes = 1024;
 
     /// <summary>
-    /// The writer's page cache: room for the trees' upper levels, while the leaves it changes come from
-    /// the system's file cache. A commit after a page split walks every page this cache holds (SQLite
-    /// swaps the split pages' numbers through one far past the file's end, then drops cached pages past
-    /// the end by visiting them all), so a cache of a whole large board made those commits a millisecond longer.
+    /// The writer's page cache: room for the trees' upper levels, while the leaves it changes are read
+    /// from the system's file cache through the map below. A commit after a page split walks every page
+    /// this cache holds (SQLite swaps the split pages' numbers through one far past the file's end, then
+    /// drops cached pages past the end by visiting them all), so a cache of a whole large board made
+    /// those commits a millisecond longer.
     /// </summary>
     private const int CacheKib = 2 * 1024;
+
+    /// <summary>
+    /// How much of the database file the writer reads through a memory map rather than a read call per
+    /// page: a batch's scores land on leaves all over the file, and copying each leaf out of the system's
+    /// file cache took about a third of the writer's time per batch. Pages it changes are still copied
+    /// into its cache and written through the log, as without the map.
+    /// </summary>
+    private const long MappedBytes = 1L << 30;
 
     /// <summary>How long the writer's truncating checkpoint waits for readers to leave the log.</summary>
     private const int ReaderWaitMillis = 1000;
@@ -121,6 +130,7 @@ public sealed class SqliteRankingStore : SqlRankingStore
         // Checkpoints still sync the log before they copy it and the database before the log may start over.
         connection.Execute("PRAGMA synchronous = NORMAL");
         connection.Execute($"PRAGMA cache_size = -{CacheKib}");
+        connection.Execute($"PRAGMA mmap_size = {MappedBytes}");
         connection.Execute("PRAGMA wal_autocheckpoint = 0");
         // A log that started over keeps its file, cut back to the limit: commits overwrite it rather than grow a new one.
         connection.Execute($"PRAGMA journal_size_limit = {logLimit}");
