@@ -4,8 +4,9 @@ namespace Frondix.Server.Ranking;
 /// Distinct 64-bit keys in ascending order, each with a value, that answers "how many keys are
 /// smaller" in O(log n) and lists the first entries without skipping over others. Entries live in
 /// sorted blocks of bounded size; a Fenwick tree over the block sizes turns a block number into the
-/// count of keys before it. Blocks keep memory contiguous, so a lookup at a million keys touches a
-/// few dozen cache lines.
+/// count of keys before it, and the blocks' last keys, kept in one array of their own, find a key's
+/// block without visiting the blocks passed over. Blocks keep memory contiguous, so a lookup at a
+/// million keys touches a few dozen cache lines.
 /// </summary>
 public sealed class OrderedKeyMap
 {
@@ -14,6 +15,9 @@ public sealed class OrderedKeyMap
 
     private readonly List<Block> blocks = new();
     private int[] fenwick = new int[1];
+    // For each block, a key at least its last and below the next block's first: a block's last key
+    // taken out leaves its entry as it was, as good for finding blocks as the new last key.
+    private long[] lasts = [];
 
     public int Count { get; private set; }
 
@@ -30,7 +34,7 @@ public sealed class OrderedKeyMap
             map.blocks.Add(block);
         }
         map.Count = sorted.Count;
-        map.RebuildFenwick();
+        map.Reindex();
         return map;
     }
 
@@ -84,7 +88,7 @@ public sealed class OrderedKeyMap
             first.Put(0, key, value);
             blocks.Add(first);
             Count = 1;
-            RebuildFenwick();
+            Reindex();
             return true;
         }
         var b = Math.Min(FindBlock(key), blocks.Count - 1);
@@ -93,12 +97,14 @@ public sealed class OrderedKeyMap
         if (at < block.Size && block.Keys[at] == key)
             return false;
         block.Put(at, key, value);
+        if (at == block.Size - 1)
+            lasts[b] = key;
         Count++;
         Bump(b, 1);
         if (block.Size == MaxBlock)
         {
             blocks.Insert(b + 1, block.SplitOff());
-            RebuildFenwick();
+            Reindex();
         }
         return true;
     }
@@ -123,11 +129,11 @@ public sealed class OrderedKeyMap
     /// <summary>The first block whose largest key is at least <paramref name="key"/>, or the block count.</summary>
     private int FindBlock(long key)
     {
-        int lo = 0, hi = blocks.Count;
+        int lo = 0, hi = lasts.Length;
         while (lo < hi)
         {
             var mid = (lo + hi) >>> 1;
-            if (blocks[mid].Last < key)
+            if (lasts[mid] < key)
                 lo = mid + 1;
             else
                 hi = mid;
@@ -141,7 +147,7 @@ public sealed class OrderedKeyMap
         if (blocks[b].Size == 0)
         {
             blocks.RemoveAt(b);
-            RebuildFenwick();
+            Reindex();
             return;
         }
         var other = b + 1 < blocks.Count ? b + 1 : b - 1;
@@ -150,7 +156,7 @@ public sealed class OrderedKeyMap
         var (first, second) = other > b ? (b, other) : (other, b);
         blocks[first].Append(blocks[second]);
         blocks.RemoveAt(second);
-        RebuildFenwick();
+        Reindex();
     }
 
     private int Prefix(int blockCount)
@@ -167,8 +173,10 @@ public sealed class OrderedKeyMap
             fenwick[i] += delta;
     }
 
-    private void RebuildFenwick()
+    /// <summary>The Fenwick tree and the last keys made anew, after blocks were added or removed.</summary>
+    private void Reindex()
     {
+        lasts = [.. blocks.Select(block => block.Last)];
         var tree = new int[blocks.Count + 1];
         for (var i = 1; i < tree.Length; i++)
         {
