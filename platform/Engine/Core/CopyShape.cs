@@ -20,6 +20,8 @@ internal sealed class CopyShape
         }
     }
 
+    private bool messagesReady;
+
     /// <summary>How many behaviours and colliders a copy brings into the world.</summary>
     public int Behaviours { get; }
 
@@ -30,9 +32,18 @@ internal sealed class CopyShape
     /// <summary>For each part the index of its parent part; -1 for the root.</summary>
     public int[] Parents { get; }
 
-    /// <summary>Builds the by-name operations of every behaviour type of the template now, so its copies' first entry into the world builds none.</summary>
+    /// <summary>
+    /// Builds the by-name operations of every behaviour type of the template now, so its copies' first entry
+    /// into the world builds none. Once done, the tables last the run, so later calls (a template kept ready
+    /// again in every game) do nothing and allocate nothing.
+    /// </summary>
     public void PrepareMessages()
     {
+        if (messagesReady)
+        {
+            return;
+        }
+
         foreach (var part in Parts)
         {
             foreach (var c in part.Components)
@@ -43,6 +54,8 @@ internal sealed class CopyShape
                 }
             }
         }
+
+        messagesReady = true;
     }
 
     /// <summary>Lists a hierarchy's objects in the order of a shape's parts.</summary>

@@ -170,6 +170,16 @@ public sealed partial class GameEngine
         {
             if (!additive)
             {
+                // Reused copies leave as if put away, so the next scene's reuses find them kept rather than make new ones.
+                foreach (var o in objects.ToArray())
+                {
+                    if (o.Transform.Parent is null && !o.SurvivesLoads && !o.IsDestroyed && !o.DestroyRequested)
+                    {
+                        Scenes.Kept.PutAway(o);
+                    }
+                }
+
+                ApplyPutAways();
                 foreach (var o in objects.ToArray())
                 {
                     if (o.Transform.Parent is null && !o.SurvivesLoads && !o.IsDestroyed)

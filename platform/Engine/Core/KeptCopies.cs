@@ -2,7 +2,8 @@ namespace Frondix.Platform.Core;
 
 /// <summary>
 /// The reused copies of the world: those in play, by their root, and those put away, by their template,
-/// each set back to the state a new copy starts in. Copies out of the world live on across scene loads.
+/// each set back to the state a new copy starts in. Copies out of the world live on across scene loads, and
+/// a load puts away the copies still in the world rather than destroying them.
 /// </summary>
 internal sealed class KeptCopies(CloneMap map)
 {

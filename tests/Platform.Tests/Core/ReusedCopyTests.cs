@@ -168,6 +168,38 @@ public sealed class ReusedCopyTests
         Assert.DoesNotContain(scenes.CloneReused(template, Place, Quaternion.Identity), first);
     }
 
+    [Fact]
+    public void A_copy_in_the_world_at_a_scene_load_is_kept_for_the_next_scene()
+    {
+        var journal = new Journal();
+        var template = Template(new SceneObject("Fuori"), journal);
+        using var f = EngineFixture.With(_ => { });
+        var scenes = f.Engine.Scenes;
+        var copy = scenes.CloneReused(template, Place, Quaternion.Identity);
+        f.Host.StepFrame();
+
+        scenes.Load(0);
+        f.Host.StepFrame();
+
+        Assert.False(copy.IsDestroyed);
+        Assert.Contains("Fiore.destroyed", journal.Lines);
+        Assert.Same(copy, scenes.CloneReused(template, Place, Quaternion.Identity));
+    }
+
+    [Fact]
+    public void Keeping_ready_a_template_whose_copies_are_kept_allocates_nothing()
+    {
+        // A layout is kept ready again at the start of every game; its copies are there from the last one.
+        var template = Template(new SceneObject("Fuori"), new Journal());
+        using var f = EngineFixture.With(_ => { });
+        var scenes = f.Engine.Scenes;
+        scenes.KeepReady(template, 2);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        scenes.KeepReady(template, 2);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     /// <summary>A type no other test copies, so its copier is first built by the preparation on a worker.</summary>
     private class Base : Behaviour
     {
