@@ -170,12 +170,12 @@ public sealed partial class GameEngine
         {
             if (!additive)
             {
-                // Reused copies leave as if put away, so the next scene's reuses find them kept rather than make new ones.
+                // Reused copies of lasting templates leave as if put away, so the next scene's reuses find them kept.
                 foreach (var o in objects.ToArray())
                 {
                     if (o.Transform.Parent is null && !o.SurvivesLoads && !o.IsDestroyed && !o.DestroyRequested)
                     {
-                        Scenes.Kept.PutAway(o);
+                        Scenes.Kept.PutAwayAtLoad(o);
                     }
                 }
 

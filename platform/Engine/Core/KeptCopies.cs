@@ -54,6 +54,27 @@ internal sealed class KeptCopies(CloneMap map)
 
     private KeptCopy Make(SceneObject template) => new(ShapeFor(template), Cloner.CloneHierarchy(template, map));
 
+    /// <summary>
+    /// At a scene load, marks a copy in play to leave as put away where its template outlives the load (one
+    /// out of the world, or under an object that survives loads); false for any other object, which the load destroys.
+    /// </summary>
+    public bool PutAwayAtLoad(SceneObject root)
+    {
+        if (!inPlay.TryGetValue(root, out var copy))
+        {
+            return false;
+        }
+
+        var template = copy.Shape.Parts[0];
+        var top = template;
+        while (top.Transform.Parent is { } parent)
+        {
+            top = parent.Owner;
+        }
+
+        return (!template.IsLive || top.SurvivesLoads) && PutAway(root);
+    }
+
     /// <summary>Marks a copy in play to leave at the end of the frame; false when the object is no such copy.</summary>
     public bool PutAway(SceneObject root)
     {

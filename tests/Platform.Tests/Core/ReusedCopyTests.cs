@@ -173,15 +173,19 @@ public sealed class ReusedCopyTests
     {
         var journal = new Journal();
         var template = Template(new SceneObject("Fuori"), journal);
-        using var f = EngineFixture.With(_ => { });
+        // A template that lives in the scene goes with it: a copy of it is never reused again, so it goes too.
+        var inScene = new SceneObject("InScena");
+        using var f = EngineFixture.With(s => s.Add(inScene));
         var scenes = f.Engine.Scenes;
         var copy = scenes.CloneReused(template, Place, Quaternion.Identity);
+        var ofScene = scenes.CloneReused(inScene, Place, Quaternion.Identity);
         f.Host.StepFrame();
 
         scenes.Load(0);
         f.Host.StepFrame();
 
         Assert.False(copy.IsDestroyed);
+        Assert.True(ofScene.IsDestroyed);
         Assert.Contains("Fiore.destroyed", journal.Lines);
         Assert.Same(copy, scenes.CloneReused(template, Place, Quaternion.Identity));
     }
