@@ -22,6 +22,8 @@ public sealed class WriteLoad : IAsyncDisposable
     private readonly List<Task> clients;
     private string[] urls;
     private int acknowledged;
+    // Completed, and replaced, at every answer and acknowledgement: what the waits wake on.
+    private TaskCompletionSource answered = NewSignal();
 
     private WriteLoad(string[] urls, int clientCount, string? boardWriteKey)
     {
@@ -57,12 +59,43 @@ public sealed class WriteLoad : IAsyncDisposable
     public Task WaitForMoreAsync(int count, TimeSpan timeout)
     {
         var target = AcknowledgedCount + count;
-        return Poll.Until(() => AcknowledgedCount >= target, timeout, () => $"only {AcknowledgedCount - target + count} of {count} writes acknowledged within {timeout}");
+        return WaitUntil(() => AcknowledgedCount >= target, timeout, () => $"only {AcknowledgedCount - target + count} of {count} writes acknowledged within {timeout}");
     }
 
     /// <summary>Waits until some answer after the first <paramref name="since"/> had <paramref name="status"/>; fails after the time-out.</summary>
     public Task WaitForStatusAsync(HttpStatusCode status, int since, TimeSpan timeout) =>
-        Poll.Until(() => statuses.Skip(since).Contains(status), timeout, () => $"no answer {(int)status} within {timeout}");
+        WaitUntil(() => statuses.Skip(since).Contains(status), timeout, () => $"no answer {(int)status} within {timeout}");
+
+    /// <summary>Checks the condition at every answer the clients get, until it holds; fails once the time-out has passed without it.</summary>
+    private async Task WaitUntil(Func<bool> condition, TimeSpan timeout, Func<string> failure)
+    {
+        using var deadline = new CancellationTokenSource(timeout);
+        while (true)
+        {
+            // The signal is taken before the check, so an answer between the two still wakes this wait.
+            var next = Volatile.Read(ref answered).Task;
+            if (condition())
+                return;
+            try
+            {
+                await next.WaitAsync(deadline.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                Assert.Fail(failure());
+            }
+        }
+    }
+
+    private static TaskCompletionSource NewSignal() => new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    private void Signal() => Interlocked.Exchange(ref answered, NewSignal()).TrySetResult();
+
+    private void Acknowledge()
+    {
+        Interlocked.Increment(ref acknowledged);
+        Signal();
+    }
 
     public async Task StopAsync()
     {
@@ -90,7 +123,7 @@ public sealed class WriteLoad : IAsyncDisposable
                 var board = random.Next(4) == 0 ? OtherBoard : GameCalls.Board;
                 if (await Send(http, url, "RegistraGiocatore.php", board, ("username", $"W{client}n{mine.Count}")) is { } text)
                 {
-                    Interlocked.Increment(ref acknowledged);
+                    Acknowledge();
                     var id = long.Parse(text, CultureInfo.InvariantCulture);
                     mine.Add((id, board));
                     bestAcknowledged.TryAdd(id, 0);
@@ -103,7 +136,7 @@ public sealed class WriteLoad : IAsyncDisposable
                 var score = random.Next(1, 100_000);
                 if (await Send(http, url, "SubmitScore.php", on, ("id", GameCalls.Text(player)), ("score", GameCalls.Text(score))) is null)
                     continue;
-                Interlocked.Increment(ref acknowledged);
+                Acknowledge();
                 bestAcknowledged.AddOrUpdate(player, score, (_, old) => Math.Max(old, score));
                 if (await Send(http, url, "GetPosition.php", on, ("id", GameCalls.Text(player))) is "")
                     ownPlaceMissing.Enqueue($"player {player} after a submission to {url}");
@@ -115,7 +148,7 @@ public sealed class WriteLoad : IAsyncDisposable
                         ? Post(http, url + "/Games/Frondix/SubmitScore.php", ("nome", $"U{random.Next(20)}"), ("score", GameCalls.Text(random.Next(100_000))), ("bestScore", "1"))
                         : Get(http, $"{url}/board/{boardWriteKey}/add-pipe/H{random.Next(20)}/{random.Next(100_000)}");
                 if (await write is not null)
-                    Interlocked.Increment(ref acknowledged);
+                    Acknowledge();
             }
             else if (roll < 90)
             {
@@ -146,6 +179,7 @@ public sealed class WriteLoad : IAsyncDisposable
         {
             using var response = await http.SendAsync(request, stop.Token);
             statuses.Enqueue(response.StatusCode);
+            Signal();
             if (response.StatusCode != HttpStatusCode.OK)
                 return null;
             return await response.Content.ReadAsStringAsync();
