@@ -1,4 +1,5 @@
 using Frondix.Server;
+using Frondix.Server.Storage;
 using Microsoft.Data.Sqlite;
 
 namespace Frondix.Bench.Server;
@@ -6,14 +7,14 @@ namespace Frondix.Bench.Server;
 /// <summary>
 /// The SQLite log under sustained writes: a fresh board of a million players, wrk sending nothing but
 /// score submissions for a minute, the size of ranking.db-wal sampled every second. PASS when its
-/// largest sample stays under 64 MiB.
+/// largest sample stays under three times the store's log limit (the writer empties the log once it is twice past it).
 /// </summary>
 public static class WalBenchmark
 {
     private const int Players = 1_000_000;
     private const int Connections = 50;
     private const double Seconds = 60;
-    private const long Bound = 64L * 1024 * 1024;
+    private const long Bound = 3 * SqliteRankingStore.DefaultLogLimit;
 
     public static int Run()
     {

@@ -5,15 +5,17 @@ namespace Frondix.Server.Storage;
 
 /// <summary>
 /// Copies the write-ahead log back into the database file from a connection of its own while commits
-/// come, so that commits never stop to do it. Its syncs slow the commits' own, so it runs every few
-/// tens of milliseconds, and every few milliseconds once the log nears its limit: when the writer
-/// finds the log past it, only the last few commits are left to copy before the log can start over.
+/// come, so that commits never stop to do it. Each checkpoint writes every page changed since the last
+/// one into the database file and syncs it, and those writes queue on the disk ahead of the commits'
+/// syncs; a leaf changed many times between two checkpoints is written once, so it runs every quarter
+/// of a second, and every few milliseconds once the log nears its limit: when the writer finds the log
+/// past it, only the last few commits are left to copy before the log can start over.
 /// The checkpoint is passive, so it never waits for the writer; once commits pause with the log past
 /// its limit, it empties the log. The log stays durable either way: a checkpoint only moves pages that are already synced.
 /// </summary>
 internal sealed class SqliteCheckpointer : IDisposable
 {
-    private static readonly TimeSpan Busy = TimeSpan.FromMilliseconds(25);
+    private static readonly TimeSpan Busy = TimeSpan.FromMilliseconds(250);
     private static readonly TimeSpan NearLimit = TimeSpan.FromMilliseconds(2);
     private static readonly TimeSpan Idle = TimeSpan.FromMilliseconds(50);
 

@@ -10,8 +10,11 @@ namespace Frondix.Server.Storage;
 /// </summary>
 public sealed class SqliteRankingStore : SqlRankingStore
 {
-    /// <summary>Log size past which the writer empties the write-ahead log after its commit.</summary>
-    public const long DefaultLogLimit = 16L * 1024 * 1024;
+    /// <summary>
+    /// Log size past which the writer empties the write-ahead log after its commit: room for several
+    /// background checkpoints' worth of commits at the highest write rates.
+    /// </summary>
+    public const long DefaultLogLimit = 64L * 1024 * 1024;
 
     /// <summary>Page size of a new database file.</summary>
     public const int PageBytes = 1024;
