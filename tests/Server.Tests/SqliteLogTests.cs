@@ -66,16 +66,30 @@ public sealed class SqliteLogTests : IDisposable
         tx.Commit();
     }
 
+    /// <summary>Whether the log file comes back under the limit within the patience; checked again at each change the system reports to the file.</summary>
     private static async Task<bool> ShrinksAsync(SqliteRankingStore store, TimeSpan patience)
     {
-        var until = DateTime.UtcNow + patience;
-        while (DateTime.UtcNow < until)
+        using var changes = new SemaphoreSlim(0);
+        using var watcher = new FileSystemWatcher(System.IO.Path.GetDirectoryName(store.Path)!, System.IO.Path.GetFileName(store.Path) + "-wal")
         {
-            if (store.LogBytes <= Limit)
-                return true;
-            await Task.Delay(50);
+            NotifyFilter = NotifyFilters.Size | NotifyFilters.LastWrite,
+        };
+        watcher.Changed += (_, _) => changes.Release();
+        watcher.EnableRaisingEvents = true;
+        using var deadline = new CancellationTokenSource(patience);
+        // Watching starts before the first check, so a cut between a check and the wait still wakes it.
+        while (store.LogBytes > Limit)
+        {
+            try
+            {
+                await changes.WaitAsync(deadline.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                return false;
+            }
         }
-        return false;
+        return true;
     }
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
